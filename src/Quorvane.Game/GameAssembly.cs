@@ -1,0 +1,1 @@
+namespace QuorvaneEngine; public static class GameAssembly { public static System.Reflection.Assembly Assembly => typeof(GameAssembly).Assembly; }

@@ -1,0 +1,176 @@
+namespace Quorvane.Platform;
+
+/// <summary>
+/// One running game: the objects of the loaded scenes, the clock, input, routines, physics,
+/// animation and services. A host creates it and calls <see cref="Frame"/> once per frame.
+/// The engine is single-threaded; <see cref="Current"/> is the engine that components see.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static Engine? _current;
+    private static long _changeVersion;
+    internal readonly List<GameObject> Roots = new();
+
+    public Engine(EngineOptions options)
+    {
+        Options = options;
+        Directory.CreateDirectory(options.DataDirectory);
+        Log = new DiagnosticLog(System.IO.Path.Combine(options.DataDirectory, "quorvane.log"), options.EchoLogToStandardError);
+        Clock = options.Clock ?? new SystemClock();
+        Random = new RandomSource(options.Seed);
+        Prefs = new KeyValueStore(System.IO.Path.Combine(options.DataDirectory, "settings.txt"), Log);
+        Device = new Device(options.DataDirectory, options.Language) { CanLaunchProcesses = options.LaunchProcesses };
+        Services = new ServiceRecorder(System.IO.Path.Combine(options.DataDirectory, "services.log"));
+        Types = new TypeRegistry(options.TypeAssemblies);
+        Resources = new ResourceStore(this, options.ContentDirectory);
+        Audio = options.Audio ?? new NullAudioBackend();
+        Fonts = options.Fonts ?? new FixedFontMetrics();
+        Activation = new Activation(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        Physics = new Physics2D(this);
+        Animations = new AnimationSystem(this);
+        Pointer = new PointerDispatch(this);
+        _current = this;
+    }
+
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
+    public static Engine? CurrentOrNull => _current;
+
+    /// <summary>Grows whenever something visible changes; the window host redraws only then.</summary>
+    public static long ChangeVersion => Interlocked.Read(ref _changeVersion);
+    public static void MarkChanged() => _changeVersion++;
+
+    public EngineOptions Options { get; }
+    public DiagnosticLog Log { get; }
+    public IClock Clock { get; }
+    public RandomSource Random { get; }
+    public KeyValueStore Prefs { get; }
+    public Device Device { get; }
+    public ServiceRecorder Services { get; }
+    public TypeRegistry Types { get; }
+    public ResourceStore Resources { get; }
+    public IAudioBackend Audio { get; }
+    public IFontMetrics Fonts { get; }
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public Activation Activation { get; }
+    public RoutineRunner Routines { get; }
+    public SceneManager Scenes { get; }
+    public Physics2D Physics { get; }
+    public AnimationSystem Animations { get; }
+    public PointerDispatch Pointer { get; }
+    public string PersistentDataPath => Options.DataDirectory;
+    public string ApplicationDataPath => Options.ContentDirectory;
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    public IReadOnlyList<GameObject> RootObjects => Roots;
+
+    internal void AddRoot(GameObject o) { if (!Roots.Contains(o)) Roots.Add(o); }
+    internal void RemoveRoot(GameObject o) => Roots.Remove(o);
+
+    /// <summary>Makes this engine the one components see (tests that hold two engines switch).</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>One frame: input is already in <see cref="Input"/>; <paramref name="deltaSeconds"/> is real time.</summary>
+    public void Frame(float deltaSeconds)
+    {
+        _current = this;
+        if (deltaSeconds < 0) deltaSeconds = 0;
+        if (deltaSeconds > 0.25f) deltaSeconds = 0.25f; // a stall is not a jump in game time
+        var t = Time;
+        t.FrameCount++;
+        t.UnscaledDeltaTime = deltaSeconds;
+        t.DeltaTime = deltaSeconds * t.TimeScale;
+        t.UnscaledTime += deltaSeconds;
+        t.Time += t.DeltaTime;
+        if (Clock is ManualClock manual) manual.Advance(TimeSpan.FromSeconds(deltaSeconds));
+
+        // Fixed steps, each followed by the 2D overlap notices.
+        t.FixedAccumulator += t.DeltaTime;
+        int steps = 0;
+        while (t.FixedAccumulator >= GameTime.FixedDeltaTime - 1e-7 && steps < GameTime.MaxFixedStepsPerFrame)
+        {
+            t.FixedAccumulator -= GameTime.FixedDeltaTime;
+            t.FixedTime += GameTime.FixedDeltaTime;
+            steps++;
+            Activation.RunFixedUpdates();
+            Physics.Step();
+        }
+        if (steps == GameTime.MaxFixedStepsPerFrame) t.FixedAccumulator = 0;
+
+        Pointer.Dispatch();
+        Activation.RunStarts();
+        Activation.RunUpdates();
+        Routines.Tick();
+        Animations.Tick(t.DeltaTime);
+        Activation.Compact();
+        Scenes.Poll();
+        Audio.Update();
+    }
+
+    /// <summary>Finds an active object by path from a root ("UI/WinPanel"), or by name anywhere.</summary>
+    public GameObject? Find(string pathOrName)
+    {
+        if (pathOrName.Contains('/'))
+        {
+            var parts = pathOrName.Split('/', 2);
+            foreach (var r in Roots)
+                if (r.Name == parts[0] && r.ActiveInHierarchy)
+                {
+                    var t = r.Transform.Find(parts[1]);
+                    if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+                }
+            return null;
+        }
+        foreach (var r in Roots)
+        {
+            var found = FindByName(r, pathOrName);
+            if (found != null) return found;
+        }
+        return null;
+
+        static GameObject? FindByName(GameObject o, string name)
+        {
+            if (!o.ActiveInHierarchy) return null;
+            if (o.Name == name) return o;
+            foreach (var c in o.Transform.ChildList)
+            {
+                var f = FindByName(c.GameObject, name);
+                if (f != null) return f;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Every component of type T in the loaded objects, in hierarchy order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in Roots.ToArray()) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in Roots.ToArray())
+        {
+            var c = r.GetComponentInChildren<T>(includeInactive);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public GameObject Instantiate(string templatePath, Transform? parent = null) => Scenes.Instantiate(templatePath, parent);
+
+    public void Dispose()
+    {
+        foreach (var r in Roots.ToArray()) r.Destroy();
+        Audio.Dispose();
+        Log.Close();
+        if (_current == this) _current = null;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using System.Text;
+
+namespace Quorvane.Platform;
+
+/// <summary>
+/// What the player did in this frame. The host fills it before the frame runs; everything
+/// is read-only to components. Pointer positions are logical canvas units (origin at the
+/// centre, y up).
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _down = new(), _up = new(), _held = new();
+    private readonly StringBuilder _typed = new();
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerPressed { get; private set; }    // press began this frame
+    public bool PointerReleased { get; private set; }   // release ended this frame
+    public bool PointerHeld { get; private set; }
+    public bool PointerMoved { get; private set; }
+    public bool AnyActivity { get; private set; }
+    /// <summary>Characters typed this frame (for text-entry fields).</summary>
+    public string TypedText => _typed.ToString();
+    public float WheelDelta { get; private set; }
+
+    public bool GetKeyDown(Key k) => _down.Contains(k);
+    public bool GetKeyUp(Key k) => _up.Contains(k);
+    public bool GetKey(Key k) => _held.Contains(k);
+
+    // Host side: queue what happens, then the frame consumes it.
+    public void BeginFrame()
+    {
+        _down.Clear(); _up.Clear(); _typed.Clear();
+        PointerPressed = PointerReleased = PointerMoved = AnyActivity = false;
+        WheelDelta = 0;
+    }
+
+    public void KeyDown(Key k) { if (_held.Add(k)) _down.Add(k); AnyActivity = true; }
+    public void KeyUp(Key k) { if (_held.Remove(k)) _up.Add(k); AnyActivity = true; }
+    public void Type(char c) { _typed.Append(c); AnyActivity = true; }
+    public void Wheel(float delta) { WheelDelta += delta; if (delta != 0) AnyActivity = true; }
+
+    public void MovePointer(Vector2 logical)
+    {
+        if (logical != PointerPosition) { PointerPosition = logical; PointerMoved = true; AnyActivity = true; }
+    }
+
+    public void Press(Vector2 logical) { MovePointer(logical); if (!PointerHeld) { PointerHeld = true; PointerPressed = true; } AnyActivity = true; }
+    public void Release(Vector2 logical) { MovePointer(logical); if (PointerHeld) { PointerHeld = false; PointerReleased = true; } AnyActivity = true; }
+}
+
+/// <summary>Static view of this frame's input, for components.</summary>
+public static class Input
+{
+    public static bool GetKeyDown(Key k) => Engine.Current.Input.GetKeyDown(k);
+    public static bool GetKeyUp(Key k) => Engine.Current.Input.GetKeyUp(k);
+    public static bool GetKey(Key k) => Engine.Current.Input.GetKey(k);
+    public static bool PointerPressed => Engine.Current.Input.PointerPressed;
+    public static bool PointerReleased => Engine.Current.Input.PointerReleased;
+    public static bool PointerHeld => Engine.Current.Input.PointerHeld;
+    public static Vector2 PointerPosition => Engine.Current.Input.PointerPosition;
+}

@@ -1,0 +1,142 @@
+using System.Buffers.Binary;
+
+namespace Quorvane.Platform;
+
+/// <summary>
+/// Packaged resources by path below the application data folder: texts, pictures, sounds,
+/// templates and settings assets. Paths use '/' and no extension ("Levels/1", "Prefabs/Card").
+/// </summary>
+public sealed class ResourceStore
+{
+    private static readonly string[] TextExtensions = { "", ".json", ".xml", ".txt" };
+    private readonly Engine _engine;
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+
+    internal ResourceStore(Engine engine, string root) { _engine = engine; Root = root; }
+
+    public string Root { get; }
+
+    /// <summary>Pictures the host can make itself for names with no file (for example glyph icons).</summary>
+    public Func<string, Sprite?>? SpriteFallback { get; set; }
+
+    /// <summary>The file behind a resource path, trying the usual extensions; null when there is none.</summary>
+    public string? FindFile(string path, params string[] extensions)
+    {
+        if (!IsSafe(path)) return null;
+        foreach (var ext in extensions.Length > 0 ? extensions : TextExtensions)
+        {
+            var full = System.IO.Path.Combine(Root, path + ext);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    /// <summary>Resource paths never climb out of the content folder.</summary>
+    public static bool IsSafe(string path) =>
+        !string.IsNullOrEmpty(path) && !System.IO.Path.IsPathRooted(path) && !path.Split('/', '\\').Contains("..");
+
+    public string? LoadText(string path)
+    {
+        var file = FindFile(path);
+        return file is null ? null : File.ReadAllText(file);
+    }
+
+    public Sprite LoadSprite(string name)
+    {
+        if (_sprites.TryGetValue(name, out var s)) return s;
+        var file = FindFile(name, ".png", "");
+        if (file != null && ReadPngSize(file, out int w, out int h)) s = new Sprite(name, w, h, file);
+        else s = SpriteFallback?.Invoke(name) ?? new Sprite(name, 0, 0, null);
+        if (s.IsMissing && _reportedMissing.Add(name)) _engine.Log.Line($"Picture '{name}' is not in the content folder.");
+        _sprites[name] = s;
+        return s;
+    }
+
+    public AudioClip? LoadAudioClip(string name)
+    {
+        if (_clips.TryGetValue(name, out var c)) return c;
+        var file = FindFile(name, ".wav", ".ogg");
+        if (file is null)
+        {
+            if (_reportedMissing.Add(name)) _engine.Log.Line($"Sound '{name}' is not in the content folder.");
+            return null;
+        }
+        c = new AudioClip(name, file, WavLength(file));
+        _clips[name] = c;
+        return c;
+    }
+
+    public Template LoadTemplate(string path) => new(_engine, path);
+
+    public bool TemplateExists(string path) => FindFile(path, ".json") != null;
+
+    /// <summary>A settings asset: one shared instance per path, read from its JSON file on first use.</summary>
+    public object? LoadAsset(string path, Type type, List<SceneProblem>? problems = null)
+    {
+        if (_assets.TryGetValue(path, out var a)) return a;
+        var file = FindFile(path, ".json");
+        if (file is null)
+        {
+            problems?.Add(new SceneProblem(path, "", $"asset '{path}' does not exist"));
+            return null;
+        }
+        a = SceneLoader.LoadAsset(_engine, file, path, type, problems);
+        if (a != null) _assets[path] = a;
+        return a;
+    }
+
+    /// <summary>Every file below a folder of the content, as resource paths without extension.</summary>
+    public IEnumerable<string> List(string folder, string extension)
+    {
+        var dir = System.IO.Path.Combine(Root, folder);
+        if (!Directory.Exists(dir)) yield break;
+        foreach (var f in Directory.EnumerateFiles(dir, "*" + extension, SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        {
+            var rel = System.IO.Path.GetRelativePath(Root, f).Replace('\\', '/');
+            yield return rel[..^extension.Length];
+        }
+    }
+
+    private static bool ReadPngSize(string file, out int w, out int h)
+    {
+        w = h = 0;
+        try
+        {
+            Span<byte> head = stackalloc byte[24];
+            using var fs = File.OpenRead(file);
+            if (fs.Read(head) < 24 || head[0] != 0x89 || head[1] != (byte)'P') return false;
+            w = BinaryPrimitives.ReadInt32BigEndian(head[16..]);
+            h = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
+            return true;
+        }
+        catch (IOException) { return false; }
+    }
+
+    private static float WavLength(string file)
+    {
+        try
+        {
+            if (!file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return 0;
+            var bytes = File.ReadAllBytes(file);
+            if (bytes.Length < 44) return 0;
+            int channels = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(22));
+            int rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(24));
+            int bits = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(34));
+            int data = bytes.Length - 44;
+            return rate > 0 && channels > 0 && bits > 0 ? data / (float)(rate * channels * bits / 8) : 0;
+        }
+        catch (IOException) { return 0; }
+    }
+}
+
+/// <summary>Static view of the current engine's resources.</summary>
+public static class Resources
+{
+    public static string? LoadText(string path) => Engine.Current.Resources.LoadText(path);
+    public static Sprite LoadSprite(string name) => Engine.Current.Resources.LoadSprite(name);
+    public static AudioClip? LoadAudioClip(string name) => Engine.Current.Resources.LoadAudioClip(name);
+    public static Template LoadTemplate(string path) => Engine.Current.Resources.LoadTemplate(path);
+}
