@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Quorvane.Platform;
+
+/// <summary>What the pointer did, handed to interface element handlers.</summary>
+public sealed class PointerEventData
+{
+    public PointerEventData(Vector2 position) { Position = position; }
+    public Vector2 Position { get; }
+}
+
+/// <summary>A press and a release on the same interface element.</summary>
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData eventData); }
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData eventData); }
+public interface IPointerExitHandler { void OnPointerExit(PointerEventData eventData); }
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData eventData); }
+
+/// <summary>A press that began on a 2D area of this object (the top-most area under the pointer).</summary>
+public interface IPressHandler { void OnPress(); }
