@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Quorvane.Platform;
+
+/// <summary>
+/// Runs scenes without a window: a set clock, seeded random numbers, silent audio and input
+/// given by code. Tests step it frame by frame and touch logical points.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultFrame = 1f / 60f;
+
+    public HeadlessHost(string contentDirectory, string dataDirectory, int seed = 1, DateTime? now = null,
+        SystemLanguage language = SystemLanguage.English, IEnumerable<System.Reflection.Assembly>? typeAssemblies = null, bool echoLog = false)
+    {
+        Clock = new ManualClock(now ?? new DateTime(2026, 1, 15, 12, 0, 0, DateTimeKind.Local));
+        Audio = new NullAudioBackend();
+        Engine = new Engine(new EngineOptions
+        {
+            ContentDirectory = contentDirectory,
+            DataDirectory = dataDirectory,
+            Clock = Clock,
+            Seed = seed,
+            Language = language,
+            EchoLogToStandardError = echoLog,
+            LaunchProcesses = false,
+            Audio = Audio,
+            TypeAssemblies = (typeAssemblies ?? Array.Empty<System.Reflection.Assembly>()).ToArray(),
+        });
+    }
+
+    public Engine Engine { get; }
+    public ManualClock Clock { get; }
+    public NullAudioBackend Audio { get; }
+    public long Frames => Engine.Time.FrameCount;
+
+    public Scene LoadScene(string name) => Engine.Scenes.LoadNow(name);
+
+    /// <summary>Runs one frame with whatever input was queued since the last one.</summary>
+    public void Step(float deltaSeconds = DefaultFrame)
+    {
+        Engine.Frame(deltaSeconds);
+        Engine.Input.BeginFrame();
+    }
+
+    public void Step(int frames, float deltaSeconds = DefaultFrame)
+    {
+        for (int i = 0; i < frames; i++) Step(deltaSeconds);
+    }
+
+    /// <summary>Runs frames until the given game seconds have passed.</summary>
+    public void Run(float seconds, float deltaSeconds = DefaultFrame)
+    {
+        int frames = (int)MathF.Ceiling(seconds / deltaSeconds - 1e-4f);
+        Step(frames, deltaSeconds);
+    }
+
+    /// <summary>Steps until the condition holds; false when it did not within the frame limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 6000, float deltaSeconds = DefaultFrame)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(deltaSeconds);
+        }
+        return condition();
+    }
+
+    public void Press(Vector2 logical) => Engine.Input.Press(logical);
+    public void Release(Vector2 logical) => Engine.Input.Release(logical);
+    public void MovePointer(Vector2 logical) => Engine.Input.MovePointer(logical);
+
+    /// <summary>A touch: press in one frame, release in the next.</summary>
+    public void Tap(Vector2 logical)
+    {
+        Press(logical); Step();
+        Release(logical); Step();
+    }
+
+    public void Tap(float x, float y) => Tap(new Vector2(x, y));
+
+    /// <summary>Presses a key for one frame.</summary>
+    public void Key(Key key)
+    {
+        Engine.Input.KeyDown(key); Step();
+        Engine.Input.KeyUp(key); Step();
+    }
+
+    public void Dispose() => Engine.Dispose();
+}
