@@ -18,3 +18,10 @@ public interface IPointerUpHandler { void OnPointerUp(PointerEventData eventData
 
 /// <summary>A press that began on a 2D area of this object (the top-most area under the pointer).</summary>
 public interface IPressHandler { void OnPress(); }
+
+/// <summary>Dragging with the pointer held, starting on this element (scroll views use it).</summary>
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData); }
+public interface IDragHandler { void OnDrag(PointerEventData eventData, Vector2 delta); }
+public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
+/// <summary>The mouse wheel turned while the pointer is over this element.</summary>
+public interface IScrollHandler { void OnScroll(PointerEventData eventData, float delta); }
