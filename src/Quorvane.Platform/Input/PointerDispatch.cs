@@ -1,10 +1,150 @@
+using System.Numerics;
+
 namespace Quorvane.Platform;
 
-/// <summary>Hands this frame's pointer press, release and movement to interface elements and 2D areas.</summary>
+/// <summary>
+/// Hands this frame's pointer to interface elements and 2D areas. Interface elements lie over
+/// the table: the top-most element that catches the pointer takes a press; only when none does,
+/// the top-most 2D area under the pointer is pressed. A click is a press and a release on the
+/// same element without a drag in between.
+/// </summary>
 public sealed class PointerDispatch
 {
+    private const float DragThreshold = 10f;
     private readonly Engine _engine;
+    private readonly RenderQueue _queue = new();
+    private readonly List<GameObject> _hovered = new();
+    private readonly List<GameObject> _newHover = new();
+    private GameObject? _pressedClick, _pressedDown, _dragTarget;
+    private Vector2 _pressPosition, _lastPosition;
+    private bool _dragging;
+
     internal PointerDispatch(Engine engine) { _engine = engine; }
 
-    internal void Dispatch() { }
+    /// <summary>The interface element object under the pointer after the last dispatch, if any.</summary>
+    public GameObject? HoveredElement { get; private set; }
+
+    internal void Dispatch()
+    {
+        var input = _engine.Input;
+        bool any = input.PointerPressed || input.PointerReleased || input.PointerMoved || input.WheelDelta != 0 || _dragging;
+        if (!any) return;
+        var pos = input.PointerPosition;
+        var data = new PointerEventData(pos);
+        var hit = HitElement(pos);
+        HoveredElement = hit;
+        UpdateHover(hit, data);
+
+        if (input.PointerPressed)
+        {
+            _pressPosition = _lastPosition = pos;
+            _dragging = false;
+            if (hit != null)
+            {
+                _pressedClick = Ancestor<IPointerClickHandler>(hit);
+                _pressedDown = Ancestor<IPointerDownHandler>(hit);
+                _dragTarget = Ancestor<IDragHandler>(hit) ?? Ancestor<IBeginDragHandler>(hit);
+                if (_pressedDown != null) Send<IPointerDownHandler>(_pressedDown, h => h.OnPointerDown(data));
+            }
+            else
+            {
+                _pressedClick = _pressedDown = _dragTarget = null;
+                var area = _engine.Physics.TopAreaAt(pos);
+                if (area != null)
+                {
+                    var comps = area.GameObject.ComponentList.ToArray();
+                    foreach (var c in comps)
+                        if (c is IPressHandler p && c.IsActiveAndEnabled) p.OnPress();
+                }
+            }
+        }
+
+        if (input.PointerHeld && _dragTarget != null)
+        {
+            if (!_dragging && Vector2.Distance(pos, _pressPosition) >= DragThreshold)
+            {
+                _dragging = true;
+                Send<IBeginDragHandler>(_dragTarget, h => h.OnBeginDrag(data));
+            }
+            if (_dragging && pos != _lastPosition)
+            {
+                var delta = pos - _lastPosition;
+                Send<IDragHandler>(_dragTarget, h => h.OnDrag(data, delta));
+            }
+        }
+        _lastPosition = pos;
+
+        if (input.PointerReleased)
+        {
+            if (_pressedDown != null) Send<IPointerUpHandler>(_pressedDown, h => h.OnPointerUp(data));
+            if (_dragging && _dragTarget != null) Send<IEndDragHandler>(_dragTarget, h => h.OnEndDrag(data));
+            else if (_pressedClick != null && hit != null && Ancestor<IPointerClickHandler>(hit) == _pressedClick)
+                Send<IPointerClickHandler>(_pressedClick, h => h.OnPointerClick(data));
+            _pressedClick = _pressedDown = _dragTarget = null;
+            _dragging = false;
+        }
+
+        if (input.WheelDelta != 0 && hit != null && Ancestor<IScrollHandler>(hit) is { } scroller)
+        {
+            float d = input.WheelDelta;
+            Send<IScrollHandler>(scroller, h => h.OnScroll(data, d));
+        }
+    }
+
+    private void UpdateHover(GameObject? hit, PointerEventData data)
+    {
+        _newHover.Clear();
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+            if (Has<IPointerEnterHandler>(t.GameObject) || Has<IPointerExitHandler>(t.GameObject)) _newHover.Add(t.GameObject);
+        foreach (var old in _hovered)
+            if (!_newHover.Contains(old) && !old.IsDestroyed) Send<IPointerExitHandler>(old, h => h.OnPointerExit(data));
+        foreach (var now in _newHover)
+            if (!_hovered.Contains(now)) Send<IPointerEnterHandler>(now, h => h.OnPointerEnter(data));
+        _hovered.Clear();
+        _hovered.AddRange(_newHover);
+    }
+
+    /// <summary>The object of the top-most interface element that catches the pointer at a canvas point.</summary>
+    public GameObject? HitElement(Vector2 pos)
+    {
+        _queue.Collect(_engine);
+        var items = _queue.Items;
+        for (int i = items.Length - 1; i >= 0; i--)
+        {
+            if (items[i].Renderable is not Graphic g || !g.raycastTarget || !g.IsActiveAndEnabled) continue;
+            if (items[i].Clip is Rect clip && !clip.Contains(pos)) continue;
+            if (!g.Contains(pos) || BlockedByGroup(g.GameObject)) continue;
+            return g.GameObject;
+        }
+        return null;
+    }
+
+    private static bool BlockedByGroup(GameObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var group = t.GameObject.GetComponent<CanvasGroup>();
+            if (group != null && group.Enabled && (!group.blocksRaycasts || !group.interactable)) return true;
+        }
+        return false;
+    }
+
+    private static bool Has<T>(GameObject o) where T : class
+    {
+        foreach (var c in o.ComponentList) if (c is T && c.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    private static GameObject? Ancestor<T>(GameObject o) where T : class
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (Has<T>(t.GameObject)) return t.GameObject;
+        return null;
+    }
+
+    private static void Send<T>(GameObject o, Action<T> call) where T : class
+    {
+        foreach (var c in o.ComponentList.ToArray())
+            if (c is T h && c.IsActiveAndEnabled) call(h);
+    }
 }
