@@ -13,13 +13,19 @@ public sealed class AnimationSystem
     internal void Register(IAnimated p) { if (!_players.Contains(p)) _players.Add(p); }
     internal void Unregister(IAnimated p) => _players.Remove(p);
 
+    private IAnimated[] _buffer = new IAnimated[64];
+
     internal void Tick(float dt)
     {
+        // A key-frame call may destroy players; advance a copy of the list.
+        int n = _players.Count;
+        if (_buffer.Length < n) _buffer = new IAnimated[n * 2];
+        _players.CopyTo(_buffer);
         bool any = false;
-        for (int i = 0; i < _players.Count; i++)
+        for (int i = 0; i < n; i++)
         {
-            var p = _players[i];
-            if (p.Advance(dt)) any = true;
+            if (_buffer[i].Advance(dt)) any = true;
+            _buffer[i] = null!;
         }
         AnyPlaying = any;
     }
