@@ -1,0 +1,41 @@
+using Quorvane.AssetMaker.Graphics;
+using Quorvane.AssetMaker.Pictures;
+using Raylib_cs;
+
+namespace Quorvane.AssetMaker;
+
+/// <summary>Makes every picture, sound and font file of the game under one content folder.</summary>
+public static class AssetMaker
+{
+    public static void LoadFonts(string content) => LoadFontsFrom(Path.Combine(content, "Fonts"));
+
+    public static void LoadFontsFrom(string folder)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        TextPainter.Bold = new GlyphFont(Path.Combine(folder, "DejaVuSans-Bold.ttf"));
+        TextPainter.Regular = new GlyphFont(Path.Combine(folder, "DejaVuSans.ttf"));
+    }
+
+    public static int Run(string content, string? filter)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Directory.CreateDirectory(content);
+        Fonts.Install(content);
+        LoadFonts(content);
+
+        var pictures = PictureList.All().Where(p => filter == null || p.Name.Contains(filter, StringComparison.OrdinalIgnoreCase)).ToList();
+        int done = 0;
+        Parallel.ForEach(pictures, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, p =>
+        {
+            var canvas = p.Make();
+            PngWriter.Save(canvas, Path.Combine(content, p.Name + ".png"));
+            Interlocked.Increment(ref done);
+        });
+        Console.WriteLine($"pictures: {done}");
+
+        var sounds = Audio.SoundList.All().Where(s => filter == null || s.Name.Contains(filter, StringComparison.OrdinalIgnoreCase)).ToList();
+        Parallel.ForEach(sounds, s => Audio.WavWriter.Save(s.Make(), Path.Combine(content, "Sounds", s.Name + ".wav")));
+        Console.WriteLine($"sounds: {sounds.Count}");
+        return 0;
+    }
+}

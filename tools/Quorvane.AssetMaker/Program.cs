@@ -1,0 +1,12 @@
+using Quorvane.AssetMaker;
+
+// Usage: AssetMaker [content folder] [name filter]
+//        AssetMaker --preview out.png filter [scale] [columns]
+if (args.Length >= 3 && args[0] == "--preview")
+{
+    AssetMaker.LoadFontsFrom("/usr/share/fonts/truetype/dejavu");
+    return Preview.Run(args[1], args[2], args.Length > 3 ? float.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1f, args.Length > 4 ? int.Parse(args[4]) : 8);
+}
+string output = args.Length > 0 ? args[0] : "content";
+string? filter = args.Length > 1 ? args[1] : null;
+return AssetMaker.Run(Path.GetFullPath(output), filter);
