@@ -58,21 +58,21 @@ public sealed class Animator : Component, IAnimated
     /// <summary>States entered so far, in order (tests and the developer overlay read it).</summary>
     public List<string> History { get; } = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         foreach (var p in parameters) _values[p.name] = p.defaultValue;
         _player = new ClipPlayer(GameObject);
         _player.Finished = OnClipFinished;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Engine.Animations.Register(this);
         if (_current is null && defaultState.Length > 0) Play(defaultState);
     }
 
-    protected internal override void OnDisable() => Engine.Animations.Unregister(this);
-    protected internal override void OnDestroy() => Engine.Animations.Unregister(this);
+    protected override void OnDisable() => Engine.Animations.Unregister(this);
+    protected override void OnDestroy() => Engine.Animations.Unregister(this);
 
     public bool HasState(string name) => states.Exists(s => s.name == name);
 

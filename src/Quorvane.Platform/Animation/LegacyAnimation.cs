@@ -9,13 +9,13 @@ public sealed class LegacyAnimation : Component, IAnimated
 
     public bool IsPlaying => _player?.Playing == true;
 
-    protected internal override void Awake() => _player = new ClipPlayer(GameObject);
-    protected internal override void OnEnable()
+    protected override void Awake() => _player = new ClipPlayer(GameObject);
+    protected override void OnEnable()
     {
         Engine.Animations.Register(this);
         if (playAutomatically && clips.Count > 0 && !IsPlaying) Play(clips[0].name);
     }
-    protected internal override void OnDisable() => Engine.Animations.Unregister(this);
+    protected override void OnDisable() => Engine.Animations.Unregister(this);
 
     public void Play(string name)
     {

@@ -26,13 +26,13 @@ public sealed class SkeletonAnimation : Component, IAnimated
 
     public void SetAnimation(string name) => AnimationName = name;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Engine.Animations.Register(this);
         if (_name.Length == 0 && startingAnimation.Length > 0) AnimationName = startingAnimation;
     }
 
-    protected internal override void OnDisable() => Engine.Animations.Unregister(this);
+    protected override void OnDisable() => Engine.Animations.Unregister(this);
 
     public bool Advance(float dt) => _player != null && IsActiveAndEnabled && _player.Advance(dt);
 }

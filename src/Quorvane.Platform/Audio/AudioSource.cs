@@ -51,6 +51,6 @@ public sealed class AudioSource : Component
     /// <summary>How often this channel was started; tests read it.</summary>
     public int PlayCount { get; private set; }
 
-    protected internal override void Awake() { if (playOnAwake) Play(); }
-    protected internal override void OnDisable() => Stop();
+    protected override void Awake() { if (playOnAwake) Play(); }
+    protected override void OnDisable() => Stop();
 }

@@ -43,14 +43,14 @@ public sealed class Activation
         if (!c.Awoken)
         {
             c.Awoken = true;
-            c.Awake();
+            c.CallAwake();
             if (c.Destroyed || !c.GameObject.ActiveInHierarchy) return;
         }
         if (c.Enabled && !c.EnabledCalled)
         {
             c.EnabledCalled = true;
             Register(c);
-            c.OnEnable();
+            c.CallOnEnable();
             if (!c.Started && !c.Destroyed) StartQueue.Add(c);
         }
     }
@@ -60,7 +60,7 @@ public sealed class Activation
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
         Unregister(c);
-        c.OnDisable();
+        c.CallOnDisable();
     }
 
     private void Register(Component c)
@@ -142,7 +142,7 @@ public sealed class Activation
         Deactivate(c);
         _engine.Routines.StopAll(c);
         c.Destroyed = true;
-        if (c.Awoken) c.OnDestroy();
+        if (c.Awoken) c.CallOnDestroy();
         c.GameObject.ComponentList.Remove(c);
         StartQueue.Remove(c);
         Engine.MarkChanged();
@@ -161,7 +161,7 @@ public sealed class Activation
         foreach (var c in obj.ComponentList.ToArray())
         {
             c.Destroyed = true;
-            if (c.Awoken) c.OnDestroy();
+            if (c.Awoken) c.CallOnDestroy();
             StartQueue.Remove(c);
         }
         obj.Destroyed = true;
@@ -179,7 +179,7 @@ public sealed class Activation
             var c = StartQueue[i];
             if (c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            c.Start();
+            c.CallStart();
         }
         // Components queued during these Start calls wait for the next frame's turn.
         StartQueue.RemoveRange(0, Math.Min(n, StartQueue.Count));
@@ -194,7 +194,7 @@ public sealed class Activation
         {
             var c = Updaters[i];
             if (c is null || !c.Started) continue;
-            c.Update();
+            c.CallUpdate();
         }
     }
 
@@ -205,7 +205,7 @@ public sealed class Activation
         {
             var c = FixedUpdaters[i];
             if (c is null || !c.Started) continue;
-            c.FixedUpdate();
+            c.CallFixedUpdate();
         }
     }
 }

@@ -31,6 +31,6 @@ public abstract class Renderable : Component
         }
     }
 
-    protected internal override void OnEnable() => Engine.MarkChanged();
-    protected internal override void OnDisable() => Engine.MarkChanged();
+    protected override void OnEnable() => Engine.MarkChanged();
+    protected override void OnDisable() => Engine.MarkChanged();
 }

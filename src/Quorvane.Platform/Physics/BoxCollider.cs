@@ -11,8 +11,8 @@ public sealed class BoxCollider : Component
     public Vector3 Size { get => size; set => size = value; }
     public Vector3 Center { get => center; set => center = value; }
 
-    protected internal override void OnEnable() => Engine.Physics.Add(this);
-    protected internal override void OnDisable() => Engine.Physics.Remove(this);
+    protected override void OnEnable() => Engine.Physics.Add(this);
+    protected override void OnDisable() => Engine.Physics.Remove(this);
 }
 
 /// <summary>One hit of a box cast.</summary>

@@ -17,8 +17,8 @@ public sealed class BoxCollider2D : Component
 
     internal int Slot = -1;
 
-    protected internal override void OnEnable() => Engine.Physics.Add(this);
-    protected internal override void OnDisable() => Engine.Physics.Remove(this);
+    protected override void OnEnable() => Engine.Physics.Add(this);
+    protected override void OnDisable() => Engine.Physics.Remove(this);
 
     /// <summary>The four corners in canvas units (counter-clockwise from lower-left).</summary>
     public void WorldCorners(Span<Vector2> corners) => WorldCorners(Transform.LocalToWorld, corners);
