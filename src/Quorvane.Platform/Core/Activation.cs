@@ -127,13 +127,14 @@ public sealed class Activation
 
     private void DeactivateTree(GameObject obj)
     {
-        if (!obj.ActiveSelf) return; // its subtree was already inactive
         foreach (var c in obj.ComponentList.ToArray())
         {
             Deactivate(c);
             _engine.Routines.StopAll(c);
         }
-        foreach (var ch in obj.Transform.ChildList.ToArray()) DeactivateTree(ch.GameObject);
+        // A child that is off by its own flag was already inactive, and so was its subtree.
+        foreach (var ch in obj.Transform.ChildList.ToArray())
+            if (ch.GameObject.ActiveSelf) DeactivateTree(ch.GameObject);
     }
 
     internal void DestroyComponent(Component c)

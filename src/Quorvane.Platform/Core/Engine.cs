@@ -89,6 +89,9 @@ public sealed class Engine : IDisposable
         t.Time += t.DeltaTime;
         if (Clock is ManualClock manual) manual.Advance(TimeSpan.FromSeconds(deltaSeconds));
 
+        // New components get their first-active call before their first fixed step too.
+        Activation.RunStarts();
+
         // Fixed steps, each followed by the 2D overlap notices.
         t.FixedAccumulator += t.DeltaTime;
         int steps = 0;

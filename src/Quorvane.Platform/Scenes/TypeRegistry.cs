@@ -17,7 +17,7 @@ public sealed class TypeRegistry
     {
         foreach (var t in assembly.GetTypes())
         {
-            if (!t.IsPublic || t.IsGenericTypeDefinition) continue;
+            if (!(t.IsPublic || t.IsNestedPublic) || t.IsGenericTypeDefinition) continue;
             // Game types win over platform types of the same simple name.
             if (!_byName.TryGetValue(t.Name, out var existing) || existing.Assembly == typeof(TypeRegistry).Assembly)
                 _byName[t.Name] = t;
