@@ -1,0 +1,155 @@
+using Quorvane.Platform;
+
+namespace QuorvaneEngine;
+
+/// <summary>
+/// The one global game object: settings, interaction state and the registry of named game
+/// events. It survives every scene load. Static operations tolerate a missing instance.
+/// </summary>
+public sealed class Game : Component
+{
+    private static Game? instance;
+    private static bool initialized;
+    private static readonly GameSettings FallbackSettings = new();
+
+    public GameSettings settings = new();
+    public GameState state;
+    public List<GameEvent> events = new();
+
+    public static Game? Instance => instance;
+    public static bool Initialized => initialized;
+    /// <summary>The live settings, or the authored defaults when there is no game object.</summary>
+    public static GameSettings Settings => instance?.settings ?? FallbackSettings;
+
+    protected override void Awake()
+    {
+        instance = this;
+        GameObject.DontDestroyOnLoad();
+    }
+
+    /// <summary>Start-up: choose the language and raise "Game Initialized".</summary>
+    public void Initialize()
+    {
+        StartUp();
+        InvokeEvent("Game Initialized");
+    }
+
+    /// <summary>Start-up that calls <paramref name="callback"/> before "Game Initialized" and then loads "Level".</summary>
+    public void Initialize(NamedEvent? callback)
+    {
+        StartUp();
+        callback?.Invoke();
+        InvokeEvent("Game Initialized");
+        Engine.Scenes.LoadScene("Level");
+    }
+
+    private void StartUp()
+    {
+        initialized = true;
+        settings ??= new GameSettings();
+        if (settings.autoLocalization && DeviceLanguageCode() is { } code) settings.language = code;
+    }
+
+    /// <summary>"en", "ru", "de" or "fr" for those device languages, otherwise null.</summary>
+    internal static string? DeviceLanguageCode()
+    {
+        var language = Engine.CurrentOrNull?.Device.Language ?? SystemLanguage.Unknown;
+        return language switch
+        {
+            SystemLanguage.English => "en",
+            SystemLanguage.Russian => "ru",
+            SystemLanguage.German => "de",
+            SystemLanguage.French => "fr",
+            _ => null,
+        };
+    }
+
+    public static string GetLanguage()
+    {
+        if (initialized && instance != null) return Settings.language;
+        return DeviceLanguageCode() ?? (instance != null ? Settings.language : "en");
+    }
+
+    public static int GetMaximumLivesCount() => instance != null ? Settings.maximumLivesCount : 5;
+
+    public static TimeSpan GetRecoveryLifetime() => instance != null ? Settings.recoveryLifetime ?? new TimeSpan() : new TimeSpan(0, 20, 0);
+
+    public static GameState GetState() => instance?.state ?? GameState.Interacting;
+
+    public static void SetState(GameState value)
+    {
+        if (instance is null) return;
+        instance.state = value;
+        InvokeEvent("Game State Changed");
+    }
+
+    private static GameEvent? Find(string? name)
+    {
+        if (instance is null || name is null) return null;
+        foreach (var e in instance.events)
+            if (e != null && string.Equals(e.name, name, StringComparison.Ordinal)) return e;
+        return null;
+    }
+
+    public static void InvokeEvent(string name) => Find(name)?.Invoke();
+
+    public static void AddActionToEvent(string eventName, Action action)
+    {
+        if (action is null) return;
+        Attach(eventName, new GameEventCall(action));
+    }
+
+    public static void AddActionToEvent(string eventName, object sender, string methodName) =>
+        Attach(eventName, new GameEventCall(sender, methodName, null));
+
+    public static void AddActionToEvent(string eventName, object sender, string methodName, object? arguments) =>
+        Attach(eventName, new GameEventCall(sender, methodName, arguments));
+
+    /// <summary>Scene data form: a list of event name, sender, method name and arguments.</summary>
+    public static void AddActionToEvent(object? value)
+    {
+        var (eventName, sender, methodName, arguments) = Unpack(value);
+        Attach(eventName, new GameEventCall(sender, methodName, arguments));
+    }
+
+    public static void RemoveActionFromEvent(string eventName, Action action) => Find(eventName)?.Remove(action, null, null, null);
+
+    public static void RemoveActionFromEvent(string eventName, object sender, string methodName) =>
+        Find(eventName)?.Remove(null, sender, methodName, null);
+
+    public static void RemoveActionFromEvent(string eventName, object sender, string methodName, object? arguments) =>
+        Find(eventName)?.Remove(null, sender, methodName, arguments);
+
+    public static void RemoveActionFromEvent(object? value)
+    {
+        var (eventName, sender, methodName, arguments) = Unpack(value);
+        Find(eventName)?.Remove(null, sender, methodName, arguments);
+    }
+
+    /// <summary>A late subscriber to a spent one-shot event is run once at once and not kept.</summary>
+    private static void Attach(string? eventName, GameEventCall call)
+    {
+        var record = Find(eventName);
+        if (record is null) return;
+        if (record.IsSpent) record.RunCall(call);
+        else record.eventAction.Add(call);
+    }
+
+    private static (string? eventName, object? sender, string? methodName, object? arguments) Unpack(object? value)
+    {
+        var items = value switch
+        {
+            object?[] a => a,
+            List<object?> l => l.ToArray(),
+            _ => Array.Empty<object?>(),
+        };
+        object? At(int i) => i < items.Length ? items[i] : null;
+        return (At(0) as string, At(1), At(2) as string, At(3));
+    }
+
+    internal static void ResetForTests()
+    {
+        instance = null;
+        initialized = false;
+    }
+}

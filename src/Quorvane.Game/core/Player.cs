@@ -1,0 +1,269 @@
+using System.Globalization;
+using Quorvane.Platform;
+
+namespace QuorvaneEngine;
+
+/// <summary>
+/// Owner of the player data set for the whole run. Its static facade reads and writes stored
+/// fields; every facade write rewrites the save file "Data" in the persistent data folder.
+/// </summary>
+public sealed class Player : Component
+{
+    public const string SaveFileName = "Data";
+    public const string NameEnteredKey = "Name Entered";
+    public const string PrivacyPolicyAcceptedKey = "Privacy Policy Accepted";
+    public const string LastDailyRewardKey = "Last Daily Reward";
+    public const string CompletedQuestsKey = "Completed Quests";
+    public const string DailyBonusField = "Daily Bonus Items";
+    public const string DailyBonusTag = "DailyBonus";
+
+    private static Player? instance;
+    private static bool initialized;
+
+    /// <summary>Resource path of the template data set (same layout as the save file).</summary>
+    public string template = "Data/PlayerTemplate";
+    public PlayerData? data;
+
+    // Set when a load could not read the whole file: the next write keeps that file aside first.
+    private bool _keepFileAside;
+
+    public static Player? Instance => instance;
+    public static bool Initialized => initialized;
+    public PlayerData? Data => data;
+
+    /// <summary>Full path of the save file.</summary>
+    public static string SavePath => Path.Combine(Engine.Current.PersistentDataPath, SaveFileName);
+
+    protected override void Awake()
+    {
+        instance = this;
+        GameObject.DontDestroyOnLoad();
+    }
+
+    // ---- Start-up -----------------------------------------------------------------------------
+
+    /// <summary>Start-up: template, then the save file loaded or written, then the daily-bonus calendar.</summary>
+    public void Initialize()
+    {
+        LoadOrCreate();
+        SeedDailyBonus();
+    }
+
+    /// <summary>Start-up without the daily-bonus step; then <paramref name="callback"/>.</summary>
+    public void Initialize(NamedEvent? callback)
+    {
+        LoadOrCreate();
+        callback?.Invoke();
+    }
+
+    private void LoadOrCreate()
+    {
+        initialized = true;
+        data = ReadTemplate();
+        // Until the first quest is completed every start begins again from the template.
+        if (File.Exists(SavePath) && Engine.Prefs.HasKey(NameEnteredKey)) LoadData(null, null);
+        else SaveData(null, null);
+    }
+
+    private PlayerData ReadTemplate()
+    {
+        var text = Engine.Resources.LoadText(template);
+        if (text is null)
+        {
+            Log.Error($"Player data template '{template}' is not in the content folder.");
+            return new PlayerData();
+        }
+        try
+        {
+            var problems = new List<string>();
+            var parsed = PlayerDataJson.Parse(text, problems);
+            foreach (var p in problems) Log.Error($"Player data template '{template}': {p}");
+            return parsed;
+        }
+        catch (SaveFileFormatException e)
+        {
+            Log.Error($"Player data template '{template}' {e.Message}");
+            return new PlayerData();
+        }
+    }
+
+    private void SeedDailyBonus()
+    {
+        List<DailyBonusData> days;
+        try { days = Manipulation.ObjectToList<DailyBonusData>(data?.GetFieldWithName(DailyBonusField, DailyBonusTag)?.value); }
+        catch (Exception e)
+        {
+            Log.Error($"Field '{DailyBonusField}' cannot be read as a calendar ({e.Message}); it is seeded anew.");
+            days = new List<DailyBonusData>();
+        }
+        if (days.Count > 0)
+        {
+            // Keep the typed list, so later readers need no conversion.
+            data!.GetFieldWithName(DailyBonusField, DailyBonusTag)!.value = days;
+            return;
+        }
+        var now = Manipulation.Now;
+        for (int id = 1; id <= Game.Settings.numberBonusDays; id++)
+            days.Add(new DailyBonusData { id = id, isAchieved = false, timeToAvailability = now.AddDays(id - 1), timeOfReceipt = DateTime.MinValue });
+        SetValueFieldWithName(DailyBonusField, DailyBonusTag, days);
+    }
+
+    // ---- File operations ----------------------------------------------------------------------
+
+    public void LoadData(Action? loadedSuccessfully, Action? loadedFail)
+    {
+        string? failure = null;
+        try
+        {
+            var path = SavePath;
+            var text = File.ReadAllText(path, AtomicFile.Utf8NoBom);
+            var problems = new List<string>();
+            var parsed = PlayerDataJson.Parse(text, problems);
+            data ??= new PlayerData();
+            foreach (var f in parsed.fields) data.SetValueFieldWithName(f.name, f.tag, f.value);
+            if (problems.Count > 0) failure = $"Save file '{path}' has unreadable parts: {string.Join("; ", problems)}";
+        }
+        catch (Exception e)
+        {
+            failure = e is SaveFileFormatException ? $"Save file '{SavePath}' is {e.Message}" : e.Message;
+        }
+        if (failure is null) { loadedSuccessfully?.Invoke(); return; }
+        // Never overwrite what could not be read without keeping a copy.
+        _keepFileAside = true;
+        ReportFailure("Loading data error", failure, loadedFail);
+    }
+
+    public void SaveData(Action? savedSuccessfully, Action? savedFail)
+    {
+        try
+        {
+            if (data is null) throw new InvalidOperationException("The player data store is not initialized; nothing was written.");
+            var path = SavePath;
+            var text = PlayerDataJson.Serialize(data);
+            if (_keepFileAside && File.Exists(path)) KeepAside(path);
+            _keepFileAside = false;
+            AtomicFile.WriteAllText(path, text);
+        }
+        catch (Exception e)
+        {
+            ReportFailure("Save data error", e.Message, savedFail);
+            return;
+        }
+        savedSuccessfully?.Invoke();
+    }
+
+    public void DeleteData(Action? deletedSuccessfully, Action? deletedFail)
+    {
+        try
+        {
+            var path = SavePath;
+            if (File.Exists(path)) File.Delete(path);
+            _keepFileAside = false;
+            Engine.Prefs.DeleteAll();
+        }
+        catch (Exception e)
+        {
+            ReportFailure("Delete data error", e.Message, deletedFail);
+            return;
+        }
+        deletedSuccessfully?.Invoke();
+    }
+
+    private void KeepAside(string path)
+    {
+        var stamp = Manipulation.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = path + ".unreadable-" + stamp;
+        for (int n = 2; File.Exists(aside); n++) aside = path + ".unreadable-" + stamp + "-" + n;
+        File.Copy(path, aside);
+        Log.Line($"The unreadable save file was kept as '{aside}'.");
+    }
+
+    private static void ReportFailure(string analyticsName, string message, Action? fail)
+    {
+        Log.Error(message);
+        Analytics.ErrorEvent(message);
+        Analytics.CustomEvent(analyticsName, message);
+        fail?.Invoke();
+    }
+
+    // ---- Static facade ------------------------------------------------------------------------
+
+    private static PlayerData? Live => instance?.data;
+
+    public static Field? GetFieldWithName(string name) => Live?.GetFieldWithName(name);
+    public static Field? GetFieldWithName(string name, string tag) => Live?.GetFieldWithName(name, tag);
+    public static Field? GetFieldWithId(int id) => Live?.GetFieldWithId(id);
+    public static Field? GetFieldWithId(int id, string tag) => Live?.GetFieldWithId(id, tag);
+
+    public static T? GetValueFieldWithName<T>(string name) => Live is { } d ? d.GetValueFieldWithName<T>(name) : default;
+    public static T? GetValueFieldWithName<T>(string name, string tag) => Live is { } d ? d.GetValueFieldWithName<T>(name, tag) : default;
+    public static T? GetValueFieldWithId<T>(int id) => Live is { } d ? d.GetValueFieldWithId<T>(id) : default;
+    public static T? GetValueFieldWithId<T>(int id, string tag) => Live is { } d ? d.GetValueFieldWithId<T>(id, tag) : default;
+
+    public static object? GetObjectValueFieldWithName(string name) => GetFieldWithName(name)?.GetValue();
+    public static object? GetObjectValueFieldWithName(string name, string tag) => GetFieldWithName(name, tag)?.GetValue();
+    public static object? GetObjectValueFieldWithId(int id) => GetFieldWithId(id)?.GetValue();
+    public static object? GetObjectValueFieldWithId(int id, string tag) => GetFieldWithId(id, tag)?.GetValue();
+
+    public static List<Field> GetFieldsWithName(string name) => Live?.GetFieldsWithName(name) ?? new List<Field>();
+    public static List<Field> GetFieldsWithTag(string tag) => Live?.GetFieldsWithTag(tag) ?? new List<Field>();
+    public static List<Field> GetFieldsWithId(int id) => Live?.GetFieldsWithId(id) ?? new List<Field>();
+
+    public static void SetValueFieldWithName(string name, object? value) => SetValueFieldWithName(name, value, null, null);
+    public static void SetValueFieldWithName(string name, object? value, Action? successfully, Action? fail) =>
+        Write(d => d.SetValueFieldWithName(name, value), successfully, fail);
+    public static void SetValueFieldWithName(string name, string tag, object? value) => SetValueFieldWithName(name, tag, value, null, null);
+    public static void SetValueFieldWithName(string name, string tag, object? value, Action? successfully, Action? fail) =>
+        Write(d => d.SetValueFieldWithName(name, tag, value), successfully, fail);
+    public static void SetValueFieldWithId(int id, object? value) => SetValueFieldWithId(id, value, null, null);
+    public static void SetValueFieldWithId(int id, object? value, Action? successfully, Action? fail) =>
+        Write(d => d.SetValueFieldWithId(id, value), successfully, fail);
+    public static void SetValueFieldWithId(int id, string tag, object? value) => SetValueFieldWithId(id, tag, value, null, null);
+    public static void SetValueFieldWithId(int id, string tag, object? value, Action? successfully, Action? fail) =>
+        Write(d => d.SetValueFieldWithId(id, tag, value), successfully, fail);
+
+    /// <summary>Changes memory, then rewrites the whole file (also when no field matched).</summary>
+    private static void Write(Action<PlayerData> change, Action? successfully, Action? fail)
+    {
+        var p = instance;
+        if (p?.data is null) return;
+        change(p.data);
+        p.SaveData(successfully, fail);
+    }
+
+    public static void AddValueToField(string fieldName, int value) =>
+        SetValueFieldWithName(fieldName, Manipulation.ObjectToInt(GetObjectValueFieldWithName(fieldName)) + value);
+
+    public static void AddValueToField(string fieldName, string fieldTag, int value) =>
+        SetValueFieldWithName(fieldName, fieldTag, Manipulation.ObjectToInt(GetObjectValueFieldWithName(fieldName, fieldTag)) + value);
+
+    /// <summary>Lowers the value in memory only; the next save writes it.</summary>
+    public static void DecreaseValueFieldWithName(string name, int value) =>
+        Live?.SetValueFieldWithName(name, Manipulation.ObjectToInt(GetObjectValueFieldWithName(name)) - value);
+
+    public static void AddValueChangedActionFieldWithName(string name, Action action) => Live?.AddValueChangedActionFieldWithName(name, action);
+    public static void AddValueChangedActionFieldWithName(string name, string tag, Action action) => Live?.AddValueChangedActionFieldWithName(name, tag, action);
+    public static void AddValueChangedActionFieldWithName(string name, object? sender, string methodName, object? arguments) => Live?.AddValueChangedActionFieldWithName(name, sender, methodName, arguments);
+    public static void AddValueChangedActionFieldWithName(string name, string tag, object? sender, string methodName, object? arguments) => Live?.AddValueChangedActionFieldWithName(name, tag, sender, methodName, arguments);
+    public static void AddValueChangedActionFieldWithId(int id, Action action) => Live?.AddValueChangedActionFieldWithId(id, action);
+    public static void AddValueChangedActionFieldWithId(int id, string tag, Action action) => Live?.AddValueChangedActionFieldWithId(id, tag, action);
+    public static void AddValueChangedActionFieldWithId(int id, object? sender, string methodName, object? arguments) => Live?.AddValueChangedActionFieldWithId(id, sender, methodName, arguments);
+    public static void AddValueChangedActionFieldWithId(int id, string tag, object? sender, string methodName, object? arguments) => Live?.AddValueChangedActionFieldWithId(id, tag, sender, methodName, arguments);
+
+    public static void RemoveValueChangedActionFieldWithName(string name, Action action) => Live?.RemoveValueChangedActionFieldWithName(name, action);
+    public static void RemoveValueChangedActionFieldWithName(string name, string tag, Action action) => Live?.RemoveValueChangedActionFieldWithName(name, tag, action);
+    public static void RemoveValueChangedActionFieldWithName(string name, object? sender, string methodName, object? arguments) => Live?.RemoveValueChangedActionFieldWithName(name, sender, methodName, arguments);
+    public static void RemoveValueChangedActionFieldWithName(string name, string tag, object? sender, string methodName, object? arguments) => Live?.RemoveValueChangedActionFieldWithName(name, tag, sender, methodName, arguments);
+    public static void RemoveValueChangedActionFieldWithId(int id, Action action) => Live?.RemoveValueChangedActionFieldWithId(id, action);
+    public static void RemoveValueChangedActionFieldWithId(int id, string tag, Action action) => Live?.RemoveValueChangedActionFieldWithId(id, tag, action);
+    public static void RemoveValueChangedActionFieldWithId(int id, object? sender, string methodName, object? arguments) => Live?.RemoveValueChangedActionFieldWithId(id, sender, methodName, arguments);
+    public static void RemoveValueChangedActionFieldWithId(int id, string tag, object? sender, string methodName, object? arguments) => Live?.RemoveValueChangedActionFieldWithId(id, tag, sender, methodName, arguments);
+
+    public static void RemoveAllPlayerData() => instance?.DeleteData(null, null);
+
+    internal static void ResetForTests()
+    {
+        instance = null;
+        initialized = false;
+    }
+}
