@@ -1,1 +1,3 @@
-System.Console.WriteLine("x");
+using Quorvane.Bench;
+
+return BenchProgram.Run(args);

@@ -28,7 +28,12 @@ public sealed class PointerDispatch
     {
         var input = _engine.Input;
         bool any = input.PointerPressed || input.PointerReleased || input.PointerMoved || input.WheelDelta != 0 || _dragging;
-        if (!any) return;
+        if (any) DispatchActive(input);
+    }
+
+    // Kept apart so that a frame without pointer activity allocates nothing (the handler lambdas capture).
+    private void DispatchActive(InputState input)
+    {
         var pos = input.PointerPosition;
         var data = new PointerEventData(pos);
         var hit = HitElement(pos);

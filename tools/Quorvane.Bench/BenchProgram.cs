@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Collections;
+using Quorvane.Platform;
+
+namespace Quorvane.Bench;
+
+/// <summary>Prints speed and memory figures of the engine (and, with --window, of the window host).</summary>
+public static class BenchProgram
+{
+    public static int Run(string[] args)
+    {
+        bool window = args.Contains("--window");
+        Console.WriteLine("Quorvane bench (" + (Debugger.IsAttached ? "debugger" : "no debugger") + ", " + RuntimeConfig() + ")");
+        EngineScene();
+        foreach (var extra in Extras) extra();
+        if (window) WindowHost();
+        return 0;
+    }
+
+    /// <summary>More figures, registered by other parts of the bench (the play scene's set-up and deal).</summary>
+    public static readonly List<Action> Extras = new();
+
+    private static string RuntimeConfig()
+    {
+#if DEBUG
+        return "Debug build: run with -c Release for real figures";
+#else
+        return "Release build";
+#endif
+    }
+
+    private sealed class Idler : Component
+    {
+        private static readonly WaitForSeconds Wait = new(0.5f);
+        public int Ticks;
+        protected override void Start() => StartRoutine(Loop());
+        protected override void Update() => Ticks++;
+        private IEnumerator Loop()
+        {
+            while (true) yield return Wait;
+        }
+    }
+
+    private static void EngineScene()
+    {
+        using var dir = new TempDirectory();
+        using var host = new HeadlessHost(dir.Path, dir.Path, seed: 1);
+        var queue = new RenderQueue();
+        var sprite = new Sprite("bench", 110, 168, null);
+        for (int i = 0; i < 200; i++)
+        {
+            var go = new GameObject("Object " + i);
+            go.Transform.LocalPosition = new Vector3(i % 20 * 90 - 900, i / 20 * 100 - 500, -i * 0.01f);
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = sprite;
+            sr.size = new Vector2(110, 168);
+            go.AddComponent<Idler>();
+        }
+        // Warm up: first-active calls, JIT, buffers.
+        for (int i = 0; i < 600; i++) { host.Step(); queue.Collect(host.Engine); }
+
+        var times = new List<double>(2000);
+        var sw = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int frames = 2000;
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            host.Step();
+            sw.Stop();
+            times.Add(sw.Elapsed.TotalMilliseconds * 1000);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var drawTimes = new List<double>(500);
+        for (int i = 0; i < 500; i++) { sw.Restart(); queue.Collect(host.Engine); sw.Stop(); drawTimes.Add(sw.Elapsed.TotalMilliseconds * 1000); }
+
+        Console.WriteLine("Engine scene: 200 objects with sprites and waiting routines");
+        Console.WriteLine($"  update per frame:       median {Percentile(times, 50):0.0} µs, 99th percentile {Percentile(times, 99):0.0} µs   (aim: under 100 µs)");
+        Console.WriteLine($"  allocated per frame:    {allocated / (double)frames:0.0} bytes at rest                    (aim: 0)");
+        Console.WriteLine($"  draw list per frame:    median {Percentile(drawTimes, 50):0.0} µs, 99th percentile {Percentile(drawTimes, 99):0.0} µs");
+    }
+
+    public static double Percentile(List<double> values, double p)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        if (sorted.Count == 0) return 0;
+        int idx = (int)Math.Clamp(Math.Ceiling(p / 100.0 * sorted.Count) - 1, 0, sorted.Count - 1);
+        return sorted[idx];
+    }
+
+    private static void WindowHost()
+    {
+        var root = FindRoot();
+        if (root is null) { Console.WriteLine("Window host: repository root not found"); return; }
+        var exe = Path.Combine(root, "src", "Quorvane.Desktop", "bin", "Release", "net10.0", "Quorvane.Desktop");
+        if (!File.Exists(exe))
+        {
+            Console.WriteLine("Window host: building the desktop game (Release)...");
+            Process.Start(new ProcessStartInfo("dotnet", $"build -c Release \"{Path.Combine(root, "src", "Quorvane.Desktop")}\"") { RedirectStandardOutput = true })!.WaitForExit();
+        }
+        if (!File.Exists(exe)) { Console.WriteLine("Window host: no built executable at " + exe); return; }
+        using var dir = new TempDirectory();
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("--bench-window");
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dir.Path);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        Console.WriteLine("Window host:");
+        Console.Write(output);
+        if (p.ExitCode != 0) Console.WriteLine($"  (exit code {p.ExitCode}: {p.StandardError.ReadToEnd().Trim()})");
+    }
+
+    public static string? FindRoot()
+    {
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (d != null && !File.Exists(Path.Combine(d.FullName, "Quorvane.slnx"))) d = d.Parent;
+        return d?.FullName;
+    }
+
+    private sealed class TempDirectory : IDisposable
+    {
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quorvane-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        public TempDirectory() => Directory.CreateDirectory(Path);
+        public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
+    }
+}
