@@ -21,6 +21,9 @@ public sealed class Engine : IDisposable
         Prefs = new KeyValueStore(System.IO.Path.Combine(options.DataDirectory, "settings.txt"), Log);
         Device = new Device(options.DataDirectory, options.Language) { CanLaunchProcesses = options.LaunchProcesses };
         Services = new ServiceRecorder(System.IO.Path.Combine(options.DataDirectory, "services.log"));
+        Notifications = new LocalNotifications(Services);
+        Purchasing = new PurchasingStandIn(Services);
+        Analytics = new AnalyticsStandIn(Services);
         Types = new TypeRegistry(options.TypeAssemblies);
         Resources = new ResourceStore(this, options.ContentDirectory);
         Audio = options.Audio ?? new NullAudioBackend();
@@ -48,6 +51,9 @@ public sealed class Engine : IDisposable
     public KeyValueStore Prefs { get; }
     public Device Device { get; }
     public ServiceRecorder Services { get; }
+    public LocalNotifications Notifications { get; }
+    public PurchasingStandIn Purchasing { get; }
+    public AnalyticsStandIn Analytics { get; }
     public TypeRegistry Types { get; }
     public ResourceStore Resources { get; }
     public IAudioBackend Audio { get; }
