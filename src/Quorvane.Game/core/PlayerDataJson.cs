@@ -52,6 +52,7 @@ internal static class PlayerDataJson
                 {
                     throw new SaveFileFormatException($"Field '{f.name}' ({f.tag}): its {f.value?.GetType().Name} value cannot be stored: {e.Message}", e);
                 }
+                w.WriteEndObject();
             }
             w.WriteEndArray();
             w.WriteEndObject();
