@@ -25,5 +25,51 @@ public static class PictureList
             int index = i;
             yield return new($"Sprites/Cards/Shirts/Shirt {i}", () => CardPainter.Back(index));
         }
+        yield return new("Sprites/Cards/Card Shadow", UiPainter.CardShadow);
+        yield return new("Sprites/Cards/Card Highlight", UiPainter.CardHighlight);
+        yield return new("Sprites/UI/Pointer", UiPainter.Pointer);
+        yield return new("Sprites/Backgrounds/Table", BackgroundPainter.Table);
+        for (int i = 0; i < 6; i++)
+        {
+            int index = i;
+            yield return new($"Sprites/Characters/Character {i}", () => CharacterPainter.Portrait(index));
+        }
+        yield return new("Sprites/Backgrounds/Map", BackgroundPainter.Map);
+        yield return new("Sprites/Backgrounds/Title", BackgroundPainter.Title);
+        yield return new("Sprites/UI/Panel", UiPainter.Panel);
+        yield return new("Sprites/UI/Panel Shadow", UiPainter.PanelShadow);
+        yield return new("Sprites/UI/Button", () => UiPainter.Button(false));
+        yield return new("Sprites/UI/Button Pressed", () => UiPainter.Button(true));
+        yield return new("Sprites/UI/Circle", UiPainter.Circle);
+        yield return new("Sprites/UI/Pixel", UiPainter.Pixel);
+        yield return new("Sprites/Effects/Lock", EffectPainter.Lock);
+        yield return new("Sprites/Effects/Key", EffectPainter.Key);
+        yield return new("Sprites/Effects/Flame", EffectPainter.Flame);
+        yield return new("Sprites/Effects/Duplicate", EffectPainter.Duplicate);
+        yield return new("Sprites/Effects/Badge", EffectPainter.Badge);
+        yield return new("Sprites/Effects/Burst", EffectPainter.Burst);
+        yield return new("Sprites/Icons/Coin", IconPainter.Coin);
+        yield return new("Sprites/Icons/Star", IconPainter.Star);
+        yield return new("Sprites/Icons/Heart", IconPainter.Heart);
+        yield return new("Sprites/Icons/Heart Infinite", IconPainter.HeartInfinite);
+        yield return new("Sprites/Icons/Undo", IconPainter.Undo);
+        yield return new("Sprites/Icons/Deck", IconPainter.Deck);
+        yield return new("Sprites/Icons/Hurricane", IconPainter.Hurricane);
+        yield return new("Sprites/Icons/Lucky Throw", IconPainter.LuckyThrow);
+        yield return new("Sprites/Icons/Lightning", IconPainter.Lightning);
+        yield return new("Sprites/Icons/Play", IconPainter.Play);
+        yield return new("Sprites/Icons/Close", IconPainter.Close);
+        yield return new("Sprites/Icons/Settings", IconPainter.Settings);
+        yield return new("Sprites/Icons/Lock", IconPainter.Lock);
+        yield return new("Sprites/Icons/Check", IconPainter.Check);
+        yield return new("Sprites/Icons/Gift", IconPainter.Gift);
+        yield return new("Sprites/Icons/Chest", IconPainter.Chest);
+        yield return new("Sprites/Icons/Music", IconPainter.Music);
+        yield return new("Sprites/Icons/Sound", IconPainter.Sound);
+        yield return new("Sprites/Icons/Quest", IconPainter.Quest);
+        yield return new("Sprites/Icons/Calendar", IconPainter.Calendar);
+        yield return new("Sprites/Icons/Store", IconPainter.Store);
+        yield return new("Sprites/Icons/Combo Light On", () => IconPainter.ComboLight(true));
+        yield return new("Sprites/Icons/Combo Light Off", () => IconPainter.ComboLight(false));
     }
 }
