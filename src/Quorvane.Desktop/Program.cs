@@ -1,1 +1,1 @@
-System.Console.WriteLine("x");
+return Quorvane.Desktop.DesktopGame.Run(args);

@@ -1,0 +1,105 @@
+using Raylib_cs;
+
+namespace Quorvane.Desktop;
+
+/// <summary>
+/// One face of the shipped font rasterised at a large base size into an atlas image. The
+/// glyph table is read on the CPU (so metrics work before a window exists); the texture is
+/// made later by <see cref="Upload"/>, premultiplied and mipmapped so text stays smooth at any scale.
+/// </summary>
+public sealed unsafe class FontAtlas : IDisposable
+{
+    public const int BaseSize = 96;
+    private const int Padding = 4;
+
+    public readonly struct Glyph
+    {
+        public Glyph(Rectangle source, float offsetX, float offsetY, float advance)
+        {
+            Source = source; OffsetX = offsetX; OffsetY = offsetY; Advance = advance;
+        }
+        public Rectangle Source { get; }   // atlas pixels, without padding
+        public float OffsetX { get; }      // from the pen position, base-size pixels
+        public float OffsetY { get; }      // from the top of the em box, base-size pixels
+        public float Advance { get; }
+    }
+
+    private readonly Dictionary<int, Glyph> _glyphs = new();
+    private Image _image;
+    private bool _hasImage;
+
+    private FontAtlas(string path) { Path = path; }
+
+    public string Path { get; }
+    public Texture2D Texture { get; private set; }
+    public bool HasTexture { get; private set; }
+    public int GlyphPadding => Padding;
+    public int GlyphCount => _glyphs.Count;
+    public Glyph Fallback { get; private set; }
+
+    /// <summary>Latin with its European extensions, Cyrillic, and the punctuation and symbols texts use.</summary>
+    public static int[] DefaultCodepoints()
+    {
+        var list = new List<int>();
+        void Range(int a, int b) { for (int c = a; c <= b; c++) list.Add(c); }
+        Range(0x20, 0x7E);
+        Range(0xA0, 0x17F);     // Latin-1 supplement, Latin extended A
+        Range(0x400, 0x45F);    // Cyrillic
+        Range(0x490, 0x491);
+        Range(0x2010, 0x2027);  // dashes, quotes, bullets, ellipsis
+        Range(0x2030, 0x203A);
+        list.AddRange(new[] { 0x20AC, 0x20BD, 0x2116, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2660, 0x2663, 0x2665, 0x2666, 0x2713, 0x2715, 0x221E });
+        return list.ToArray();
+    }
+
+    /// <summary>Reads a TrueType file and rasterises the code points; null when the file is missing or unreadable.</summary>
+    public static FontAtlas? Load(string path, int[] codepoints)
+    {
+        if (!File.Exists(path)) return null;
+        var data = File.ReadAllBytes(path);
+        var atlas = new FontAtlas(path);
+        GlyphInfo* glyphs;
+        fixed (byte* p = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(p, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        atlas._image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 1);
+        atlas._hasImage = atlas._image.Data != null;
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            var g = glyphs[i];
+            atlas._glyphs[g.Value] = new Glyph(recs[i], g.OffsetX, g.OffsetY, g.AdvanceX);
+        }
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        Raylib.MemFree(recs);
+        atlas.Fallback = atlas._glyphs.TryGetValue('?', out var q) ? q : default;
+        return atlas._hasImage ? atlas : null;
+    }
+
+    public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
+
+    public Glyph Get(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) ? g : Fallback;
+
+    /// <summary>Makes the texture (needs the window's graphics context) and frees the CPU image.</summary>
+    public void Upload()
+    {
+        if (HasTexture || !_hasImage) return;
+        Raylib.ImageFormat(ref _image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref _image);
+        var tex = Raylib.LoadTextureFromImage(_image);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        Texture = tex;
+        HasTexture = true;
+        Raylib.UnloadImage(_image);
+        _hasImage = false;
+    }
+
+    public void Dispose()
+    {
+        if (_hasImage) { Raylib.UnloadImage(_image); _hasImage = false; }
+        if (HasTexture) { Raylib.UnloadTexture(Texture); HasTexture = false; }
+    }
+}

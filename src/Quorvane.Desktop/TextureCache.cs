@@ -1,0 +1,70 @@
+using Quorvane.Platform;
+using Raylib_cs;
+
+namespace Quorvane.Desktop;
+
+/// <summary>
+/// Turns sprites into textures on first use: the PNG behind Sprite.FilePath is premultiplied,
+/// mipmapped and filtered trilinearly (pictures are mostly drawn smaller than made). A missing
+/// or unreadable picture draws as a loud checker so it is noticed.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> _byFile = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly Action<string>? _log;
+
+    public TextureCache(Action<string>? log = null)
+    {
+        _log = log;
+        var white = Raylib.GenImageColor(4, 4, new Raylib_cs.Color(255, 255, 255, 255));
+        White = Raylib.LoadTextureFromImage(white);
+        Raylib.UnloadImage(white);
+        var check = Raylib.GenImageChecked(64, 64, 16, 16, new Raylib_cs.Color(230, 40, 200, 255), new Raylib_cs.Color(40, 20, 40, 255));
+        Missing = Raylib.LoadTextureFromImage(check);
+        Raylib.UnloadImage(check);
+        Raylib.SetTextureFilter(Missing, TextureFilter.Point);
+    }
+
+    /// <summary>A plain white texture for untextured boxes.</summary>
+    public Texture2D White { get; }
+    public Texture2D Missing { get; }
+    public int Loaded => _byFile.Count;
+
+    public Texture2D Get(Sprite? sprite)
+    {
+        if (sprite is null) return White;
+        if (sprite.BackendHandle is Texture2D t) return t;
+        var tex = sprite.FilePath is null ? Missing : Load(sprite.FilePath, sprite.Name);
+        sprite.BackendHandle = tex;
+        return tex;
+    }
+
+    private Texture2D Load(string file, string name)
+    {
+        if (_byFile.TryGetValue(file, out var cached)) return cached;
+        var image = Raylib.LoadImage(file);
+        if (!Raylib.IsImageValid(image))
+        {
+            if (_reported.Add(file)) _log?.Invoke($"Picture '{name}' could not be read from {file}.");
+            return Missing;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        _byFile[file] = tex;
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _byFile.Values) Raylib.UnloadTexture(t);
+        _byFile.Clear();
+        Raylib.UnloadTexture(White);
+        Raylib.UnloadTexture(Missing);
+    }
+}
