@@ -1,0 +1,531 @@
+using System.Numerics;
+using Quorvane.Platform;
+
+namespace QuorvaneEngine;
+
+/// <summary>
+/// One playing card: on the table, in the deck, on the collection pile or idle in the pool.
+/// Keeps its <see cref="CardData"/> in step with what is shown, knows which cards lie on it and
+/// under it, and decides what a touch does. Motion routines are in Card.Motion.cs.
+/// </summary>
+public sealed partial class Card : Component, ITriggerStay2D
+{
+    public const string CardTag = "Card";
+    private const string EffectTemplatePrefix = "Prefabs/Effects/Effect ";
+
+    public CardData data = new();
+    public bool isForceClick;
+    public bool isWildCard;
+    public bool isActive;
+    public bool isPlayable;
+    public bool isInDeck;
+    public bool isMove;
+    public bool isRotate;
+    public bool isSelect;
+    public CardDynamicsTypes dynamicsType;
+    public Effect? effect;
+    public Effect? extraEffect;
+    public List<Card> bottomLyingCards = new();
+    public List<Card> topLyingCards = new();
+    public GameObject? mainElementsObject;
+    public GameObject? cardShadowObject;
+    public GameObject? effectsParentObject;
+    public GameObject? pointerObject;
+    public SpriteRenderer? cardShirtSpriteRenderer;
+    public SpriteRenderer? cardSuitAndValueSpriteRenderer;
+    public Animator? animator;
+    public AnimationCurve? dynamicsCurve;
+    public Routine? moveRoutine;
+    public Routine? rotateRoutine;
+
+    // Face names are built once: set-up and undo look them up often.
+    private static readonly string[,] FaceNames = BuildFaceNames();
+    private static readonly string[] WildFaceNames = BuildWildFaceNames();
+
+    public CardData Data { get => data; set => data = value; }
+
+    /// <summary>Active for play: face shown and nothing lying on it.</summary>
+    public bool IsActive
+    {
+        get => topLyingCards.Count == 0 && isActive;
+        set
+        {
+            isActive = value;
+            data.IsActive = value;
+            animator?.SetBool("Is Active", value);
+        }
+    }
+
+    public bool IsWildCard { get => isWildCard; set { isWildCard = value; data.IsWildCard = value; } }
+    public bool IsPlayable { get => isPlayable; set { isPlayable = value; data.IsPlayable = value; } }
+    public bool IsInDeck { get => isInDeck; set { isInDeck = value; data.IsInDeck = value; } }
+    public bool IsMove { get => isMove; set { isMove = value; animator?.SetBool("Is Move", value); } }
+    public bool IsRotate { get => isRotate; set { isRotate = value; animator?.SetBool("Is Rotate", value); } }
+    public bool IsForceClick { get => isForceClick; set => isForceClick = value; }
+
+    public bool IsSelect
+    {
+        get => isSelect;
+        set
+        {
+            isSelect = value;
+            pointerObject?.SetActive(value);
+        }
+    }
+
+    public CardDynamicsTypes DynamicsType
+    {
+        get => dynamicsType;
+        set
+        {
+            dynamicsType = value;
+            animator?.SetInteger("Dynamics Type", (int)value);
+        }
+    }
+
+    public Effect? CardEffect => effect;
+    public List<Card> BottomLyingCards => bottomLyingCards;
+    public List<Card> TopLyingCards => topLyingCards;
+
+    // ---- Set-up ----
+
+    public void Initialize(Vector3 position, Quaternion rotation, Vector2 suitScale, CardSuits suit, CardValues value, bool isStatic,
+        bool isWildCard, bool isActive, int layer, CardEffects effect, CardEffectKinds effectKind, int effectParameter,
+        CardEffects extraEffect, CardEffectKinds extraEffectKind, int extraEffectParameter, int currentEffectParameter)
+    {
+        CopyValues(position, rotation, suitScale, suit, value, isStatic, isWildCard, isActive, layer,
+            effect, effectKind, effectParameter, extraEffect, extraEffectKind, extraEffectParameter);
+        AfterInitialize(effectParameter);
+    }
+
+    public void Initialize(Vector3 position, Quaternion rotation, Vector2 suitScale, CardSuits suit, CardValues value, bool isStatic,
+        bool isWildCard, bool isActive, int layer, bool isPlayable, bool isInDeck, CardEffects effect, CardEffectKinds effectKind,
+        int effectParameter, CardEffects extraEffect, CardEffectKinds extraEffectKind, int extraEffectParameter, int currentEffectParameter)
+    {
+        CopyValues(position, rotation, suitScale, suit, value, isStatic, isWildCard, isActive, layer,
+            effect, effectKind, effectParameter, extraEffect, extraEffectKind, extraEffectParameter);
+        data.IsPlayable = isPlayable;
+        data.IsInDeck = isInDeck;
+        data.CurrentEffectParameter = currentEffectParameter;
+        AfterInitialize(effectParameter);
+    }
+
+    /// <summary>A copy of the record; only a negative layer keeps the previous one.</summary>
+    public void Initialize(CardData record)
+    {
+        int layer = data.Layer;
+        data = record.Clone();
+        if (record.Layer < 0) data.Layer = layer;
+        AfterInitialize(record.CurrentEffectParameter);
+    }
+
+    /// <summary>A copy of the record with the suit and value given; a layer of 0 or less keeps the previous one.</summary>
+    public void Initialize(CardData record, CardSuits overrideSuit, CardValues overrideValue)
+    {
+        int layer = data.Layer;
+        data = record.Clone();
+        data.Suit = overrideSuit;
+        data.Value = overrideValue;
+        if (record.Layer <= 0) data.Layer = layer;
+        AfterInitialize(record.EffectParameter);
+    }
+
+    private void CopyValues(Vector3 position, Quaternion rotation, Vector2 suitScale, CardSuits suit, CardValues value, bool isStatic,
+        bool isWildCard, bool isActive, int layer, CardEffects effect, CardEffectKinds effectKind, int effectParameter,
+        CardEffects extraEffect, CardEffectKinds extraEffectKind, int extraEffectParameter)
+    {
+        data.Position = position;
+        data.Rotation = rotation;
+        data.SuitScale = suitScale;
+        data.Suit = suit;
+        data.Value = value;
+        data.IsStatic = isStatic;
+        data.IsWildCard = isWildCard;
+        data.IsActive = isActive;
+        if (layer > 0) data.Layer = layer;
+        data.Effect = effect;
+        data.EffectKind = effectKind;
+        data.EffectParameter = effectParameter;
+        data.ExtraEffect = extraEffect;
+        data.ExtraEffectKind = extraEffectKind;
+        data.ExtraEffectParameter = extraEffectParameter;
+    }
+
+    private void AfterInitialize(int effectStartParameter)
+    {
+        data.Value = data.EffectiveValue();
+        DestroyEffects();
+        CreateEffect(data.Effect, data.EffectKind, effectStartParameter);
+        CreateExtraEffect(data.ExtraEffect, data.ExtraEffectKind, data.ExtraEffectParameter);
+        LoadAppearance();
+    }
+
+    private void DestroyEffects()
+    {
+        if (effect != null) { Destroy(effect.GameObject); effect = null; }
+        if (extraEffect != null) { Destroy(extraEffect.GameObject); extraEffect = null; }
+    }
+
+    /// <summary>Creates and attaches the effect object named by effect and kind; Blank creates nothing.</summary>
+    public void CreateEffect(CardEffects effectType, CardEffectKinds kind, int parameter)
+    {
+        var created = MakeEffect(effectType, kind, parameter);
+        if (created != null) effect = created;
+    }
+
+    private void CreateExtraEffect(CardEffects effectType, CardEffectKinds kind, int parameter)
+    {
+        var created = MakeEffect(effectType, kind, parameter);
+        if (created != null) extraEffect = created;
+    }
+
+    private Effect? MakeEffect(CardEffects effectType, CardEffectKinds kind, int parameter)
+    {
+        if (effectType == CardEffects.Blank) return null;
+        var path = EffectTemplatePrefix + (int)effectType + " Kind " + (int)kind;
+        if (!Engine.Resources.TemplateExists(path))
+        {
+            // A missing template is a content fault; the card still plays as a plain card.
+            Log.Error($"Effect template '{path}' is missing; '{GameObject.Name}' has no {effectType} effect object.");
+            return null;
+        }
+        var parent = (effectsParentObject ?? GameObject).Transform;
+        var go = Engine.Instantiate(path, parent);
+        go.Transform.LocalScale = Vector3.One;
+        go.Transform.LocalPosition = Vector3.Zero;
+        go.Transform.LocalRotation = Quaternion.Identity;
+        var e = go.GetComponent<Effect>();
+        if (e is null)
+        {
+            Log.Error($"Effect template '{path}' has no Effect component.");
+            Destroy(go);
+            return null;
+        }
+        e.Initialize(effectType, kind, parameter, this);
+        return e;
+    }
+
+    /// <summary>Shows the face named by the record: a wild face by value, else suit and value.</summary>
+    public void LoadAppearance()
+    {
+        if (cardSuitAndValueSpriteRenderer is null) return;
+        int v = Math.Clamp((int)data.Value, 0, 13);
+        string name = data.IsWildCard ? WildFaceNames[v] : FaceNames[Math.Clamp((int)data.Suit, 0, 3), v];
+        cardSuitAndValueSpriteRenderer.sprite = Engine.Resources.LoadSprite(name);
+    }
+
+    public static string FaceName(CardSuits suit, CardValues value, bool wild) =>
+        wild ? WildFaceNames[Math.Clamp((int)value, 0, 13)] : FaceNames[Math.Clamp((int)suit, 0, 3), Math.Clamp((int)value, 0, 13)];
+
+    private static string[,] BuildFaceNames()
+    {
+        var names = new string[4, 14];
+        for (int s = 0; s < 4; s++)
+            for (int v = 0; v < 14; v++)
+                names[s, v] = "Sprites/Cards/Cards Suits And Values/Card Suit " + (s + 1) + " Value " + v;
+        return names;
+    }
+
+    private static string[] BuildWildFaceNames()
+    {
+        var names = new string[14];
+        for (int v = 0; v < 14; v++) names[v] = "Sprites/Cards/Wild Cards Values/Card Value " + v;
+        return names;
+    }
+
+    /// <summary>Brings the shown card back in line with its record, without motion.</summary>
+    public void Reset()
+    {
+        Transform.LocalPosition = data.Position;
+        Transform.LocalRotation = data.Rotation;
+        if (cardSuitAndValueSpriteRenderer != null) cardSuitAndValueSpriteRenderer.size = data.SuitScale;
+        isWildCard = data.IsWildCard;
+        isPlayable = data.IsPlayable;
+        isInDeck = data.IsInDeck;
+        IsActive = data.IsActive;
+        IsMove = false;
+        IsRotate = false;
+        DynamicsType = CardDynamicsTypes.Blank;
+        if (effect != null) effect.CurrentParameter = data.CurrentEffectParameter;
+        animator?.SetFloat("Motion Dynamics", 0);
+        animator?.SetFloat("Rotation Dynamics", 0);
+        // Reset shows the record's side at once; a flip animation would replay a turn that already happened.
+        ShowSide(data.IsActive);
+        LoadAppearance();
+    }
+
+    /// <summary>Turns the body face-up or face-down at once.</summary>
+    public void ShowSide(bool faceUp)
+    {
+        if (animator != null && animator.HasState(faceUp ? "Face Up" : "Face Down")) animator.Play(faceUp ? "Face Up" : "Face Down");
+        else if (mainElementsObject != null) mainElementsObject.Transform.LocalEulerAngles = new Vector3(0, faceUp ? 0 : 180, 0);
+    }
+
+    /// <summary>The body shows its face when it has no turn about the vertical axis.</summary>
+    public bool ShowsFace
+    {
+        get
+        {
+            if (mainElementsObject is null) return isActive;
+            float y = mainElementsObject.Transform.LocalEulerAngles.Y;
+            return y < 90 || y > 270;
+        }
+    }
+
+    /// <summary>Re-computes the active flag from the lying relations; only table cards change.</summary>
+    public void Check(bool rotate)
+    {
+        var gameplay = Gameplay.Instance;
+        if (gameplay is null || !gameplay.cardsOnThePlayingField.Contains(this)) return;
+        IsActive = topLyingCards.Count == 0 || isWildCard;
+    }
+
+    public void RemoveEffect(Action? afterApplyEvent, bool isCheck)
+    {
+        if (effect != null)
+        {
+            effect.RequestApply(() =>
+            {
+                afterApplyEvent?.Invoke();
+                Check(isCheck);
+            });
+            return;
+        }
+        afterApplyEvent?.Invoke();
+    }
+
+    public void DecreaseEffectParameter(int value, Action? afterDecreaseEvent, bool isCheck)
+    {
+        if (effect != null) { effect.DecreaseParameter(value, afterDecreaseEvent); return; }
+        afterDecreaseEvent?.Invoke();
+    }
+
+    public void PlayAnimation(string name)
+    {
+        if (animator is null) return;
+        animator.Enabled = true;
+        animator.Play(name);
+    }
+
+    public void Enable()
+    {
+        if (mainElementsObject != null && MathF.Abs(Wrap180(mainElementsObject.Transform.LocalEulerAngles.Y)) < 0.01f) return;
+        PlayAnimation("Enable");
+    }
+
+    public void Disable()
+    {
+        if (mainElementsObject != null && MathF.Abs(MathF.Abs(Wrap180(mainElementsObject.Transform.LocalEulerAngles.Y)) - 180f) < 0.01f) return;
+        PlayAnimation("Disable");
+    }
+
+    private static float Wrap180(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        if (degrees < -180f) degrees += 360f;
+        return degrees;
+    }
+
+    public void EnableArrow(bool value) => pointerObject?.SetActive(value);
+
+    public void SetPosition(Vector3 position)
+    {
+        Transform.LocalPosition = position;
+        data.Position = position;
+    }
+
+    public void SetRotation(Quaternion rotation)
+    {
+        Transform.LocalRotation = rotation;
+        data.Rotation = rotation;
+    }
+
+    public void SetRotation(Vector3 rotation)
+    {
+        var q = MathUtil.Euler(rotation);
+        Transform.LocalRotation = q;
+        data.Rotation = q;
+    }
+
+    public void Destroy() => Destroy(GameObject);
+
+    /// <summary>
+    /// Only table cards need overlap notices; deck and pile cards keep a plain area for presses,
+    /// so their stacks cost the physics step nothing.
+    /// </summary>
+    public void SetOverlapArea(bool onTable)
+    {
+        var area = GetComponent<BoxCollider2D>();
+        if (area != null) area.isTrigger = onTable;
+    }
+
+    // ---- Lying relations ----
+
+    /// <summary>Records that <paramref name="other"/> lies on this card, both ways.</summary>
+    private void AddTop(Card other)
+    {
+        if (!topLyingCards.Contains(other)) topLyingCards.Add(other);
+        if (!other.bottomLyingCards.Contains(this)) other.bottomLyingCards.Add(this);
+    }
+
+    /// <summary>Records that this card lies on <paramref name="other"/>, both ways.</summary>
+    private void AddBottom(Card other)
+    {
+        if (!bottomLyingCards.Contains(other)) bottomLyingCards.Add(other);
+        if (!other.topLyingCards.Contains(this)) other.topLyingCards.Add(this);
+    }
+
+    /// <summary>Overlap handling, every physics step while the card's area overlaps another.</summary>
+    public void OnTriggerStay2D(BoxCollider2D other)
+    {
+        var gameplay = Gameplay.Instance;
+        if (gameplay is null || isMove || !isPlayable || other.GameObject.Tag != CardTag) return;
+        var table = gameplay.cardsOnThePlayingField;
+        if (!table.Contains(this)) return;
+        var otherCard = other.GetComponent<GameplayCardColliderEvents>()?.card;
+        if (otherCard is null || !table.Contains(otherCard)) { Check(true); return; }
+        int mine = data.Layer, theirs = otherCard.data.Layer;
+        if (theirs > mine && !topLyingCards.Contains(otherCard) && otherCard.isPlayable)
+        {
+            AddTop(otherCard);
+            otherCard.Check(true);
+            Check(true);
+        }
+        else if (theirs < mine && !bottomLyingCards.Contains(otherCard))
+        {
+            AddBottom(otherCard);
+            otherCard.Check(true);
+            Check(true);
+        }
+        else Check(true);
+    }
+
+    /// <summary>Rebuilds both lying lists from a box cast of half a card face toward the viewer.</summary>
+    public void CheckCollisions()
+    {
+        foreach (var c in topLyingCards) c.bottomLyingCards.Remove(this);
+        foreach (var c in bottomLyingCards) c.topLyingCards.Remove(this);
+        topLyingCards.Clear();
+        bottomLyingCards.Clear();
+        var scale = Transform.LossyScale;
+        var half = new Vector3(55f * scale.X, 84f * scale.Y, 0.5f * MathF.Max(scale.Z, 1e-3f));
+        var hits = Engine.Physics.BoxCastAll(Transform.Position, half, new Vector3(0, 0, -1), Transform.Rotation, 0.1f);
+        Log.Line(GameObject.Name + " hits amount: " + hits.Count);
+        foreach (var hit in hits)
+        {
+            if (hit.Tag == CardTag && hit.GameObject.GetComponent<Card>() is { } other && other != this)
+            {
+                int mine = data.Layer, theirs = other.data.Layer;
+                bool added = false;
+                if (theirs > mine && !topLyingCards.Contains(other) && other.isPlayable) { AddTop(other); added = true; }
+                else if (theirs < mine && !bottomLyingCards.Contains(other)) { AddBottom(other); added = true; }
+                if (added && !other.IsActive) other.Check(true);
+            }
+            Check(true);
+        }
+    }
+
+    // ---- Touch ----
+
+    /// <summary>A press on the card's area (handed over by <see cref="GameplayCardColliderEvents"/>).</summary>
+    public void Touch()
+    {
+        var g = Gameplay.Instance;
+        if (g is null || !g.canTouch) return;
+        if (Game.GetState() != GameState.Interacting && !isForceClick) return;
+        if (topLyingCards.Count > 0 || !isPlayable || isMove || isRotate) return;
+
+        g.ResetTipTimer();
+
+        if (isInDeck && g.lastClickedCard != this)
+        {
+            g.canTouch = false;
+            g.lastClickedCard = this;
+            g.timeToTip = 3;
+            AudioController.Instance?.PlaySound(AudioKey.CardWithdrawal);
+            Log.Line(data.Suit + " " + data.Value);
+            if (g.cardsInDeck.Count > 0) g.AddCardToCollection(g.cardsInDeck[0], CardDynamicsTypes.Type2, true);
+            else g.canTouch = true;
+            return;
+        }
+
+        if (!IsActive) return;
+
+        if (effect != null)
+        {
+            g.timeToTip = 3;
+            TouchWithEffect(g, effect);
+            return;
+        }
+
+        if (g.CanCollect(this))
+        {
+            g.timeToTip = 3;
+            AudioController.Instance?.PlaySound(AudioKey.CardWithdrawal);
+            g.AddCardToCollection(this, CardDynamicsTypes.Type1, true);
+        }
+        else Refuse();
+    }
+
+    private void TouchWithEffect(Gameplay g, Effect e)
+    {
+        switch (e.type)
+        {
+            case CardEffects.Dublicat:
+                if (g.CanCollect(this)) RemoveEffect(() => g.AddCardToCollection(this, CardDynamicsTypes.Type1, false), true);
+                break;
+            case CardEffects.Block:
+                break;
+            case CardEffects.Unblock:
+                TouchUnblock(g, e);
+                break;
+            case CardEffects.Burn:
+                if (!g.CanCollect(this) || g.cardsInCollection.Count == 0) break;
+                ComboPanel.IncreaseCombo();
+                var top = g.cardsInCollection[^1];
+                g.RemoveCardFromCollection(top, true);
+                top.MoveForTime(Transform.LocalPosition, 0.5f, CardDynamicsTypes.Type5, () =>
+                {
+                    g.SetCardToPool(top, false);
+                    DecreaseEffectParameter(e.parameter, null, true);
+                });
+                Game.InvokeEvent("Card Burned Out");
+                break;
+            default:
+                if (g.CanCollect(this))
+                    e.DecreaseParameter(e.parameter, () => g.AddCardToCollection(this, CardDynamicsTypes.Type1, true));
+                break;
+        }
+    }
+
+    private void TouchUnblock(Gameplay g, Effect e)
+    {
+        var partner = g.GetCardWithEffect(CardEffects.Block, e.kind);
+        if (partner is null)
+        {
+            Log.Line("No block");
+            IsPlayable = false;
+            MoveForTime(Transform.LocalPosition + new Vector3(0, -750, 0), 2f, CardDynamicsTypes.Type4, () => g.SetCardToPool(this, true));
+            return;
+        }
+        Log.Line("Blocked");
+        if (!partner.IsActive || !g.canTouch) { Refuse(); return; }
+        Gameplay.DisableTouchForTime(2);
+        // The card takes no more touches once it flies.
+        if (GetComponent<BoxCollider2D>() is { } area) Destroy(area);
+        MoveForTime(partner.Transform.LocalPosition + new Vector3(0, 0, -0.2f), 0.5f, CardDynamicsTypes.Type1, () =>
+        {
+            partner.DecreaseEffectParameter(e.parameter, null, true);
+            DecreaseEffectParameter(e.parameter, null, true);
+            g.AddCardsDataToBuffer();
+        });
+    }
+
+    /// <summary>Refusal feedback: the mistake sound and a red shake.</summary>
+    private void Refuse()
+    {
+        AudioController.Instance?.PlaySound(AudioKey.Mistake);
+        PlayAnimation("Spurn");
+    }
+}

@@ -1,0 +1,342 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Quorvane.Platform;
+
+namespace QuorvaneEngine;
+
+/// <summary>The rules of play: the collect rule, the moves between table, deck and pile, the stuck check and the level's end.</summary>
+public partial class Gameplay
+{
+    public const float CollectMoveTime = 0.75f;
+    private static readonly Vector3 PileStep = new(0, 0, -0.2f);
+
+    // ---- Collect rule ----
+
+    public bool CanCollect(Card card) => CanCollect(currentValue, card);
+
+    /// <summary>One above or below the pile's value, Ace and King wrapping; jokers fit all but Block and Unblock cards.</summary>
+    public bool CanCollect(CardValues value, Card card)
+    {
+        var effect = card.data.Effect;
+        if (effect == CardEffects.Block) return false;
+        var v = card.data.Value;
+        int d = (int)v - (int)value;
+        if (effect != CardEffects.Unblock && (d == 1 || d == -1)) return true;
+        if ((value == CardValues.Ace && v == CardValues.King) || (value == CardValues.King && v == CardValues.Ace)) return true;
+        if (effect != CardEffects.Unblock) return value == CardValues.Joker || v == CardValues.Joker;
+        var block = GetCardWithEffect(CardEffects.Block, card.effect?.kind ?? card.data.EffectKind);
+        return block != null && block.IsActive;
+    }
+
+    /// <summary>At least one table card fits, is uncovered and face-up, and takes part in play.</summary>
+    public bool CheckForAvailableTurns()
+    {
+        foreach (var c in cardsOnThePlayingField)
+            if (c.isPlayable && c.IsActive && CanCollect(c)) return true;
+        return false;
+    }
+
+    // ---- Moves ----
+
+    /// <summary>Plays a table card, or turns a deck card, onto the pile.</summary>
+    public void AddCardToCollection(Card card, CardDynamicsTypes dynamicType, bool addCardsDataToBuffer)
+    {
+        if (addCardsDataToBuffer) AddCardsDataToBuffer();
+        bool fromDeck = card.isInDeck;
+        RemoveCardFromPlayingField(card, false);
+        RemoveCardFromDeck(card, false);
+
+        if (fromDeck)
+        {
+            ComboPanel.ResetCombo();
+            if (cardsInCollection.Count > 0)
+            {
+                bool skipped = false;
+                foreach (var c in cardsOnThePlayingField)
+                {
+                    if (!c.IsActive || !c.isPlayable || !CanCollect(c)) continue;
+                    c.PlayAnimation("Tremble");
+                    skipped = true;
+                }
+                if (skipped && StoredLevel >= 2) Game.InvokeEvent("Skipped Available Steps");
+            }
+            if (!CheckForAvailableTurns() && cardsInDeck.Count == 0 && StoredLevel >= 3) Game.InvokeEvent("Out Of Cards In Deck");
+        }
+        else if (!card.isWildCard) ComboPanel.IncreaseCombo();
+
+        cardsInCollection.Add(card);
+        currentSuit = card.data.Suit;
+        currentValue = card.data.Value;
+
+        card.Transform.SetParent(collectionObject?.Transform);
+        card.SetOverlapArea(false);
+        card.isForceClick = false;
+        card.IsActive = true;
+        card.IsPlayable = false;
+        card.IsInDeck = false;
+        card.IsSelect = false;
+        card.SetRotation(Quaternion.Identity);
+        card.MoveForTime(collectionPosition + PileStep * cardsInCollection.Count, CollectMoveTime, dynamicType);
+        StartRoutine(InvokeWithDelay(() => FinishCollection(card, fromDeck), 0.1f));
+        Game.InvokeEvent(card.isWildCard ? "Wild Card Collected" : "Card Collected");
+    }
+
+    private void FinishCollection(Card card, bool fromDeck)
+    {
+        foreach (var below in card.bottomLyingCards.ToArray())
+        {
+            below.topLyingCards.Remove(card);
+            below.Check(true);
+        }
+        card.bottomLyingCards.Clear();
+        if (fromDeck) LayOutDeck(animate: false, CardDynamicsTypes.Blank);
+        canTouch = true;
+    }
+
+    /// <summary>Puts every deck card at its place, shows the first 33 and numbers the layers from the top.</summary>
+    private void LayOutDeck(bool animate, CardDynamicsTypes dynamicType)
+    {
+        int n = cardsInDeck.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = cardsInDeck[i];
+            var place = DeckPlace(i);
+            if (c.Transform.LocalPosition != place)
+            {
+                var at = c.Transform.LocalPosition;
+                float d = Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(place.X, place.Y));
+                if (animate && d > 30 && i < ShownDeckCards)
+                {
+                    c.Transform.LocalPosition = new Vector3(at.X, at.Y, place.Z);
+                    c.MoveForTime(place, CollectMoveTime, dynamicType);
+                }
+                else c.SetPosition(place);
+            }
+            c.GameObject.SetActive(i < ShownDeckCards);
+            c.data.Layer = n - i;
+        }
+    }
+
+    public void RemoveCardFromPlayingField(Card card, bool addCardsDataToBuffer)
+    {
+        if (!cardsOnThePlayingField.Contains(card)) return;
+        if (addCardsDataToBuffer) AddCardsDataToBuffer();
+        cardsOnThePlayingField.Remove(card);
+        if (cardsOnThePlayingField.Count == 0) Game.InvokeEvent("Out Of Cards On Playing Field");
+        if (StoredLevel == 3 && cardsOnThePlayingField.Count > 0 && !CheckForAvailableTurns()) OpenTutorialPage(9, onlyIfAutomatic: false);
+    }
+
+    public void RemoveCardFromDeck(Card card, bool addCardsDataToBuffer)
+    {
+        if (cardsInDeck.Contains(card))
+        {
+            if (addCardsDataToBuffer) AddCardsDataToBuffer();
+            cardsInDeck.Remove(card);
+        }
+        StartRoutine(CheckForCards());
+    }
+
+    public void RemoveCardFromCollection(Card card, bool addCardsDataToBuffer)
+    {
+        if (!cardsInCollection.Contains(card)) return;
+        if (addCardsDataToBuffer) AddCardsDataToBuffer();
+        cardsInCollection.Remove(card);
+        if (cardsInCollection.Count == 0 && cardsInDeck.Count > 0)
+            AddCardToCollection(cardsInDeck[0], CardDynamicsTypes.Type2, true);
+        else if (cardsInCollection.Count > 0)
+        {
+            var top = cardsInCollection[^1];
+            currentSuit = top.data.Suit;
+            currentValue = top.data.Value;
+        }
+        if (cardsInCollection.Count == 0) Game.InvokeEvent("Out Of Cards In Collection");
+    }
+
+    public void AddCardToPlayingField(Card card, bool addCardsDataToBuffer)
+    {
+        if (addCardsDataToBuffer) AddCardsDataToBuffer();
+        RemoveCardFromDeck(card, false);
+        RemoveCardFromCollection(card, true);
+        card.Transform.SetParent(playingFieldObject?.Transform);
+        card.SetOverlapArea(true);
+        if (!cardsOnThePlayingField.Contains(card)) cardsOnThePlayingField.Add(card);
+        card.IsPlayable = true;
+        card.IsInDeck = false;
+    }
+
+    public void AddCardToPlayingField(Card card, Vector3 overridePosition, CardDynamicsTypes dynamicType, bool addCardsDataToBuffer)
+    {
+        AddCardToPlayingField(card, addCardsDataToBuffer);
+        card.MoveForTime(overridePosition, CollectMoveTime, dynamicType);
+    }
+
+    public void AddCardToDeck(Card card, CardDynamicsTypes dynamicType, bool addCardsDataToBuffer) =>
+        PutIntoDeck(card, -1, random: false, dynamicType, addCardsDataToBuffer);
+
+    public void InsertCardToDeck(Card card, CardDynamicsTypes dynamicType, bool addCardsDataToBuffer) =>
+        PutIntoDeck(card, -1, random: true, dynamicType, addCardsDataToBuffer);
+
+    public void InsertCardToDeck(Card card, int index, CardDynamicsTypes dynamicType, bool addCardsDataToBuffer) =>
+        PutIntoDeck(card, index, random: false, dynamicType, addCardsDataToBuffer);
+
+    /// <summary>The index a random insertion takes: never the next card to turn, and among the first 32 of a long deck.</summary>
+    public int RandomDeckInsertIndex() => LevelDealing.RandomInsertIndex(cardsInDeck.Count, Range);
+
+    private void PutIntoDeck(Card card, int index, bool random, CardDynamicsTypes dynamicType, bool addCardsDataToBuffer)
+    {
+        if (addCardsDataToBuffer) AddCardsDataToBuffer();
+        RemoveCardFromPlayingField(card, false);
+        RemoveCardFromCollection(card, true);
+        if (!cardsInDeck.Contains(card))
+        {
+            card.Transform.SetParent(deckObject?.Transform);
+            card.SetOverlapArea(false);
+            if (random) cardsInDeck.Insert(RandomDeckInsertIndex(), card);
+            else if (index >= 0) cardsInDeck.Insert(Math.Clamp(index, 0, cardsInDeck.Count), card);
+            else cardsInDeck.Add(card);
+        }
+        if (!card.data.IsStatic && !card.isWildCard)
+        {
+            card.data.Suit = GetRandomSuit();
+            card.data.Value = GetRandomValue();
+            card.Reset();
+        }
+        card.IsPlayable = true;
+        card.IsInDeck = true;
+        card.IsActive = false;
+        LayOutDeck(animate: true, dynamicType);
+    }
+
+    // ---- Outcome ----
+
+    /// <summary>The stuck check, 0.5 seconds after a deck card was taken.</summary>
+    public IEnumerator CheckForCards()
+    {
+        yield return new WaitForSeconds(0.5f);
+        if (CheckForAvailableTurns() || cardsInDeck.Count > 0) yield break;
+        if (cardsOnThePlayingField.Count == 0) yield break; // a cleared table is a win, not a dead end
+        if (StoredLevel <= 2) CompleteLevel();
+        else Game.InvokeEvent("Out Of Cards In Deck");
+    }
+
+    /// <summary>Ends the level: a cleared table pays, cards left lose.</summary>
+    public void CompleteLevel()
+    {
+        // Several stuck checks may be pending at once; a level ends only once.
+        if (IsCompleted) return;
+        IsCompleted = true;
+        int level = StoredLevel;
+        var number = level.ToString(CultureInfo.InvariantCulture);
+        if (cardsOnThePlayingField.Count > 0)
+        {
+            Report("ResourceEvent", "Sink", "Lifes", 1, "Products", "-");
+            Report("ProgressionEvent", "Fail", "Level" + number + " failed");
+            Analytics.CustomEvent("Subtract Lifes", "1");
+            Report("LevelProgress", "Failed", "Level" + number, "failed");
+            AudioController.Instance?.PlaySound(AudioKey.LevelLost);
+            Game.InvokeEvent("Complete Level: Fail");
+            return;
+        }
+
+        Player.AddValueToField("Level", "Progress", 1);
+        int reward = LevelReward();
+        Player.AddValueToField("Currency Type 1", "Currencies", reward);
+        Player.AddValueToField("Currency Type 3", "Currencies", 1);
+        SetValueContainerValue("Reward", reward);
+        AudioController.Instance?.PlaySound(AudioKey.LevelWon);
+        Report("ProgressionEvent", "Complete", "Level" + number + " complete");
+        Report("LevelProgress", "Completed", "Level" + number, "complete");
+        Game.InvokeEvent("Complete Level: Successfully");
+    }
+
+    /// <summary>The level has ended, won or lost.</summary>
+    public bool IsCompleted { get; private set; }
+
+    /// <summary>50, plus 50 for each wild card and 5 for each other card still in the deck.</summary>
+    public int LevelReward()
+    {
+        int reward = 50;
+        foreach (var c in cardsInDeck) reward += c.isWildCard || c.data.IsWildCard ? 50 : 5;
+        return reward;
+    }
+
+    // ---- Card values ----
+
+    public void SetValueToCard(Card card, CardValues value)
+    {
+        card.data.Value = value;
+        card.LoadAppearance();
+    }
+
+    public void SetValueToNextCardInDeck(CardValues value) => SetValueToCard(cardsInDeck[0], value);
+
+    public void SetValueToNextCardInDeck(CardValues value, int id) => SetValueToCard(cardsInDeck[id], value);
+
+    /// <summary>A value from Ace to King that fits none of the open table cards; the pile's value when every value fits one.</summary>
+    public CardValues GetInappropriateValue()
+    {
+        Span<CardValues> free = stackalloc CardValues[13];
+        int n = 0;
+        for (var v = CardValues.Ace; v <= CardValues.King; v++)
+        {
+            bool fits = false;
+            foreach (var c in cardsOnThePlayingField)
+                if ((c.IsActive || c.data.IsActive) && CanCollect(v, c)) { fits = true; break; }
+            if (!fits) free[n++] = v;
+        }
+        return n == 0 ? currentValue : free[Range(0, n)];
+    }
+
+    // ---- Group moves ----
+
+    public void MoveCardsToForTime(List<Card> cards, Vector3 position, float time, float delay, CardDynamicsTypes dynamicsType, Action? action, bool invertList) =>
+        GroupMove(cards, _ => position, time, delay, dynamicsType, action, invertList, toPool: false);
+
+    public void MoveCardsToForTime(List<Card> cards, Vector3 position, float time, float delay, CardDynamicsTypes dynamicsType, string eventName, bool invertList) =>
+        GroupMove(cards, _ => position, time, delay, dynamicsType, () => InvokeEvent(eventName), invertList, toPool: false);
+
+    public void MoveCardsToPoolForTime(List<Card> cards, Vector3 position, float time, float delay, CardDynamicsTypes dynamicsType, Action? action, bool invertList) =>
+        GroupMove(cards, _ => position, time, delay, dynamicsType, action, invertList, toPool: true);
+
+    public void MoveCardsToPoolForTime(List<Card> cards, Vector3 position, float time, float delay, CardDynamicsTypes dynamicsType, string eventName, bool invertList) =>
+        GroupMove(cards, _ => position, time, delay, dynamicsType, () => InvokeEvent(eventName), invertList, toPool: true);
+
+    public void ShiftCardsToPoolForTime(List<Card> cards, Vector3 offset, float time, float delay, CardDynamicsTypes dynamicsType, Action? action, bool invertList) =>
+        GroupMove(cards, c => c.Transform.LocalPosition + offset, time, delay, dynamicsType, action, invertList, toPool: true);
+
+    public void ShiftCardsToPoolForTime(List<Card> cards, Vector3 offset, float time, float delay, CardDynamicsTypes dynamicsType, string eventName, bool invertList) =>
+        GroupMove(cards, c => c.Transform.LocalPosition + offset, time, delay, dynamicsType, () => InvokeEvent(eventName), invertList, toPool: true);
+
+    private void GroupMove(List<Card> cards, Func<Card, Vector3> target, float time, float delay, CardDynamicsTypes type, Action? completion, bool invert, bool toPool)
+    {
+        int n = cards.Count;
+        if (n == 0) { completion?.Invoke(); return; }
+        var list = cards.ToArray(); // the caller's list may change while the cards move
+        int carrier = invert ? 0 : n - 1;
+        for (int i = 0; i < n; i++)
+        {
+            var card = list[i];
+            float start = invert ? (n - i) * delay : i * delay;
+            var to = target(card);
+            bool carries = i == carrier;
+            card.MoveForTimeWithDelay(to, time, start, type, () =>
+            {
+                if (toPool) SetCardToPool(card, false);
+                if (carries) completion?.Invoke();
+            });
+        }
+    }
+
+    public void PlayCardsAnimation(List<Card> cards, string animation)
+    {
+        foreach (var c in cards) c.PlayAnimation(animation);
+    }
+
+    /// <summary>Runs the first of the controller's named event lists with this name.</summary>
+    public void InvokeEvent(string name)
+    {
+        foreach (var e in events)
+            if (e != null && e.name == name) { e.Invoke(); return; }
+    }
+}

@@ -1,0 +1,114 @@
+namespace QuorvaneEngine;
+
+/// <summary>Undo history: whole-table snapshots of the table, the deck and the pile.</summary>
+public partial class Gameplay
+{
+    public int UndoDepth => buffersCardsOnThePlayingFieldData.Count;
+
+    /// <summary>A record of the card as it is, with the effect fields read from its effect objects.</summary>
+    public static CardData Snapshot(Card card)
+    {
+        var d = card.data.Clone();
+        var e = card.effect;
+        d.Effect = e?.type ?? CardEffects.Blank;
+        d.EffectKind = e?.kind ?? CardEffectKinds.Blank;
+        d.EffectParameter = e?.parameter ?? 0;
+        d.CurrentEffectParameter = e?.CurrentParameter ?? 0;
+        var x = card.extraEffect;
+        d.ExtraEffect = x?.type ?? CardEffects.Blank;
+        d.ExtraEffectKind = x?.kind ?? CardEffectKinds.Blank;
+        d.ExtraEffectParameter = x?.parameter ?? 0;
+        return d;
+    }
+
+    private static List<CardData> SnapshotOf(List<Card> cards)
+    {
+        var list = new List<CardData>(cards.Count);
+        foreach (var c in cards) list.Add(Snapshot(c));
+        return list;
+    }
+
+    public void AddCardsDataToBuffer()
+    {
+        buffersCardsOnThePlayingFieldData.Add(SnapshotOf(cardsOnThePlayingField));
+        buffersCardsInDeckData.Add(SnapshotOf(cardsInDeck));
+        buffersCardsInCollectionData.Add(SnapshotOf(cardsInCollection));
+        ReportBufferState();
+    }
+
+    /// <summary>Undoes one step: every card goes back to the pool and the three lists are rebuilt from the newest snapshot.</summary>
+    public void RemoveCardsDataFromBuffer()
+    {
+        if (buffersCardsOnThePlayingFieldData.Count == 0 && buffersCardsInDeckData.Count == 0 && buffersCardsInCollectionData.Count == 0) return;
+
+        foreach (var c in cardsOnThePlayingField.ToArray()) SetCardToPool(c, true);
+        foreach (var c in cardsInDeck.ToArray()) SetCardToPool(c, true);
+        foreach (var c in cardsInCollection.ToArray()) SetCardToPool(c, true);
+
+        var table = Last(buffersCardsOnThePlayingFieldData);
+        var deck = Last(buffersCardsInDeckData);
+        var pile = Last(buffersCardsInCollectionData);
+        Restore(table, cardsOnThePlayingField, playingFieldObject, onTable: true);
+        Restore(deck, cardsInDeck, deckObject, onTable: false);
+        Restore(pile, cardsInCollection, collectionObject, onTable: false);
+        for (int i = 0; i < cardsInDeck.Count; i++) cardsInDeck[i].GameObject.SetActive(i < ShownDeckCards);
+
+        // An empty restored pile keeps the top value it had: the pile never loses its top card's value.
+        if (cardsInCollection.Count > 0)
+        {
+            var top = cardsInCollection[^1];
+            currentSuit = top.data.Suit;
+            currentValue = top.data.Value;
+            currentEffect = top.effect?.CurrentParameter ?? top.data.CurrentEffectParameter;
+        }
+        // The touched deck card may now be another card; a stale one would swallow the next deck touch.
+        lastClickedCard = null;
+        canTouch = true;
+
+        Pop(buffersCardsOnThePlayingFieldData);
+        Pop(buffersCardsInDeckData);
+        Pop(buffersCardsInCollectionData);
+        AudioController.Instance?.PlaySound(AudioKey.Undo);
+        ReportBufferState();
+    }
+
+    private static List<CardData>? Last(List<List<CardData>> stack) => stack.Count > 0 ? stack[^1] : null;
+
+    private static void Pop(List<List<CardData>> stack)
+    {
+        if (stack.Count > 0) stack.RemoveAt(stack.Count - 1);
+    }
+
+    private void Restore(List<CardData>? records, List<Card> into, Quorvane.Platform.GameObject? holder, bool onTable)
+    {
+        if (records is null) return;
+        foreach (var record in records)
+        {
+            var card = GetCardFromPool();
+            if (card is null)
+            {
+                Quorvane.Platform.Log.Error("The pool ran out of cards while an undo rebuilt the table.");
+                return;
+            }
+            card.Initialize(record);
+            card.Reset();
+            card.Transform.SetParent(holder?.Transform);
+            card.SetOverlapArea(onTable);
+            into.Add(card);
+        }
+    }
+
+    public void ClearCardsDataBuffer()
+    {
+        buffersCardsOnThePlayingFieldData.Clear();
+        buffersCardsInDeckData.Clear();
+        buffersCardsInCollectionData.Clear();
+        ReportBufferState();
+    }
+
+    private void ReportBufferState()
+    {
+        bool empty = buffersCardsOnThePlayingFieldData.Count == 0 && buffersCardsInDeckData.Count == 0 && buffersCardsInCollectionData.Count == 0;
+        Game.InvokeEvent(empty || StoredLevel <= 1 ? "Cards Data Buffer Empty" : "Cards Data Buffer Not Empty");
+    }
+}

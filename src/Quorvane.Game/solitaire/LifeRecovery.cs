@@ -1,0 +1,114 @@
+using System.Globalization;
+using Quorvane.Platform;
+
+namespace QuorvaneEngine;
+
+/// <summary>
+/// Gives back every life whose recovery moment has passed (oldest first) and shows the lives and
+/// the countdown to the next one. The moments are re-read only when the stored list changes, so
+/// a frame at rest costs one clock comparison.
+/// </summary>
+public sealed class LifeRecovery : Component
+{
+    public Label? livesLabel;
+    public Label? countdownLabel;
+    /// <summary>Shown instead of a countdown when lives are full.</summary>
+    public string fullText = "Full";
+    /// <summary>Shown as the lives while lives are unlimited.</summary>
+    public string unlimitedText = "\u221e";
+    public GameObject? unlimitedIcon;
+    public GameObject? heartIcon;
+
+    private DateTime _nextMoment = DateTime.MaxValue;
+    private DateTime _unlimitedUntil = DateTime.MinValue;
+    private int _shownSeconds = int.MinValue;
+    private int _shownLives = int.MinValue;
+    private bool _shownUnlimited;
+    private bool _dirty = true;
+    private Action? _onChange;
+
+    protected override void OnEnable()
+    {
+        _onChange ??= () => _dirty = true;
+        Player.AddValueChangedActionFieldWithName(HealthController.RecoveryField, HealthController.LifeSystemTag, _onChange);
+        Player.AddValueChangedActionFieldWithName(HealthController.LivesField, HealthController.LivesTag, _onChange);
+        Player.AddValueChangedActionFieldWithName(HealthController.UnlimitedField, HealthController.LifeSystemTag, _onChange);
+        _dirty = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onChange is null) return;
+        Player.RemoveValueChangedActionFieldWithName(HealthController.RecoveryField, HealthController.LifeSystemTag, _onChange);
+        Player.RemoveValueChangedActionFieldWithName(HealthController.LivesField, HealthController.LivesTag, _onChange);
+        Player.RemoveValueChangedActionFieldWithName(HealthController.UnlimitedField, HealthController.LifeSystemTag, _onChange);
+    }
+
+    protected override void Update()
+    {
+        if (_dirty) Refresh();
+        var now = Engine.Clock.Now;
+        if (now >= _nextMoment) RecoverDueLives(now);
+        ShowCountdown(now);
+    }
+
+    /// <summary>Every moment that has passed gives one life back, oldest first.</summary>
+    public void RecoverDueLives(DateTime now)
+    {
+        var moments = HealthController.RecoveryMoments();
+        int due = 0;
+        while (due < moments.Count && moments[due] <= now) due++;
+        if (due > 0)
+        {
+            moments.RemoveRange(0, due);
+            HealthController.Store(moments);
+            Player.AddValueToField(HealthController.LivesField, HealthController.LivesTag, due);
+        }
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        _dirty = false;
+        var moments = HealthController.RecoveryMoments();
+        _nextMoment = moments.Count > 0 ? moments[0] : DateTime.MaxValue;
+        _unlimitedUntil = Manipulation.ObjectToDateTime(Player.GetObjectValueFieldWithName(HealthController.UnlimitedField, HealthController.LifeSystemTag));
+        if (_unlimitedUntil == default) _unlimitedUntil = DateTime.MinValue;
+        _shownSeconds = int.MinValue;
+        _shownLives = int.MinValue;
+    }
+
+    private void ShowCountdown(DateTime now)
+    {
+        bool unlimited = _unlimitedUntil > now;
+        int lives = _shownLives;
+        if (_shownLives == int.MinValue || unlimited != _shownUnlimited)
+        {
+            lives = SafeLives();
+            if (livesLabel != null) livesLabel.text = unlimited ? unlimitedText : lives.ToString(CultureInfo.InvariantCulture);
+            unlimitedIcon?.SetActive(unlimited);
+            heartIcon?.SetActive(!unlimited);
+            _shownLives = lives;
+            _shownUnlimited = unlimited;
+        }
+        var until = unlimited ? _unlimitedUntil : _nextMoment;
+        int seconds = until == DateTime.MaxValue ? -1 : (int)Math.Ceiling(Math.Max(0, (until - now).TotalSeconds));
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        if (countdownLabel != null) countdownLabel.text = seconds < 0 ? fullText : Format(seconds);
+    }
+
+    public static string Format(int seconds)
+    {
+        var t = System.TimeSpan.FromSeconds(seconds);
+        return t.TotalHours >= 1
+            ? ((int)t.TotalHours).ToString(CultureInfo.InvariantCulture) + ":" + t.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + t.Seconds.ToString("00", CultureInfo.InvariantCulture)
+            : t.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + t.Seconds.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    private static int SafeLives()
+    {
+        try { return HealthController.Lives; }
+        catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException) { return 0; }
+    }
+}
