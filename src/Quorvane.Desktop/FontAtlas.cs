@@ -74,21 +74,37 @@ public sealed unsafe class FontAtlas : IDisposable
         Raylib.UnloadFontData(glyphs, codepoints.Length);
         Raylib.MemFree(recs);
         atlas.Fallback = atlas._glyphs.TryGetValue('?', out var q) ? q : default;
-        return atlas._hasImage ? atlas : null;
+        if (!atlas._hasImage) return null;
+        atlas.Prepare();
+        return atlas;
     }
 
     public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
     public Glyph Get(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) ? g : Fallback;
 
+    // CPU work done where the atlas is made (off the main thread): white glyphs premultiplied
+    // are grey = alpha, and the mipmap chain is built here so the upload is a plain copy.
+    private void Prepare()
+    {
+        if (_image.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            var px = new Span<byte>(_image.Data, _image.Width * _image.Height * 2);
+            for (int i = 0; i < px.Length; i += 2) px[i] = px[i + 1];
+        }
+        else
+        {
+            Raylib.ImageFormat(ref _image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(ref _image);
+        }
+        Raylib.ImageMipmaps(ref _image);
+    }
+
     /// <summary>Makes the texture (needs the window's graphics context) and frees the CPU image.</summary>
     public void Upload()
     {
         if (HasTexture || !_hasImage) return;
-        Raylib.ImageFormat(ref _image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref _image);
         var tex = Raylib.LoadTextureFromImage(_image);
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         Texture = tex;

@@ -7,6 +7,9 @@ namespace Quorvane.Desktop;
 public static class KeyMap
 {
     public static readonly IReadOnlyList<(Key key, KeyboardKey raylib)> All = Build();
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylib = All.ToDictionary(p => p.raylib, p => p.key);
+
+    public static Key? FromRaylib(KeyboardKey k) => ByRaylib.TryGetValue(k, out var key) ? key : null;
 
     private static (Key, KeyboardKey)[] Build()
     {

@@ -1,5 +1,6 @@
 using Quorvane.Platform;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Quorvane.Desktop;
 
@@ -12,6 +13,7 @@ public sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _byFile = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Image> _prepared = new(StringComparer.Ordinal);
     private readonly Action<string>? _log;
 
     public TextureCache(Action<string>? log = null)
@@ -43,26 +45,46 @@ public sealed class TextureCache : IDisposable
     private Texture2D Load(string file, string name)
     {
         if (_byFile.TryGetValue(file, out var cached)) return cached;
-        var image = Raylib.LoadImage(file);
+        if (!_prepared.Remove(file, out var image)) image = PrepareImage(file);
         if (!Raylib.IsImageValid(image))
         {
             if (_reported.Add(file)) _log?.Invoke($"Picture '{name}' could not be read from {file}.");
             return Missing;
         }
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _byFile[file] = tex;
         return tex;
     }
 
+    /// <summary>
+    /// Decodes, premultiplies and builds the mipmap chain of a PNG: all CPU work, safe on a
+    /// worker thread, so the first frame only uploads.
+    /// </summary>
+    public static Image PrepareImage(string file)
+    {
+        var image = Raylib.LoadImage(file);
+        if (!Raylib.IsImageValid(image)) return image;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        Raylib.ImageMipmaps(ref image);
+        return image;
+    }
+
+    /// <summary>Images prepared ahead (see <see cref="PrepareImage"/>), uploaded when first drawn.</summary>
+    public void Adopt(IEnumerable<KeyValuePair<string, Image>> prepared)
+    {
+        foreach (var (file, image) in prepared)
+            if (!_byFile.ContainsKey(file) && !_prepared.TryAdd(file, image)) Raylib.UnloadImage(image);
+    }
+
     public void Dispose()
     {
         foreach (var t in _byFile.Values) Raylib.UnloadTexture(t);
+        foreach (var i in _prepared.Values) Raylib.UnloadImage(i);
+        _prepared.Clear();
         _byFile.Clear();
         Raylib.UnloadTexture(White);
         Raylib.UnloadTexture(Missing);

@@ -5,6 +5,7 @@ using Quorvane.Platform;
 using QuorvaneEngine;
 using Raylib_cs;
 using TimeSpan = System.TimeSpan;
+using Image = Quorvane.Platform.Image;
 
 namespace Quorvane.Desktop;
 
@@ -17,64 +18,109 @@ public sealed class WindowHost
 {
     public const int StartWidth = 1280, StartHeight = 720;
     private const double FrameSeconds = 1.0 / 60.0;
-    // Without a redraw-on-expose notice from the window system, redraw now and then at rest.
-    private const double RestRedrawSeconds = 5.0;
+    // Raylib gives no redraw-on-expose notice; focus, resize and any pointer movement redraw, and so
+    // does this slow timer at rest.
+    private const double RestRedrawSeconds = 30.0;
 
     private readonly LaunchOptions _options;
     private Engine? _engine;
     private Renderer? _renderer;
     private TextureCache? _textures;
     private FontSet? _fonts;
+    private IEnumerable<KeyValuePair<string, Raylib_cs.Image>>? _prepared;
     private Vector2 _lastMouse = new(float.NaN);
     private bool _mouseDown;
+    private readonly HashSet<KeyboardKey> _held = new();
+    private readonly List<KeyboardKey> _released = new();
     private bool _wasFocused, _wasMinimised;
 
     public WindowHost(LaunchOptions options) { _options = options; }
 
+    internal static void Mark(string what)
+    {
+        if (Environment.GetEnvironmentVariable("QUORVANE_STARTUP_TRACE") is null) return;
+        Console.Error.WriteLine($"startup {what}: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
+    }
+
     public int Run()
     {
-        var startWall = Stopwatch.StartNew();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var contentDir = _options.ResolveContentDirectory();
-        // Rasterising the fonts does not need the window; start it while the window opens.
-        var fontsTask = Task.Run(() => FontSet.Load(contentDir));
+        Mark("start");
+        // Everything up to the loaded first scene needs no window: do it while the window opens.
+        var early = new List<string>();
+        var startTask = Task.Run(() => StartGame(early));
         Raylib.InitWindow(StartWidth, StartHeight, "Quorvane");
-        if (!Raylib.IsWindowReady())
+        Mark("window");
+        bool windowReady = Raylib.IsWindowReady();
+        Engine engine;
+        try { engine = startTask.Result; }
+        catch (AggregateException e) when (e.InnerException != null)
         {
-            Console.Error.WriteLine("The window could not be opened (is there a display?). Try --headless.");
+            if (windowReady) Raylib.CloseWindow();
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
+        _engine = engine;
+        Mark("scene");
+        if (!windowReady)
+        {
+            engine.Log.Error("The window could not be opened (is there a display?). Try --headless.");
+            engine.Dispose();
+            _fonts?.Dispose();
             return 1;
         }
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
-
-        var early = new List<string>();
-        var audio = RaylibAudioBackend.Create(early.Add);
-        _fonts = fontsTask.Result;
-        _fonts.Upload();
-        _engine = new Engine(GameStartup.CreateEngineOptions(_options, audio, _fonts));
-        foreach (var line in early) _engine.Log.Line(line);
-        if (_fonts.Problem != null) _engine.Log.Line(_fonts.Problem);
-        _textures = new TextureCache(_engine.Log.Line);
+        _fonts!.Upload();
+        Mark("upload");
+        _textures = new TextureCache(engine.Log.Line);
+        if (_prepared != null) _textures.Adopt(_prepared);
         _renderer = new Renderer(_textures, _fonts);
 
-        int code = 0;
         try
         {
-            GameStartup.Start(_engine, _options);
-            code = Loop(startWall);
+            return Loop();
         }
         finally
         {
-            _engine.Dispose();
+            engine.Dispose();
             _textures.Dispose();
             _fonts.Dispose();
             Raylib.CloseWindow();
         }
-        return code;
     }
 
-    private int Loop(Stopwatch startWall)
+    private Engine StartGame(List<string> early)
+    {
+        _fonts = FontSet.Load(_options.ResolveContentDirectory());
+        Mark("fonts");
+        AlsaQuiet.Apply();
+        var audio = RaylibAudioBackend.Create(early.Add);
+        Mark("audio");
+        var engine = new Engine(GameStartup.CreateEngineOptions(_options, audio, _fonts));
+        foreach (var line in early) engine.Log.Line(line);
+        if (_fonts.Problem != null) engine.Log.Line(_fonts.Problem);
+        GameStartup.Start(engine, _options);
+        Warm(engine);
+        return engine;
+    }
+
+    // Work the first frame would do, done here off the main thread: label layout and the
+    // decoding of the pictures the first scene shows.
+    private void Warm(Engine engine)
+    {
+        foreach (var label in engine.FindAll<Label>()) _ = label.Glyphs;
+        var files = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var sr in engine.FindAll<SpriteRenderer>()) if (sr.sprite?.FilePath is { } f) files.Add(f);
+        foreach (var img in engine.FindAll<Image>()) if (img.sprite?.FilePath is { } f) files.Add(f);
+        var prepared = new System.Collections.Concurrent.ConcurrentDictionary<string, Raylib_cs.Image>();
+        Parallel.ForEach(files, f => prepared[f] = TextureCache.PrepareImage(f));
+        _prepared = prepared;
+        new RenderQueue().Collect(engine);
+    }
+
+    private int Loop()
     {
         var engine = _engine!;
         var clock = Stopwatch.StartNew();
@@ -111,6 +157,7 @@ public sealed class WindowHost
                 Raylib.SwapScreenBuffer();
                 drawnVersion = Engine.ChangeVersion;
                 lastDraw = now;
+                if (first) Mark("first frame");
                 if (first && bench != null) bench.FirstFrame(now);
             }
             bench?.Frame(draw);
@@ -150,10 +197,14 @@ public sealed class WindowHost
             if (c <= 0xFFFF) input.Type((char)c);
             else foreach (var ch in char.ConvertFromUtf32(c)) input.Type(ch);
         }
-        foreach (var (key, rk) in KeyMap.All)
+        // Presses come from Raylib's queue; only keys known to be held are asked about release.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KeyMap.FromRaylib((KeyboardKey)k) is { } key && _held.Add((KeyboardKey)k)) input.KeyDown(key);
+        if (_held.Count > 0)
         {
-            if (Raylib.IsKeyPressed(rk)) input.KeyDown(key);
-            else if (Raylib.IsKeyReleased(rk)) input.KeyUp(key);
+            _released.Clear();
+            foreach (var rk in _held) if (!Raylib.IsKeyDown(rk)) _released.Add(rk);
+            foreach (var rk in _released) { _held.Remove(rk); if (KeyMap.FromRaylib(rk) is { } key) input.KeyUp(key); }
         }
         // Held Backspace repeats, so text fields can erase a word without one press per letter.
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) && !Raylib.IsKeyPressed(KeyboardKey.Backspace))
