@@ -16,6 +16,9 @@ public sealed class BoosterItem : Component
     public int boosterPrice;
     public List<GameObject?> stages = new();
     public List<NamedEvent> events = new();
+    /// <summary>Optional: shows the owned count and the price.</summary>
+    public Label? valueLabel;
+    public Label? priceLabel;
 
     public static BoosterItem? Instance => instance;
     public string Name { get => name; set => name = value; }
@@ -26,6 +29,7 @@ public sealed class BoosterItem : Component
     {
         instance = this;
         boosterValue = StoredCount();
+        ShowNumbers();
         if (Level() < levelToUnlock)
         {
             Stage(0, true);
@@ -79,7 +83,24 @@ public sealed class BoosterItem : Component
         boosterValue += 1;
         Player.SetValueFieldWithName(Name, BoostersController.StoredTag, boosterValue);
         BoostersController.SwitchBooster(Name, boosterValue);
+        ShowNumbers();
         InvokeEvent("Actualize Booster");
+    }
+
+    /// <summary>The booster button: selects or deselects an owned booster, else buys one (which selects it).</summary>
+    public void Press()
+    {
+        int count = StoredCount();
+        if (count > 0) { BoostersController.SwitchBooster(name, count); return; }
+        int coins = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(CoinsField, Currency.StoredTag));
+        if (coins < boosterPrice) { RequestFail(); return; }
+        RequestBuy(false);
+    }
+
+    private void ShowNumbers()
+    {
+        if (valueLabel != null) valueLabel.text = "x" + boosterValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (priceLabel != null) priceLabel.text = Currency.IconText(CurrencyTypes.CurrencyType1, boosterPrice);
     }
 
     public void RequestFail() => InvokeEvent("Request Fail");

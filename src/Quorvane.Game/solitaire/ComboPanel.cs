@@ -1,29 +1,173 @@
+using System.Globalization;
 using Quorvane.Platform;
 
 namespace QuorvaneEngine;
 
 /// <summary>
-/// The combo meter of the play scene. The rules of play only count on the two static hooks
-/// below; the lights, points, rewards and combo effects are still to come.
+/// The combo meter of the play scene: counts table cards collected in a row, lights a row of
+/// lights, and at a full row pays points, grants the set reward and buys a random combo effect.
 /// </summary>
 public class ComboPanel : UserInterfaceElement
 {
+    public const int ComboTutorialPage = 12;
+    public const float RewardDelay = 0.5f;
+
     private static ComboPanel? instance;
 
     public int comboPoint;
     public int comboSize = 5;
     public int comboValue;
+    public State? state;
+    public Reward? reward;
+    public List<State> states = new();
+    public List<Reward> rewards = new();
+    public Animator? animator;
+    public List<Animator?> comboElementsAnimators = new();
+    public bool tutorialFinished;
+    /// <summary>Optional: shows the points owned.</summary>
+    public Label? pointsLabel;
 
     public static ComboPanel? Instance => instance;
+    public int ComboPoint { get => comboPoint; set { comboPoint = value; ShowPoints(); } }
+    public int ComboValue { get => comboValue; set => comboValue = value; }
+    public State? State { get => state; set => state = value; }
+    public Reward? Reward { get => reward; set => reward = value; }
+    public List<State> States { get => states; set => states = value ?? new List<State>(); }
+    public List<Reward> Rewards { get => rewards; set => rewards = value ?? new List<Reward>(); }
+    public Animator? Animator { get => animator; set => animator = value; }
+    public List<Animator?> ComboElementsAnimators { get => comboElementsAnimators; set => comboElementsAnimators = value ?? new List<Animator?>(); }
+    public bool TutorialFinished { get => tutorialFinished; set => tutorialFinished = value; }
 
-    // The meter has its own creation step and raises no "Awake" list.
-    protected override void Awake() => instance = this;
+    /// <summary>Stores the size, hides every light, then shows the first <see cref="comboSize"/> lights.</summary>
+    public int ComboSize
+    {
+        get => comboSize;
+        set
+        {
+            comboSize = value;
+            foreach (var light in comboElementsAnimators) light?.GameObject.SetActive(false);
+            for (int i = 0; i < comboSize && i < comboElementsAnimators.Count; i++) comboElementsAnimators[i]?.GameObject.SetActive(true);
+        }
+    }
 
-    /// <summary>One more table card collected in a row. Not counted yet.</summary>
-    public static void IncreaseCombo() { }
+    // The meter's own creation step replaces the interface element's: no "Awake" list is raised.
+    protected override void Awake()
+    {
+        instance = this;
+        Modify();
+        ShowPoints();
+    }
 
-    /// <summary>A deck card was turned: the row starts again. Not counted yet.</summary>
-    public static void ResetCombo() { }
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.KeypadPlus)) IncreaseCombo();
+        if (Input.GetKeyDown(Key.KeypadMultiply)) ResetCombo();
+    }
+
+    public void Initialize(int comboPoint, int comboSize)
+    {
+        ComboPoint = comboPoint;
+        ComboSize = comboSize;
+        Modify();
+    }
+
+    /// <summary>One more table card collected in a row.</summary>
+    public static void IncreaseCombo() => instance?.Increase();
+
+    /// <summary>A deck card was turned: the row starts again.</summary>
+    public static void ResetCombo() => instance?.ResetRow();
+
+    private void Increase()
+    {
+        comboValue += 1;
+        for (int k = 0; k < comboValue; k++)
+            if (Light(comboSize - 1 - k) is { } light) light.SetBool("Is Active", true);
+        // The table is read after the collected card has left it: the last card never completes a row.
+        if (comboValue < comboSize || Gameplay.Instance is not { } gameplay || gameplay.cardsOnThePlayingField.Count == 0) return;
+        int level = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Level", "Progress"));
+        if (level == 2 && !tutorialFinished)
+        {
+            tutorialFinished = true;
+            Tutorial.EnablePage(ComboTutorialPage);
+            return;
+        }
+        if (level == 1)
+        {
+            ResetRow();
+            return;
+        }
+        CompleteCombo();
+    }
+
+    /// <summary>A light that is shown, or none.</summary>
+    private Animator? Light(int index) =>
+        index >= 0 && index < comboElementsAnimators.Count && comboElementsAnimators[index] is { IsDestroyed: false } light && light.GameObject.ActiveSelf ? light : null;
+
+    private void ResetRow()
+    {
+        comboValue = 0;
+        LightsOff();
+    }
+
+    private void LightsOff()
+    {
+        for (int i = Math.Min(comboSize, comboElementsAnimators.Count) - 1; i >= 0; i--)
+            Light(i)?.SetBool("Is Active", false);
+    }
+
+    public void CompleteCombo()
+    {
+        if (Gameplay.Instance is { } g) g.canTouch = false;
+        animator?.Play("Rewarding");
+        AudioController.Instance?.PlaySound(AudioKey.Combo);
+        comboValue = 0;
+        ComboPoint = comboPoint + comboSize + 1;
+        StartRoutine(InvokeWithDelay(RewardDelay, () =>
+        {
+            LightsOff();
+            reward?.Get();
+            if (Gameplay.Instance is { } gameplay) gameplay.canTouch = true;
+            Modify();
+        }));
+    }
+
+    /// <summary>Buys one random combo effect that the points cover.</summary>
+    public void Modify()
+    {
+        var available = new List<State>();
+        foreach (var s in states)
+            if (s != null && s.Available(CurrencyTypes.Other, comboPoint)) available.Add(s);
+        if (available.Count == 0) return;
+        state = available[Quorvane.Platform.Random.Range(0, available.Count)];
+        state.Apply();
+        ComboPoint = comboPoint - state.price.quantity;
+    }
+
+    public State? GetState(int id) => states.Find(s => s != null && s.id == id);
+
+    public void SetState(int id)
+    {
+        var found = states.FindLast(s => s != null && s.id == id);
+        if (found != null) state = found;
+    }
+
+    public Reward? GetReward(int id) => rewards.Find(r => r != null && r.id == id);
+
+    public void SetReward(int id)
+    {
+        var found = rewards.FindLast(r => r != null && r.id == id);
+        if (found != null) reward = found;
+    }
+
+    private void ShowPoints()
+    {
+        if (pointsLabel != null) pointsLabel.text = comboPoint.ToString(CultureInfo.InvariantCulture);
+    }
 
     internal static void ResetForTests() => instance = null;
 }

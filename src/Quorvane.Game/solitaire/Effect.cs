@@ -3,10 +3,8 @@ using Quorvane.Platform;
 namespace QuorvaneEngine;
 
 /// <summary>
-/// An effect attached to a card (Dublicat, Block, Unblock, Burn): counts its parameter down and,
-/// when its "Apply" animation reaches the point of impact, changes the table. This is the part
-/// the card and the rules of play call; the effect templates and their animations, and the
-/// table changes of <see cref="Apply"/>, are completed with the card effects.
+/// An effect attached to a card (Dublicat, Block, Unblock, Burn): counts its parameter down, shows
+/// what is left of it, and when its "Apply" animation reaches the point of impact changes the table.
 /// </summary>
 public class Effect : Component
 {
@@ -18,6 +16,10 @@ public class Effect : Component
     public Action? afterApplyEvent;
     public Animator? animator;
     public SkeletonAnimation? skeletonAnimation;
+    /// <summary>Shows what is left of the parameter on the card.</summary>
+    public Label? parameterLabel;
+    /// <summary>The sound of the application, set by the template; Blank falls back to the sound of the type.</summary>
+    public AudioKey soundKey;
 
     public CardEffects Type => type;
     public CardEffectKinds Kind => kind;
@@ -28,7 +30,16 @@ public class Effect : Component
     public int CurrentParameter
     {
         get => currentParameter;
-        set => currentParameter = value < 0 ? 0 : value;
+        set
+        {
+            currentParameter = value < 0 ? 0 : value;
+            ShowParameter();
+        }
+    }
+
+    private void ShowParameter()
+    {
+        if (parameterLabel != null) parameterLabel.text = currentParameter.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void Initialize(CardEffects effect, CardEffectKinds effectKind, int effectParameter, Card effectOwner)
@@ -57,7 +68,7 @@ public class Effect : Component
     {
         afterApplyEvent = afterApply;
         if (owner != null) owner.IsPlayable = false;
-        var sound = type switch
+        var sound = soundKey != AudioKey.Blank ? soundKey : type switch
         {
             CardEffects.Dublicat => AudioKey.Effect2,
             CardEffects.Block => AudioKey.Effect3,
@@ -70,13 +81,42 @@ public class Effect : Component
         else { Apply(); Destroy(); }
     }
 
-    /// <summary>The point of impact: Block and Unblock cards leave for the pool; then the follow-up runs.</summary>
+    /// <summary>The point of impact: a Dublicat card leaves a plain copy where it lies; Block and Unblock cards leave for the pool; then the follow-up runs.</summary>
     public virtual void Apply()
     {
-        if (type is CardEffects.Block or CardEffects.Unblock && owner != null) Gameplay.Instance?.SetCardToPool(owner, true);
+        var gameplay = Gameplay.Instance;
+        if (type == CardEffects.Dublicat && owner != null && gameplay != null) Duplicate(gameplay, owner);
+        if (type is CardEffects.Block or CardEffects.Unblock && owner != null) gameplay?.SetCardToPool(owner, true);
         var follow = afterApplyEvent;
         afterApplyEvent = null;
         follow?.Invoke();
+    }
+
+    private void Duplicate(Gameplay gameplay, Card source)
+    {
+        var copy = gameplay.GetCardFromPool();
+        if (copy is null) return;
+        var d = source.data;
+        if (source.effect == this)
+            copy.Initialize(d.Position, d.Rotation, d.SuitScale, d.Suit, d.Value, d.IsStatic, d.IsWildCard, d.IsActive, d.Layer, true, false,
+                CardEffects.Blank, CardEffectKinds.Blank, 0, d.ExtraEffect, d.ExtraEffectKind, d.ExtraEffectParameter, d.CurrentEffectParameter);
+        else if (source.extraEffect == this)
+            copy.Initialize(d.Position, d.Rotation, d.SuitScale, d.Suit, d.Value, d.IsStatic, d.IsWildCard, d.IsActive, d.Layer, true, false,
+                d.Effect, d.EffectKind, d.EffectParameter, CardEffects.Blank, CardEffectKinds.Blank, 0, d.CurrentEffectParameter);
+        // The copy lies on the table like its original, not among the cards just taken from the pool.
+        if (gameplay.playingFieldObject != null) copy.Transform.SetParent(gameplay.playingFieldObject.Transform);
+        copy.Reset();
+        foreach (var top in source.topLyingCards)
+        {
+            if (!copy.topLyingCards.Contains(top)) copy.topLyingCards.Add(top);
+            if (!top.bottomLyingCards.Contains(copy)) top.bottomLyingCards.Add(copy);
+        }
+        foreach (var bottom in source.bottomLyingCards)
+        {
+            if (!copy.bottomLyingCards.Contains(bottom)) copy.bottomLyingCards.Add(bottom);
+            if (!bottom.IsActive && !bottom.isPlayable && !bottom.topLyingCards.Contains(copy)) bottom.topLyingCards.Add(copy);
+        }
+        gameplay.cardsOnThePlayingField.Add(copy);
     }
 
     /// <summary>The end of the animation: the owner plays again and the effect object goes.</summary>
