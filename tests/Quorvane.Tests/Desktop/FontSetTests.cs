@@ -1,0 +1,20 @@
+using Quorvane.Desktop;
+
+namespace Quorvane.Tests.Desktop;
+
+public sealed class FontSetTests
+{
+    [Fact]
+    public void Metrics_come_from_the_real_glyphs()
+    {
+        using var fonts = FontSet.Load(TestPaths.Content);
+        if (fonts.Regular is null) return; // no font on this machine: the estimate is used, tested elsewhere
+        Assert.True(fonts.Regular.GlyphCount > 400);
+        Assert.True(fonts.Regular.TryGet('Ж', out _));
+        Assert.True(fonts.Regular.TryGet('é', out _));
+        float m = fonts.Advance('m', 100, false), i = fonts.Advance('i', 100, false);
+        Assert.True(m > 2 * i, $"m {m} i {i}");
+        Assert.True(fonts.Advance('m', 100, true) > m);
+        Assert.Equal(2 * fonts.Advance('W', 40, false), fonts.Advance('W', 80, false), 3);
+    }
+}

@@ -1,0 +1,24 @@
+using Quorvane.Platform;
+using QuorvaneEngine;
+
+namespace Quorvane.Tests.Desktop;
+
+[Collection("Engine")]
+public sealed class GameStartupTests
+{
+    [Fact]
+    public void The_loader_scene_loads_without_problems_and_shows_the_title()
+    {
+        using var data = new TempDir();
+        var options = LaunchOptions.Parse(new[] { "--data-dir", data.Path, "--content-dir", TestPaths.Content, "--lang", "fr", "--level", "4" });
+        using var engine = new Engine(GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false));
+        var scene = GameStartup.Start(engine, options);
+        Assert.Equal("Loader", scene.Name);
+        Assert.Empty(engine.Scenes.LastProblems);
+        Assert.Equal(SystemLanguage.French, engine.Device.Language);
+        Assert.Equal(4, LaunchOptions.Current.Level);
+        Assert.Contains(engine.FindAll<Label>(), l => l.text == "Quorvane" && l.bold);
+        Assert.Contains(QuorvaneEngine.GameAssembly.Assembly, engine.Options.TypeAssemblies);
+        LaunchOptions.Current = new LaunchOptions();
+    }
+}
