@@ -1,0 +1,84 @@
+using System.Globalization;
+using Quorvane.Platform;
+
+namespace QuorvaneEngine;
+
+/// <summary>Shows an integer stored field in a label, refreshed when the field changes.</summary>
+public sealed class StoredFieldLabel : Component
+{
+    public string fieldName = "";
+    public string fieldTag = "";
+    public string prefix = "";
+    public Label? label;
+
+    private Action? _onChange;
+    private bool _dirty = true;
+
+    protected override void OnEnable()
+    {
+        _onChange ??= () => _dirty = true;
+        Player.AddValueChangedActionFieldWithName(fieldName, fieldTag, _onChange);
+        _dirty = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onChange != null) Player.RemoveValueChangedActionFieldWithName(fieldName, fieldTag, _onChange);
+    }
+
+    protected override void Update()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        var l = label ?? GetComponent<Label>();
+        if (l is null) return;
+        int value;
+        try { value = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(fieldName, fieldTag)); }
+        catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException) { value = 0; }
+        l.text = prefix + value.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>Shows the value of one of the play scene's value containers (the level's reward) when asked.</summary>
+public sealed class ValueContainerLabel : Component
+{
+    public string containerName = "Reward";
+    public string prefix = "";
+    public Label? label;
+
+    protected override void OnEnable() => Refresh();
+
+    public void Refresh()
+    {
+        var l = label ?? GetComponent<Label>();
+        if (l is null) return;
+        var value = Gameplay.Instance?.GetValueContainerValue(containerName);
+        l.text = prefix + (value is null ? "0" : Manipulation.ObjectToString(value));
+    }
+}
+
+/// <summary>A button that can be switched off: greyed and deaf to clicks.</summary>
+public sealed class HudButton : UserInterfaceElement
+{
+    public Color litColor = Color.White;
+    public Color greyColor = new(0.55f, 0.55f, 0.55f, 0.7f);
+    public List<Renderable> tinted = new();
+
+    protected override void Start()
+    {
+        base.Start();
+        SetInteractable(interactable);
+    }
+
+    public void SetInteractable(bool value)
+    {
+        interactable = value;
+        foreach (var r in tinted)
+            if (r != null) r.color = value ? litColor : greyColor;
+    }
+}

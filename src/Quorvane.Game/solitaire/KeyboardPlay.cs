@@ -1,0 +1,106 @@
+using System.Numerics;
+using Quorvane.Platform;
+
+namespace QuorvaneEngine;
+
+/// <summary>
+/// Keyboard play: arrow keys move a visible focus over the playable table cards and the deck,
+/// Enter or Space plays the focused card, D turns the deck, Z or Backspace undoes. Keys go the
+/// same road as a touch on the card.
+/// </summary>
+public sealed class KeyboardPlay : Component
+{
+    public Gameplay? gameplay;
+    /// <summary>The "Card Highlight" picture that shows the focus.</summary>
+    public GameObject? highlight;
+
+    private Card? _focus;
+    private bool _shown;
+
+    public Card? Focus => _focus;
+
+    protected override void Update()
+    {
+        var g = gameplay;
+        if (g is null) return;
+        var input = Engine.Input;
+        if (input.GetKeyDown(Key.Z) || input.GetKeyDown(Key.Backspace)) g.RemoveCardsDataFromBuffer();
+        if (input.GetKeyDown(Key.D)) TurnDeck(g);
+        if (input.GetKeyDown(Key.Left)) MoveFocus(g, -1, 0);
+        if (input.GetKeyDown(Key.Right)) MoveFocus(g, 1, 0);
+        if (input.GetKeyDown(Key.Up)) MoveFocus(g, 0, 1);
+        if (input.GetKeyDown(Key.Down)) MoveFocus(g, 0, -1);
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.KeypadEnter)) PlayFocus(g);
+        if (_shown) FollowFocus(g);
+    }
+
+    private static bool Focusable(Gameplay g, Card c) =>
+        (g.cardsOnThePlayingField.Contains(c) && c.isPlayable && c.IsActive) || (g.cardsInDeck.Count > 0 && g.cardsInDeck[0] == c);
+
+    /// <summary>Touches a deck card that is not the one touched last, so the deck always turns.</summary>
+    public static void TurnDeck(Gameplay g)
+    {
+        if (g.cardsInDeck.Count == 0) return;
+        var card = g.cardsInDeck[0] != g.lastClickedCard || g.cardsInDeck.Count == 1 ? g.cardsInDeck[0] : g.cardsInDeck[1];
+        if (card == g.lastClickedCard) g.lastClickedCard = null;
+        card.Touch();
+    }
+
+    private void PlayFocus(Gameplay g)
+    {
+        if (_focus is null || !Focusable(g, _focus)) { MoveFocus(g, 0, 0); return; }
+        if (g.cardsInDeck.Count > 0 && g.cardsInDeck[0] == _focus) TurnDeck(g);
+        else _focus.Touch();
+    }
+
+    /// <summary>Moves to the nearest focusable card in the direction; (0, 0) picks one to start with.</summary>
+    public void MoveFocus(Gameplay g, int dx, int dy)
+    {
+        var from = _focus != null && Focusable(g, _focus) ? _focus.Transform.Position : new Vector3(0, 1000, 0);
+        bool start = _focus is null || !Focusable(g, _focus) || (dx == 0 && dy == 0);
+        Card? best = null;
+        float bestScore = float.MaxValue;
+        Consider(g.cardsOnThePlayingField);
+        if (g.cardsInDeck.Count > 0) Consider1(g.cardsInDeck[0]);
+        if (best != null) _focus = best;
+        _shown = _focus != null;
+        FollowFocus(g);
+
+        void Consider(List<Card> cards)
+        {
+            foreach (var c in cards) Consider1(c);
+        }
+
+        void Consider1(Card c)
+        {
+            if (c == _focus && !start) return;
+            if (!Focusable(g, c)) return;
+            var d = c.Transform.Position - from;
+            float score;
+            if (start) score = -c.Transform.Position.Y * 10 + c.Transform.Position.X; // top-left first
+            else
+            {
+                float along = dx != 0 ? d.X * dx : d.Y * dy;
+                float across = dx != 0 ? MathF.Abs(d.Y) : MathF.Abs(d.X);
+                if (along <= 1f) return;
+                score = along + across * 2;
+            }
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+    }
+
+    private void FollowFocus(Gameplay g)
+    {
+        if (highlight is null) return;
+        if (_focus is null || !Focusable(g, _focus))
+        {
+            if (highlight.ActiveSelf) highlight.SetActive(false);
+            if (_focus != null && _shown) MoveFocus(g, 0, 0);
+            return;
+        }
+        if (!highlight.ActiveSelf) highlight.SetActive(true);
+        var p = _focus.Transform.Position;
+        highlight.Transform.Position = new Vector3(p.X, p.Y, p.Z + 0.03f);
+        highlight.Transform.Rotation = _focus.Transform.Rotation;
+    }
+}

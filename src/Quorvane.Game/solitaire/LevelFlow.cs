@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Numerics;
+using Quorvane.Platform;
+
+namespace QuorvaneEngine;
+
+/// <summary>
+/// The play scene's answers to the level's end: the win and lose panels, the offer of more deck
+/// cards when the deck runs out, and the next step through the lives rule. Scene data wires the
+/// game events to these operations.
+/// </summary>
+public sealed class LevelFlow : Component
+{
+    public Gameplay? gameplay;
+    public GameObject? winPanel;
+    public GameObject? losePanel;
+    public GameObject? outOfDeckPanel;
+    public GameObject? noLivesNote;
+    public Label? outOfDeckPriceLabel;
+    public int extraCardsPrice = 100;
+    public int extraCardsCount = 5;
+    /// <summary>Seconds between the last table card landing and the win.</summary>
+    public float winDelay = 0.8f;
+
+    protected override void Start()
+    {
+        if (outOfDeckPriceLabel != null) outOfDeckPriceLabel.text = "+" + extraCardsCount + " cards for " + extraCardsPrice;
+    }
+
+    /// <summary>The table is empty: the level is won once the last card has landed.</summary>
+    public void TableCleared() => StartRoutine(After(winDelay, () => gameplay?.CompleteLevel()));
+
+    private static IEnumerator After(float seconds, Action action)
+    {
+        yield return new WaitForSeconds(seconds);
+        action();
+    }
+
+    public void ShowWin()
+    {
+        outOfDeckPanel?.SetActive(false);
+        winPanel?.SetActive(true);
+    }
+
+    public void ShowLose()
+    {
+        outOfDeckPanel?.SetActive(false);
+        losePanel?.SetActive(true);
+    }
+
+    public void ShowOutOfDeck()
+    {
+        if (gameplay is null || gameplay.IsCompleted) return;
+        outOfDeckPanel?.SetActive(true);
+    }
+
+    /// <summary>Pays for more deck cards; without the coins the offer stays open.</summary>
+    public void BuyExtraCards()
+    {
+        var g = gameplay;
+        if (g is null) return;
+        int coins = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Currency Type 1", "Currencies"));
+        if (coins < extraCardsPrice)
+        {
+            AudioController.Instance?.PlaySound(AudioKey.Mistake);
+            return;
+        }
+        Player.AddValueToField("Currency Type 1", "Currencies", -extraCardsPrice);
+        AddDeckCards(g, extraCardsCount);
+        outOfDeckPanel?.SetActive(false);
+    }
+
+    /// <summary>Plain cards from the pool go to the end of the deck with fresh faces.</summary>
+    public static int AddDeckCards(Gameplay g, int count)
+    {
+        int added = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var card = g.GetCardFromPool(true);
+            if (card is null) break;
+            card.Initialize(new Vector3(0, -700, -1), Quaternion.Identity, CardData.DefaultSuitScale, g.GetRandomSuit(), g.GetRandomValue(),
+                false, false, false, 1, CardEffects.Blank, CardEffectKinds.Blank, 0, CardEffects.Blank, CardEffectKinds.Blank, 0, 0);
+            card.Reset();
+            g.AddCardToDeck(card, CardDynamicsTypes.Blank, false);
+            added++;
+        }
+        return added;
+    }
+
+    /// <summary>Turns the offer down: the level ends as it stands.</summary>
+    public void GiveUp()
+    {
+        outOfDeckPanel?.SetActive(false);
+        gameplay?.CompleteLevel();
+    }
+
+    /// <summary>The next level, or the same one again, through the lives rule.</summary>
+    public void PlayAgain()
+    {
+        if (HealthController.CanStartLevel()) return;
+        noLivesNote?.SetActive(true);
+        AudioController.Instance?.PlaySound(AudioKey.Mistake);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Quorvane.Platform;
+using QuorvaneEngine;
+
+namespace Quorvane.Tests.Solitaire;
+
+/// <summary>
+/// The shipped play scene in a headless host, with the game's static instances cleared before
+/// and after, and helpers that touch cards where they lie on the canvas.
+/// </summary>
+public sealed class PlaySceneFixture : IDisposable
+{
+    public static readonly DateTime Start = new(2026, 3, 10, 9, 30, 0, DateTimeKind.Local);
+    public readonly List<string> Events = new();
+
+    public PlaySceneFixture(int level = 1, int seed = 7)
+    {
+        ResetStatics();
+        T = new TestHost(seed: seed, now: Start);
+        // The game object and the player store first, so the level is set before the scene reads it.
+        PlaySceneStarter.EnsureGlobals();
+        Player.SetValueFieldWithName("Level", "Progress", level);
+        foreach (var e in Game.Instance!.events) { var name = e.name; Game.AddActionToEvent(name, () => Events.Add(name)); }
+    }
+
+    public TestHost T { get; }
+    public HeadlessHost Host => T.Host;
+    public Engine Engine => T.Engine;
+    public Gameplay G => Gameplay.Instance!;
+
+    public static void ResetStatics()
+    {
+        Game.ResetForTests();
+        Player.ResetForTests();
+        AudioController.ResetForTests();
+        Initializer.ResetForTests();
+        Gameplay.ResetForTests();
+        ComboPanel.ResetForTests();
+        HealthController.ResetForTests();
+        PlaySceneStarter.ResetForTests();
+    }
+
+    public void LoadScene() => Host.LoadScene("Level");
+
+    /// <summary>Loads the play scene and steps until the deal has finished and the touch gate is open.</summary>
+    public void LoadAndDeal()
+    {
+        LoadScene();
+        Assert.True(Host.StepUntil(() => G.IsDealt && G.canTouch && !AnyMoving(), 2000), "the deal did not finish");
+        Host.Step(3); // overlap notices settle the lying relations
+    }
+
+    public bool AnyMoving() =>
+        G.cardsOnThePlayingField.Any(c => c.isMove) || G.cardsInDeck.Any(c => c.isMove) || G.cardsInCollection.Any(c => c.isMove);
+
+    public static Vector2 CanvasPoint(Card c) { var p = c.Transform.Position; return new Vector2(p.X, p.Y); }
+
+    /// <summary>Touches the card where it lies, then waits until play is calm again.</summary>
+    public void Touch(Card c)
+    {
+        Host.Tap(CanvasPoint(c));
+        Settle();
+    }
+
+    public void Settle()
+    {
+        Host.StepUntil(() => G.canTouch && !AnyMoving(), 600);
+        Host.Step(3);
+    }
+
+    public void Dispose()
+    {
+        T.Dispose();
+        ResetStatics();
+    }
+}
