@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using QuorvaneEngine;
+using QuorvaneLevelCheck;
+
+// Quorvane level checker: deals each level many times, solves every deal with full knowledge,
+// plays it as a careful player who sees only face-up cards, and prints one row per level.
+//
+//   dotnet run -c Release --project tools/Quorvane.LevelCheck -- [--level N | --levels A-B]
+//       [--deals 200] [--seed 1] [--content content] [--out docs/levels.md] [--generate]
+
+int from = 1, to = 75, deals = 200, seed = 1;
+string? content = null, output = null;
+bool generate = false;
+for (int a = 0; a < args.Length; a++)
+{
+    string Next() => a + 1 < args.Length ? args[++a] : throw new ArgumentException($"{args[a]} needs a value");
+    switch (args[a])
+    {
+        case "--level": from = to = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--levels":
+            var range = Next().Split('-');
+            from = int.Parse(range[0], CultureInfo.InvariantCulture);
+            to = int.Parse(range[^1], CultureInfo.InvariantCulture);
+            break;
+        case "--deals": deals = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--content": content = Next(); break;
+        case "--out": output = Next(); break;
+        case "--generate": generate = true; break;
+        case "-h" or "--help":
+            Console.WriteLine("Quorvane.LevelCheck [--level N | --levels A-B] [--deals N] [--seed S] [--content DIR] [--out FILE.md] [--generate]");
+            return 0;
+        default: Console.Error.WriteLine($"unknown option {args[a]}"); return 2;
+    }
+}
+
+content ??= FindContent();
+var levelsDir = Path.Combine(content, "Levels");
+if (generate)
+{
+    Directory.CreateDirectory(levelsDir);
+    foreach (var (number, level) in LevelDesigns.All(Console.Error.WriteLine))
+        File.WriteAllText(Path.Combine(levelsDir, number + ".xml"), LevelFile.Write(level));
+    Console.WriteLine($"wrote levels to {levelsDir}");
+}
+
+var clock = Stopwatch.StartNew();
+var levels = new List<(int, LevelData)>();
+int failures = 0;
+for (int n = from; n <= to; n++)
+{
+    var file = Path.Combine(levelsDir, n + ".xml");
+    if (!File.Exists(file)) { Console.Error.WriteLine($"level {n}: {file} does not exist"); failures++; continue; }
+    if (!LevelFile.TryParse(File.ReadAllText(file), out var level, out var error)) { Console.Error.WriteLine($"level {n}: {file}: {error}"); failures++; continue; }
+    levels.Add((n, level));
+}
+
+var stats = Checker.Run(levels, deals, seed);
+var table = new StringBuilder();
+table.AppendLine("| Level | Table cards | Deck cards | Effects | Solvable | Careful player wins | Median moves to win |");
+table.AppendLine("|---:|---:|---:|---|---:|---:|---:|");
+foreach (var s in stats)
+{
+    string solvable = Percent(s.SolvableShare) + (s.GaveUp > 0 ? $" (+{s.GaveUp} unknown)" : "");
+    table.AppendLine(FormattableString.Invariant(
+        $"| {s.Level} | {s.TableCards} | {s.DeckCards} | {s.Effects} | {solvable} | {Percent(s.CarefulShare)} | {(s.CarefulWins > 0 ? s.MedianMoves.ToString("0.#", CultureInfo.InvariantCulture) : "-")} |"));
+}
+clock.Stop();
+Console.Write(table);
+foreach (var s in stats)
+    foreach (var p in s.Problems) { Console.Error.WriteLine($"level {s.Level}: {p}"); failures++; }
+var time = FormattableString.Invariant($"{stats.Count} levels, {deals} deals each, seed {seed}: {clock.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores");
+Console.WriteLine(time);
+
+if (output != null)
+{
+    var doc = new StringBuilder();
+    doc.AppendLine("# Levels");
+    doc.AppendLine();
+    doc.AppendLine("Measured by the level checker. For every level it deals the cards many times with the game's own");
+    doc.AppendLine("drawing (`LevelDealing`), solves each deal with every card known (Solvable), and plays it as a careful");
+    doc.AppendLine("player who sees only face-up cards and looks ahead over them (Careful player wins). Median moves");
+    doc.AppendLine("counts the touches (table cards and deck turns) of the careful player's won games.");
+    doc.AppendLine();
+    doc.AppendLine("    " + "dotnet run -c Release --project tools/Quorvane.LevelCheck -- " + string.Join(' ', args));
+    doc.AppendLine();
+    doc.Append(table);
+    doc.AppendLine();
+    doc.AppendLine(time + ".");
+    File.WriteAllText(output, doc.ToString());
+}
+return failures == 0 ? 0 : 1;
+
+static string Percent(double share) => (share * 100).ToString("0.0", CultureInfo.InvariantCulture) + " %";
+
+static string FindContent()
+{
+    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "Quorvane.slnx"))) return Path.Combine(dir.FullName, "content");
+    return "content";
+}
