@@ -93,7 +93,7 @@ static JsonObject Template(string name, string effect, string symbol, string sou
             ["color"] = "#FFFFFF",
             ["size"] = new JsonArray((JsonNode)ls, (JsonNode)ls),
             ["sortingLayer"] = "Cards",
-            ["sortingOrder"] = 5,
+            ["sortingOrder"] = 0,
         },
     })));
     return new JsonObject
@@ -125,7 +125,7 @@ static JsonObject Sprite(string sprite, string colour, float w, float h, int ord
         ["color"] = colour,
         ["size"] = new JsonArray((JsonNode)w, (JsonNode)h),
         ["sortingLayer"] = "Cards",
-        ["sortingOrder"] = order,
+        ["sortingOrder"] = 0,
     };
     if (sliced) { f["drawMode"] = "Sliced"; f["sliceBorder"] = 24; }
     return Comp("SpriteRenderer", f);

@@ -20,6 +20,12 @@ public sealed class BoostersController : Component
 
     public void Initialize()
     {
+        // A scene that brings its own keeper while one survives keeps the survivor and its selection.
+        if (instance != null && instance != this && !instance.IsDestroyed)
+        {
+            GameObject.Destroy();
+            return;
+        }
         instance = this;
         GameObject.DontDestroyOnLoad();
     }

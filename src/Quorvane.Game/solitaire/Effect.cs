@@ -106,6 +106,7 @@ public class Effect : Component
         // The copy lies on the table like its original, not among the cards just taken from the pool.
         if (gameplay.playingFieldObject != null) copy.Transform.SetParent(gameplay.playingFieldObject.Transform);
         copy.Reset();
+        copy.SetOverlapArea(true);
         foreach (var top in source.topLyingCards)
         {
             if (!copy.topLyingCards.Contains(top)) copy.topLyingCards.Add(top);

@@ -69,6 +69,7 @@ public partial class Gameplay
             false, true, false, cardsInDeck.Count + 1, true, true, CardEffects.Blank, CardEffectKinds.Blank, 0,
             CardEffects.Blank, CardEffectKinds.Blank, 0, 0);
         card.Reset();
+        card.SetOverlapArea(false);
         InsertCardToDeck(card, 0, CardDynamicsTypes.Blank, false);
     }
 
