@@ -1,0 +1,43 @@
+using Raylib_cs;
+
+// Checks a screenshot: the PNG exists, has the canvas size and is not one flat colour.
+// Usage: Quorvane.Smoke FILE [--min-colours N]
+if (args.Length < 1)
+{
+    Console.Error.WriteLine("usage: Quorvane.Smoke FILE [--min-colours N]");
+    return 2;
+}
+string file = args[0];
+int minColours = args.Length >= 3 && args[1] == "--min-colours" && int.TryParse(args[2], out var m) ? m : 16;
+if (!File.Exists(file))
+{
+    Console.Error.WriteLine($"smoke: no screenshot at {file}");
+    return 1;
+}
+Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+var image = Raylib.LoadImage(file);
+if (!Raylib.IsImageValid(image))
+{
+    Console.Error.WriteLine($"smoke: {file} is not a readable picture");
+    return 1;
+}
+Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+var colours = new HashSet<uint>();
+unsafe
+{
+    var px = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height);
+    foreach (var p in px) { colours.Add(p); if (colours.Count > 100000) break; }
+}
+Console.WriteLine($"smoke: {file} is {image.Width}x{image.Height} with {colours.Count} distinct colours");
+Raylib.UnloadImage(image);
+if (image.Width != 1920 || image.Height != 1080)
+{
+    Console.Error.WriteLine("smoke: the screenshot should show the whole 1920x1080 canvas");
+    return 1;
+}
+if (colours.Count < minColours)
+{
+    Console.Error.WriteLine($"smoke: fewer than {minColours} colours: the window drew (almost) nothing");
+    return 1;
+}
+return 0;
