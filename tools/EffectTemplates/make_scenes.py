@@ -68,13 +68,14 @@ def play_scene(pool=40):
         "collectionObject": "Holders/Collection", "poolCardsObject": "Pool",
         "deckStep": [4, 0, -0.1], "deckPosition": [-820, -390, 0], "collectionPosition": [-560, -390, 0], "timeToTip": 5,
         "cardsInPool": cards,
-        "boosterList": ["Boosters/HurricaneBooster", "Boosters/LuckyThrowBooster", "Boosters/LightningBooster"],
-        "events": [ev("Lightning Done", call("Boosters/LightningBooster", "SetActive", False))]}}]))
+        "boosterList": ["Booster Objects/HurricaneBooster", "Booster Objects/LuckyThrowBooster", "Booster Objects/LightningBooster"],
+        "events": [ev("Lightning Done", call("Booster Objects/LightningBooster", "SetActive", False))]}}]))
+    o.append(obj("Booster Objects"))
     # Booster objects: switched on by the keeper, each runs its action and hides when done.
     for name, icon, text, action in [("HurricaneBooster", "Hurricane", "Hurricane!", "HurricaneBooster"),
                                      ("LuckyThrowBooster", "Lucky Throw", "Lucky Throw!", "LuckyThrowBooster"),
                                      ("LightningBooster", "Lightning", "Lightning!", "LightningBooster")]:
-        p = "Boosters/" + name
+        p = "Booster Objects/" + name
         calls = [call("Gameplay", action)]
         if name == "LightningBooster": calls.append(call("Gameplay", "InvokeEvent", "Lightning Done", {"float": 2}))
         events = [ev("On Enable", *calls), ev("Disable", call(p, "SetActive", False))]
@@ -124,6 +125,7 @@ def start_scene():
     o.append(obj("Game", [])); o[-1]["template"] = "Prefabs/Core/Game"
     o.append(obj("Player", [])); o[-1]["template"] = "Prefabs/Core/Player"
     o.append(obj("Boosters", [{"type": "BoostersController"}]))
+    o.append(obj("Start", [{"type": "Initializer", "fields": {"events": [ev("Awake", call("Player", "Initialize"), call("Boosters", "Initialize"))]}}]))
     p = "Panel"
     o.append(obj(p, [image("Sprites/UI/Panel", "#FFFFFF", 1200, 720, 0, raycast=False),
                      {"type": "BoosterStartPanel", "fields": {"levelLabel": p + "/Level", "coinsLabel": p + "/Coins"}}]))
@@ -147,7 +149,6 @@ def start_scene():
         o.append(obj(b + "/Selected", [image("Sprites/Icons/Check", "#43A047", 80, 80, 3, raycast=False)], pos=[100, 100, 0], active=False))
     o.append(obj(p + "/Play", [image("Sprites/UI/Button", "#FFFFFF", 320, 110, 1), ui(ev("On Pointer Click", call(p, "Play")))], pos=[0, -260, 0]))
     o.append(obj(p + "/Play/Text", [label("Play", 48, 280, 80, "#FFFFFF", order=3)]))
-    o.append(obj("Start", [{"type": "Initializer", "fields": {"events": [ev("Awake", call("Player", "Initialize"), call("Boosters", "Initialize"))]}}]))
     return {"name": "Level Start", "comment": "Before a level, until the map has its level start: owned boosters, buying with coins, selection and Play. Made by tools/EffectTemplates/make_scenes.py.", "objects": o}
 
 json.dump(play_scene(), open("tests/Quorvane.Tests/Fixtures/Effects/EffectsScene.json", "w"), indent=1)
