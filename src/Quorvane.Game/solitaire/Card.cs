@@ -154,6 +154,8 @@ public sealed partial class Card : Component, ITriggerStay2D
     private void AfterInitialize(int effectStartParameter)
     {
         data.Value = data.EffectiveValue();
+        // The rules ask the card whether it is wild before any Reset.
+        isWildCard = data.IsWildCard;
         DestroyEffects();
         CreateEffect(data.Effect, data.EffectKind, effectStartParameter);
         CreateExtraEffect(data.ExtraEffect, data.ExtraEffectKind, data.ExtraEffectParameter);

@@ -36,6 +36,8 @@ public sealed class HealthController : Component
     public static bool HasUnlimitedLives()
     {
         var stored = Player.GetObjectValueFieldWithName(UnlimitedField, LifeSystemTag);
+        // A value that is no date (the never-set "[]") reads as now, which is not later than now.
+        if (stored is null || (stored is System.Collections.IEnumerable && stored is not string)) return false;
         return Manipulation.ObjectToDateTime(stored) > Now;
     }
 
@@ -44,13 +46,7 @@ public sealed class HealthController : Component
     {
         try
         {
-            if (HasUnlimitedLives()) startedWithUnlimitedLife = true;
-            else
-            {
-                if (Lives <= 0) return false;
-                Player.AddValueToField(LivesField, -1);
-                AddRecoveryTime();
-            }
+            if (!PayForLevel()) return false;
             LoadLevelScene();
             return true;
         }
@@ -62,9 +58,36 @@ public sealed class HealthController : Component
             if (lives <= 0) return false;
             Player.AddValueToField(LivesField, -1);
             AddRecoveryTime();
+            levelPaid = true;
             LoadLevelScene();
             return true;
         }
+    }
+
+    private static bool levelPaid;
+
+    /// <summary>Pays the start of a level: nothing while lives are unlimited, else one life; false without lives.</summary>
+    public static bool PayForLevel()
+    {
+        if (HasUnlimitedLives()) startedWithUnlimitedLife = true;
+        else
+        {
+            if (Lives <= 0) return false;
+            Player.AddValueToField(LivesField, -1);
+            AddRecoveryTime();
+        }
+        levelPaid = true;
+        return true;
+    }
+
+    /// <summary>
+    /// A play scene opened without the start rule (the first scene of a run) pays its life here,
+    /// so that the life given back on a win is one that was spent. Without lives it still opens.
+    /// </summary>
+    public static void PayIfUnpaid()
+    {
+        if (!levelPaid) PayForLevel();
+        levelPaid = false;
     }
 
     /// <summary>The scene-data form: starts the level and ignores the answer.</summary>
@@ -127,5 +150,6 @@ public sealed class HealthController : Component
     {
         instance = null;
         startedWithUnlimitedLife = false;
+        levelPaid = false;
     }
 }

@@ -72,8 +72,9 @@ public sealed class LifeRecovery : Component
         _dirty = false;
         var moments = HealthController.RecoveryMoments();
         _nextMoment = moments.Count > 0 ? moments[0] : DateTime.MaxValue;
-        _unlimitedUntil = Manipulation.ObjectToDateTime(Player.GetObjectValueFieldWithName(HealthController.UnlimitedField, HealthController.LifeSystemTag));
-        if (_unlimitedUntil == default) _unlimitedUntil = DateTime.MinValue;
+        var unlimited = Player.GetObjectValueFieldWithName(HealthController.UnlimitedField, HealthController.LifeSystemTag);
+        _unlimitedUntil = unlimited is null || (unlimited is System.Collections.IEnumerable && unlimited is not string)
+            ? DateTime.MinValue : Manipulation.ObjectToDateTime(unlimited);
         _shownSeconds = int.MinValue;
         _shownLives = int.MinValue;
     }

@@ -31,7 +31,11 @@ public sealed class PlaySceneStarter : Component
         ApplyLevelOption();
     }
 
-    protected override void Start() => gameplay?.Initialize();
+    protected override void Start()
+    {
+        HealthController.PayIfUnpaid();
+        gameplay?.Initialize();
+    }
 
     public static void EnsureGlobals()
     {

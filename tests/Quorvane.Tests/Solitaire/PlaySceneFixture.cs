@@ -13,10 +13,14 @@ public sealed class PlaySceneFixture : IDisposable
     public static readonly DateTime Start = new(2026, 3, 10, 9, 30, 0, DateTimeKind.Local);
     public readonly List<string> Events = new();
 
-    public PlaySceneFixture(int level = 1, int seed = 7)
+    private readonly TempDir? _content;
+
+    /// <param name="levels">Levels to play instead of the shipped ones of the same number.</param>
+    public PlaySceneFixture(int level = 1, int seed = 7, IReadOnlyDictionary<int, LevelData>? levels = null)
     {
         ResetStatics();
-        T = new TestHost(seed: seed, now: Start);
+        if (levels != null) _content = ContentWithLevels(levels);
+        T = new TestHost(contentDirectory: _content?.Path, seed: seed, now: Start);
         // The game object and the player store first, so the level is set before the scene reads it.
         PlaySceneStarter.EnsureGlobals();
         Player.SetValueFieldWithName("Level", "Progress", level);
@@ -68,9 +72,50 @@ public sealed class PlaySceneFixture : IDisposable
         Host.Step(3);
     }
 
+    /// <summary>A content folder of links to the shipped one, with its own level files.</summary>
+    private static TempDir ContentWithLevels(IReadOnlyDictionary<int, LevelData> levels)
+    {
+        var dir = new TempDir("quorvane-levels-");
+        foreach (var entry in Directory.EnumerateFileSystemEntries(TestPaths.Content))
+        {
+            var name = Path.GetFileName(entry);
+            if (name == "Levels") continue;
+            var link = Path.Combine(dir.Path, name);
+            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
+            else File.CreateSymbolicLink(link, entry);
+        }
+        var levelDir = Directory.CreateDirectory(Path.Combine(dir.Path, "Levels")).FullName;
+        foreach (var f in Directory.EnumerateFiles(Path.Combine(TestPaths.Content, "Levels")))
+            File.CreateSymbolicLink(Path.Combine(levelDir, Path.GetFileName(f)), f);
+        foreach (var (number, data) in levels)
+        {
+            var file = Path.Combine(levelDir, number + ".xml");
+            File.Delete(file);
+            File.WriteAllText(file, LevelFile.Write(data));
+        }
+        return dir;
+    }
+
+    /// <summary>A level file from the test fixtures.</summary>
+    public static LevelData FixtureLevel(string name) =>
+        LevelFile.Parse(File.ReadAllText(Path.Combine(TestPaths.Fixtures, "Levels", "Solitaire", name + ".xml")));
+
+    /// <summary>A table record: drawn unless a value is given.</summary>
+    public static CardData Rec(float x, float y, int layer, bool active = true, CardValues? value = null, CardSuits suit = CardSuits.Spades, bool wild = false) => new()
+    {
+        Position = new Vector3(x, y, -0.1f * layer),
+        Layer = layer,
+        IsActive = active,
+        IsStatic = value != null || wild,
+        Suit = suit,
+        Value = value ?? CardValues.Ace,
+        IsWildCard = wild,
+    };
+
     public void Dispose()
     {
         T.Dispose();
+        _content?.Dispose();
         ResetStatics();
     }
 }

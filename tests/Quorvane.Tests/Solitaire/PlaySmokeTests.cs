@@ -16,5 +16,7 @@ public sealed class PlaySmokeTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         Assert.Equal(14, _f.G.cardsOnThePlayingField.Count);
         Assert.Single(_f.G.cardsInCollection);
+        var shown = _f.Engine.FindAll<Card>().Where(c => c.pointerObject!.ActiveSelf).Select(c => c.GameObject.Path + " " + c.isSelect).ToList();
+        Assert.True(shown.Count == 0, string.Join("\n", shown));
     }
 }
