@@ -60,15 +60,23 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Decodes, premultiplies and builds the mipmap chain of a PNG: all CPU work, safe on a
-    /// worker thread, so the first frame only uploads.
+    /// Decodes and premultiplies a PNG: CPU work, safe on a worker thread, so the first frame
+    /// only uploads. The mipmap chain is built here too (software graphics builds it slowly).
     /// </summary>
-    public static Image PrepareImage(string file)
+    public static unsafe Image PrepareImage(string file)
     {
         var image = Raylib.LoadImage(file);
         if (!Raylib.IsImageValid(image)) return image;
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
+        var px = new Span<byte>(image.Data, image.Width * image.Height * 4);
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            int a = px[i + 3];
+            if (a == 255) continue;
+            px[i] = (byte)((px[i] * a + 127) / 255);
+            px[i + 1] = (byte)((px[i + 1] * a + 127) / 255);
+            px[i + 2] = (byte)((px[i + 2] * a + 127) / 255);
+        }
         Raylib.ImageMipmaps(ref image);
         return image;
     }
