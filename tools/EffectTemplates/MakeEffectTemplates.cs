@@ -66,7 +66,7 @@ static JsonObject Template(string name, string effect, string symbol, string sou
         }))));
     if (paired)
         objects.Add(Obj($"{name}/Cover", new[] { 0f, 0f, -0.01f }, Components(
-            Sprite("Sprites/UI/Panel", kindColour + "D0", 110, 168, 0, sliced: true))));
+            Sprite("Sprites/UI/Panel", kindColour, 110, 168, 0, sliced: true))));
     else
         objects.Add(Obj($"{name}/Cover", new[] { 0f, 0f, -0.01f }, Components(
             Sprite("Sprites/Cards/Card Highlight", symbolColour + "90", 118, 176, 0))));
