@@ -54,6 +54,13 @@ public sealed class PlaySceneFixture : IDisposable
         Host.Step(3); // overlap notices settle the lying relations
     }
 
+    /// <summary>Steps an already loaded scene until the deal has finished.</summary>
+    public void LoadAndDealAgain()
+    {
+        Assert.True(Host.StepUntil(() => G.IsDealt && G.canTouch && !AnyMoving(), 2000), "the deal did not finish");
+        Host.Step(3);
+    }
+
     public bool AnyMoving() =>
         G.cardsOnThePlayingField.Any(c => c.isMove) || G.cardsInDeck.Any(c => c.isMove) || G.cardsInCollection.Any(c => c.isMove);
 
