@@ -21,6 +21,8 @@ public sealed class WindowHost
     // Raylib gives no redraw-on-expose notice; focus, resize and any pointer movement redraw, and so
     // does this slow timer at rest.
     private const double RestRedrawSeconds = 30.0;
+    private const double IdleAfterSeconds = 1.0;
+    private const double IdleFrameSeconds = 1.0 / 20.0;
 
     private readonly LaunchOptions _options;
     private Engine? _engine;
@@ -124,7 +126,7 @@ public sealed class WindowHost
     {
         var engine = _engine!;
         var clock = Stopwatch.StartNew();
-        double last = 0, nextFrame = 0, lastDraw = double.NegativeInfinity, quitAt = _options.QuitAfterSeconds ?? double.PositiveInfinity;
+        double last = 0, nextFrame = 0, lastDraw = double.NegativeInfinity, lastBusy = 0, quitAt = _options.QuitAfterSeconds ?? double.PositiveInfinity;
         long drawnVersion = -1;
         bool first = true;
         Bench? bench = _options.BenchWindow ? new Bench(_options.BenchSeconds) : null;
@@ -151,6 +153,7 @@ public sealed class WindowHost
                 || engine.Animations.AnyPlaying || now - lastDraw >= RestRedrawSeconds;
             if (draw)
             {
+                lastBusy = now;
                 Raylib.BeginDrawing();
                 _renderer!.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Rlgl.DrawRenderBatchActive();
@@ -164,7 +167,11 @@ public sealed class WindowHost
             first = false;
             engine.Input.BeginFrame();
 
-            nextFrame = Math.Max(nextFrame + FrameSeconds, clock.Elapsed.TotalSeconds - FrameSeconds);
+            // After a second with nothing to draw, poll less often: input still wakes the
+            // game within a twentieth of a second, and an idle game costs almost nothing.
+            if (draw && now - lastDraw < RestRedrawSeconds) lastBusy = now;
+            double interval = now - lastBusy > IdleAfterSeconds ? IdleFrameSeconds : FrameSeconds;
+            nextFrame = Math.Max(nextFrame + interval, clock.Elapsed.TotalSeconds - interval);
             double wait = nextFrame - clock.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             Raylib.PollInputEvents();
