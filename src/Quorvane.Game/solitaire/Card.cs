@@ -42,6 +42,8 @@ public sealed partial class Card : Component, ITriggerStay2D
     private static readonly string[,] FaceNames = BuildFaceNames();
     private static readonly string[] WildFaceNames = BuildWildFaceNames();
 
+    private bool _sentActive, _sentActiveKnown;
+
     public CardData Data { get => data; set => data = value; }
 
     /// <summary>Active for play: face shown and nothing lying on it.</summary>
@@ -52,7 +54,13 @@ public sealed partial class Card : Component, ITriggerStay2D
         {
             isActive = value;
             data.IsActive = value;
-            animator?.SetBool("Is Active", value);
+            // Overlap checks set the flag every physics step; the player is only told of changes.
+            if (animator != null && (_sentActive != value || !_sentActiveKnown))
+            {
+                animator.SetBool("Is Active", value);
+                _sentActive = value;
+                _sentActiveKnown = animator.IsActiveAndEnabled;
+            }
         }
     }
 

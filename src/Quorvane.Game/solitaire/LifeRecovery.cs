@@ -99,8 +99,19 @@ public sealed class LifeRecovery : Component
         if (countdownLabel != null) countdownLabel.text = seconds < 0 ? fullText : Format(seconds);
     }
 
+    // Countdown texts of the first hour are made once, so a ticking countdown allocates nothing.
+    private static readonly string[] ShortTexts = BuildShortTexts();
+
+    private static string[] BuildShortTexts()
+    {
+        var texts = new string[3600];
+        for (int i = 0; i < texts.Length; i++) texts[i] = (i / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (i % 60).ToString("00", CultureInfo.InvariantCulture);
+        return texts;
+    }
+
     public static string Format(int seconds)
     {
+        if (seconds >= 0 && seconds < ShortTexts.Length) return ShortTexts[seconds];
         var t = System.TimeSpan.FromSeconds(seconds);
         return t.TotalHours >= 1
             ? ((int)t.TotalHours).ToString(CultureInfo.InvariantCulture) + ":" + t.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + t.Seconds.ToString("00", CultureInfo.InvariantCulture)

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Quorvane.Platform;
+using QuorvaneEngine;
+
+namespace Quorvane.Bench;
+
+/// <summary>Figures of the play scene: set-up and deal of the largest shipped level, frame costs, undo, allocation at rest.</summary>
+public static class PlayBench
+{
+#pragma warning disable CA2255 // the bench registers its extra figures before it runs
+    [ModuleInitializer]
+    internal static void Register() => BenchProgram.Extras.Add(Run);
+#pragma warning restore CA2255
+
+    private static int LargestLevel(string content)
+    {
+        int best = 1, most = -1;
+        for (int n = 1; n <= 75; n++)
+        {
+            var file = Path.Combine(content, "Levels", n + ".xml");
+            if (!File.Exists(file)) continue;
+            var level = LevelFile.Parse(File.ReadAllText(file));
+            int cards = level.CardsData.Count + level.CardsInDeckCount;
+            if (cards > most) { most = cards; best = n; }
+        }
+        return best;
+    }
+
+    public static void Run()
+    {
+        var root = BenchProgram.FindRoot();
+        if (root is null) { Console.WriteLine("Play scene: repository root not found"); return; }
+        var content = Path.Combine(root, "content");
+        int level = LargestLevel(content);
+        var data = Path.Combine(Path.GetTempPath(), "quorvane-playbench-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            // A first, unmeasured round warms up the code paths; the second is measured.
+            Measure(content, data + "-warm", level, print: false);
+            Measure(content, data, level, print: true);
+        }
+        finally
+        {
+            foreach (var d in new[] { data, data + "-warm" })
+                try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
+
+    private static void Measure(string content, string data, int level, bool print)
+    {
+        Directory.CreateDirectory(data);
+        using var host = new HeadlessHost(content, data, seed: 5, typeAssemblies: new[] { GameAssembly.Assembly });
+        PlaySceneStarter.EnsureGlobals();
+        Player.SetValueFieldWithName("Level", "Progress", level);
+        var sw = Stopwatch.StartNew();
+        host.LoadScene("Level");
+        double sceneMs = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
+        host.Step(); // first-active calls: the starter reads the level and lays it out
+        double setUpMs = sw.Elapsed.TotalMilliseconds;
+        var g = Gameplay.Instance!;
+
+        var dealFrames = new List<double>();
+        sw.Restart();
+        var frame = new Stopwatch();
+        while (!g.IsDealt && dealFrames.Count < 2000)
+        {
+            frame.Restart();
+            host.Step();
+            dealFrames.Add(frame.Elapsed.TotalMilliseconds * 1000);
+        }
+        double dealMs = sw.Elapsed.TotalMilliseconds;
+        host.Step(120); // the first pile card lands and the relations settle
+
+        var rest = new List<double>();
+        for (int i = 0; i < 300; i++) host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int frames = 2000;
+        for (int i = 0; i < frames; i++)
+        {
+            frame.Restart();
+            host.Step();
+            rest.Add(frame.Elapsed.TotalMilliseconds * 1000);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Frames of 200 apart show whether the bytes come every frame or in a rare burst.
+        int quietWindows = 0;
+        for (int w = 0; w < 10; w++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(200);
+            if (GC.GetAllocatedBytesForCurrentThread() == b) quietWindows++;
+        }
+
+        var snap = new List<double>();
+        var restore = new List<double>();
+        for (int i = 0; i < 200; i++)
+        {
+            frame.Restart();
+            g.AddCardsDataToBuffer();
+            snap.Add(frame.Elapsed.TotalMilliseconds * 1000);
+            frame.Restart();
+            g.RemoveCardsDataFromBuffer();
+            restore.Add(frame.Elapsed.TotalMilliseconds * 1000);
+        }
+        if (!print) return;
+        Console.WriteLine($"Play scene: level {level} ({g.cardsOnThePlayingField.Count} table cards, {g.cardsInDeck.Count + g.cardsInCollection.Count} deck cards)");
+        Console.WriteLine($"  scene load (60 pooled cards):   {sceneMs:0.0} ms");
+        Console.WriteLine($"  set-up of the level:            {setUpMs:0.0} ms   (aim: set-up under 20 ms)");
+        Console.WriteLine($"  deal (game time ~{dealFrames.Count / 60.0:0.0} s):        {dealFrames.Count} frames, update median {BenchProgram.Percentile(dealFrames, 50):0.0} µs, 99th percentile {BenchProgram.Percentile(dealFrames, 99):0.0} µs   (aim: under 300 µs)");
+        Console.WriteLine($"  at rest:                        update median {BenchProgram.Percentile(rest, 50):0.0} µs, 99th percentile {BenchProgram.Percentile(rest, 99):0.0} µs   (aim: under 300 µs)");
+        Console.WriteLine($"  allocated per frame at rest:    {allocated / (double)frames:0.0} bytes over {frames} frames; {quietWindows} of 10 windows of 200 frames allocate nothing   (aim: 0)");
+        Console.WriteLine($"  undo snapshot:                  median {BenchProgram.Percentile(snap, 50):0.0} µs, 99th percentile {BenchProgram.Percentile(snap, 99):0.0} µs");
+        Console.WriteLine($"  undo restore:                   median {BenchProgram.Percentile(restore, 50):0.0} µs, 99th percentile {BenchProgram.Percentile(restore, 99):0.0} µs");
+    }
+}
