@@ -73,10 +73,10 @@ public static class PlayBench
         double dealMs = sw.Elapsed.TotalMilliseconds;
         host.Step(120); // the first pile card lands and the relations settle
 
-        var rest = new List<double>();
+        const int frames = 2000;
+        var rest = new List<double>(frames); // sized up front: its growth is not the game's allocation
         for (int i = 0; i < 300; i++) host.Step();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        const int frames = 2000;
         for (int i = 0; i < frames; i++)
         {
             frame.Restart();

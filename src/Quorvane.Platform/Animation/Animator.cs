@@ -74,12 +74,12 @@ public sealed class Animator : Component, IAnimated
     protected override void OnDisable() => Engine.Animations.Unregister(this);
     protected override void OnDestroy() => Engine.Animations.Unregister(this);
 
-    public bool HasState(string name) => states.Exists(s => s.name == name);
+    public bool HasState(string name) => FindState(name) != null;
 
     /// <summary>Enters a state from its start (again, if it is the current one).</summary>
     public void Play(string stateName)
     {
-        var state = states.Find(s => s.name == stateName);
+        var state = FindState(stateName);
         if (state is null) { Engine.Log.Line($"Animator on '{GameObject.Path}' has no state '{stateName}'."); return; }
         Enter(state);
     }
@@ -113,16 +113,28 @@ public sealed class Animator : Component, IAnimated
         bool changed = !_values.TryGetValue(name, out var old) || old != value || trigger;
         _values[name] = value;
         if (!changed || !IsActiveAndEnabled) return;
+        // Plain loops: parameters are set every frame by cards, and lambdas here would allocate.
         foreach (var t in transitions)
         {
             if (t.from != "Any" && t.from != CurrentState) continue;
             if (t.to == CurrentState && t.from == "Any") continue;
-            if (!t.conditions.Exists(c => c.parameter == name)) continue;
-            if (!t.conditions.TrueForAll(Holds)) continue;
-            var to = states.Find(s => s.name == t.to);
+            bool mentions = false, holds = true;
+            foreach (var c in t.conditions)
+            {
+                if (c.parameter == name) mentions = true;
+                if (!Holds(c)) holds = false;
+            }
+            if (!mentions || !holds) continue;
+            var to = FindState(t.to);
             if (to != null) { Enter(to); break; }
         }
         if (trigger) _values[name] = 0;
+    }
+
+    private AnimatorState? FindState(string stateName)
+    {
+        foreach (var s in states) if (s.name == stateName) return s;
+        return null;
     }
 
     private bool Holds(AnimatorCondition c)
