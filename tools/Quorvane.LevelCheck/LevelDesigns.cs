@@ -27,13 +27,33 @@ public static partial class LevelDesigns
         }
     }
 
+    /// <summary>The design's figures at every deck size from 4 to its largest, in steps, at the tuning seed.</summary>
+    public static IEnumerable<(int Deck, LevelStats Stats)> Sweep(int number, int step = 2) => Sweep(number, Designs[number - 1], step);
+
+    private static IEnumerable<(int Deck, LevelStats Stats)> Sweep(int number, Design design, int step)
+    {
+        int max = MaxDeck(design.Make(0));
+        for (int deck = 4; deck <= max; deck = deck + step > max && deck < max ? max : deck + step)
+            yield return (deck, Checker.Run(new[] { (number, design.Make(deck)) }, TuningDeals, TuningSeed)[0]);
+    }
+
+    public static int Count => Designs.Length;
+
+    /// <summary>The target and floor of a design.</summary>
+    public static (double Target, double Floor) Goal(int number) => (Designs[number - 1].Target, Designs[number - 1].Floor);
+
+    private static int MaxDeck(LevelData probe)
+    {
+        int copies = probe.CardsData.Count(c => c.Effect == CardEffects.Dublicat);
+        return Math.Min(LevelDealing.AvailablePairCount(probe) - LevelDealing.DrawnPairCount(probe),
+            LevelLayout.PoolSize - probe.CardsData.Count - copies);
+    }
+
     /// <summary>Binary search over deck sizes: more deck cards make a level easier.</summary>
     private static int Tune(int number, Design design, Action<string>? report)
     {
         var probe = design.Make(0);
-        int copies = probe.CardsData.Count(c => c.Effect == CardEffects.Dublicat);
-        int max = Math.Min(LevelDealing.AvailablePairCount(probe) - LevelDealing.DrawnPairCount(probe),
-            LevelLayout.PoolSize - probe.CardsData.Count - copies);
+        int max = MaxDeck(probe);
         int lo = 4, hi = max;
         bool Good(int deck)
         {

@@ -8,11 +8,13 @@ using QuorvaneLevelCheck;
 // plays it as a careful player who sees only face-up cards, and prints one row per level.
 //
 //   dotnet run -c Release --project tools/Quorvane.LevelCheck -- [--level N | --levels A-B]
-//       [--deals 200] [--seed 1] [--content content] [--out docs/levels.md] [--generate]
+//       [--deals 200] [--seed 1] [--content content] [--out docs/levels.md] [--generate] [--sweep]
+//
+// --sweep prints each design of the range at every deck size (tuning seed) instead of checking files.
 
 int from = 1, to = 75, deals = 200, seed = 1;
 string? content = null, output = null;
-bool generate = false;
+bool generate = false, sweep = false;
 for (int a = 0; a < args.Length; a++)
 {
     string Next() => a + 1 < args.Length ? args[++a] : throw new ArgumentException($"{args[a]} needs a value");
@@ -29,11 +31,24 @@ for (int a = 0; a < args.Length; a++)
         case "--content": content = Next(); break;
         case "--out": output = Next(); break;
         case "--generate": generate = true; break;
+        case "--sweep": sweep = true; break;
         case "-h" or "--help":
-            Console.WriteLine("Quorvane.LevelCheck [--level N | --levels A-B] [--deals N] [--seed S] [--content DIR] [--out FILE.md] [--generate]");
+            Console.WriteLine("Quorvane.LevelCheck [--level N | --levels A-B] [--deals N] [--seed S] [--content DIR] [--out FILE.md] [--generate] [--sweep]");
             return 0;
         default: Console.Error.WriteLine($"unknown option {args[a]}"); return 2;
     }
+}
+
+if (sweep)
+{
+    for (int n = from; n <= Math.Min(to, LevelDesigns.Count); n++)
+    {
+        var (target, floor) = LevelDesigns.Goal(n);
+        Console.WriteLine(FormattableString.Invariant($"level {n}: target {target:0.00}, floor {floor:0.00}"));
+        foreach (var (deck, s) in LevelDesigns.Sweep(n))
+            Console.WriteLine(FormattableString.Invariant($"  deck {deck,2}: solvable {Percent(s.SolvableShare),7}  careful {Percent(s.CarefulShare),7}"));
+    }
+    return 0;
 }
 
 content ??= FindContent();
@@ -83,6 +98,9 @@ if (output != null)
     doc.AppendLine("drawing (`LevelDealing`), solves each deal with every card known (Solvable), and plays it as a careful");
     doc.AppendLine("player who sees only face-up cards and looks ahead over them (Careful player wins). Median moves");
     doc.AppendLine("counts the touches (table cards and deck turns) of the careful player's won games.");
+    doc.AppendLine();
+    doc.AppendLine("The level files come from the same tool: `--generate` builds them from the pictures and marks in");
+    doc.AppendLine("`LevelDesigns.List.cs` and tunes each deck size at the tuning seed; `--sweep` shows a design at every deck size.");
     doc.AppendLine();
     doc.AppendLine("    " + "dotnet run -c Release --project tools/Quorvane.LevelCheck -- " + string.Join(' ', args));
     doc.AppendLine();
