@@ -1,4 +1,5 @@
-// Writes the card effect templates "Prefabs/Effects/Effect E Kind K" for every effect and kinds 1 to 10.
+// Writes the card effect templates "Prefabs/Effects/Effect E Kind K" for every effect and kinds 0 to 10
+// (kind 0, "Blank", serves effects whose kind does not matter, such as Burn and Dublicat).
 // Run from the repository root:  dotnet run tools/EffectTemplates/MakeEffectTemplates.cs [content folder]
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -23,10 +24,10 @@ var effects = new (int Number, string Name, string Symbol, string Sound)[]
 
 int written = 0;
 foreach (var fx in effects)
-    for (int kind = 1; kind <= 10; kind++)
+    for (int kind = 0; kind <= 10; kind++)
     {
         var name = $"Effect {fx.Number} Kind {kind}";
-        var json = Template(name, fx.Name, fx.Symbol, fx.Sound, kindColours[kind - 1]);
+        var json = Template(name, fx.Name, fx.Symbol, fx.Sound, kind == 0 ? "#607D8B" : kindColours[kind - 1]);
         File.WriteAllText(Path.Combine(folder, name + ".json"), json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
         written++;
     }

@@ -69,6 +69,14 @@ public static class CardPainter
         return c;
     }
 
+    /// <summary>The face under a lock or key card, which plays as a joker: blank but for a faint pip.</summary>
+    public static Canvas JokerFace(int suit)
+    {
+        var c = Blank(FacePaint(), Edge);
+        c.Fill(Shapes.Suit(suit, W / 2f, H / 2f, 120), (suit <= 2 ? Red : Ink).WithAlpha(0.16f));
+        return c;
+    }
+
     private static void Court(Canvas c, int suit, int value)
     {
         bool red = suit <= 2;

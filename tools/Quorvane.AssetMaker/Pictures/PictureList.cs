@@ -10,6 +10,11 @@ public static class PictureList
     public static IEnumerable<PictureJob> All()
     {
         for (int s = 1; s <= 4; s++)
+        {
+            int suit = s;
+            yield return new($"Sprites/Cards/Cards Suits And Values/Card Suit {s} Value 0", () => CardPainter.JokerFace(suit));
+        }
+        for (int s = 1; s <= 4; s++)
             for (int v = 1; v <= 13; v++)
             {
                 int suit = s, value = v;
