@@ -491,14 +491,21 @@ public sealed partial class Card : Component, ITriggerStay2D
                 TouchUnblock(g, e);
                 break;
             case CardEffects.Burn:
-                if (!g.CanCollect(this) || g.cardsInCollection.Count == 0) break;
+                if (!g.CanCollect(this)) break;
+                if (g.cardsInCollection.Count == 0)
+                {
+                    // Nothing to burn: the flame goes out and the card is played as a plain card.
+                    e.DecreaseParameter(e.parameter, () => g.AddCardToCollection(this, CardDynamicsTypes.Type1, true));
+                    break;
+                }
                 ComboPanel.IncreaseCombo();
                 var top = g.cardsInCollection[^1];
                 g.RemoveCardFromCollection(top, true);
                 top.MoveForTime(Transform.LocalPosition, 0.5f, CardDynamicsTypes.Type5, () =>
                 {
                     g.SetCardToPool(top, false);
-                    DecreaseEffectParameter(e.parameter, null, true);
+                    // The new top card may leave no turn: the stuck check runs once this card plays again.
+                    DecreaseEffectParameter(e.parameter, () => g.CheckForCardsOnceSettled(this), true);
                 });
                 Game.InvokeEvent("Card Burned Out");
                 break;

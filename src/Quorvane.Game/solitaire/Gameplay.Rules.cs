@@ -220,6 +220,15 @@ public partial class Gameplay
         else Game.InvokeEvent("Out Of Cards In Deck");
     }
 
+    /// <summary>The stuck check, started once the card has stopped applying its effect (or left the table).</summary>
+    public void CheckForCardsOnceSettled(Card card) => StartRoutine(CheckWhenSettled(card));
+
+    private IEnumerator CheckWhenSettled(Card card)
+    {
+        yield return new WaitUntil(() => card.IsDestroyed || card.effect is null || !cardsOnThePlayingField.Contains(card));
+        yield return CheckForCards();
+    }
+
     /// <summary>Ends the level: a cleared table pays, cards left lose.</summary>
     public void CompleteLevel()
     {

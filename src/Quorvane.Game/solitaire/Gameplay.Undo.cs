@@ -5,6 +5,8 @@ public partial class Gameplay
 {
     public int UndoDepth => buffersCardsOnThePlayingFieldData.Count;
 
+    private bool rebuildingFromUndo;
+
     /// <summary>A record of the card as it is, with the effect fields read from its effect objects.</summary>
     public static CardData Snapshot(Card card)
     {
@@ -41,9 +43,12 @@ public partial class Gameplay
     {
         if (buffersCardsOnThePlayingFieldData.Count == 0 && buffersCardsInDeckData.Count == 0 && buffersCardsInCollectionData.Count == 0) return;
 
+        // Emptying the table to rebuild it is no cleared table.
+        rebuildingFromUndo = true;
         foreach (var c in cardsOnThePlayingField.ToArray()) SetCardToPool(c, true);
         foreach (var c in cardsInDeck.ToArray()) SetCardToPool(c, true);
         foreach (var c in cardsInCollection.ToArray()) SetCardToPool(c, true);
+        rebuildingFromUndo = false;
 
         var table = Last(buffersCardsOnThePlayingFieldData);
         var deck = Last(buffersCardsInDeckData);

@@ -331,9 +331,11 @@ public partial class Gameplay : Component
         card.GetComponent<CardShirt>()?.Shirt();
         card.Transform.SetParent(poolCardsObject?.Transform);
         cardsInDeck.Remove(card);
-        cardsOnThePlayingField.Remove(card);
+        bool leftTable = cardsOnThePlayingField.Remove(card);
         cardsInCollection.Remove(card);
         if (!cardsInPool.Contains(card)) cardsInPool.Add(card);
+        // The last table card may leave through its effect (Block, Unblock) rather than the pile: the table is cleared all the same.
+        if (leftTable && cardsOnThePlayingField.Count == 0 && !rebuildingFromUndo) Game.InvokeEvent("Out Of Cards On Playing Field");
     }
 
     /// <summary>A new card object from the card template with a random face, in no list.</summary>
