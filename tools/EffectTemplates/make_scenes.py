@@ -152,5 +152,5 @@ def start_scene():
     return {"name": "Level Start", "comment": "Before a level, until the map has its level start: owned boosters, buying with coins, selection and Play. Made by tools/EffectTemplates/make_scenes.py.", "objects": o}
 
 json.dump(play_scene(), open("tests/Quorvane.Tests/Fixtures/Effects/EffectsScene.json", "w"), indent=1)
-json.dump(start_scene(), open("content/Scenes/Level Start.json", "w"), indent=1)
+# The start panel scene is now edited by hand in content/Scenes/Level Start.json.
 print("scenes written")

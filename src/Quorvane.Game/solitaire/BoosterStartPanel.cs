@@ -4,8 +4,8 @@ using Quorvane.Platform;
 namespace QuorvaneEngine;
 
 /// <summary>
-/// The panel before a level (until the map has its level start): shows the level and the coins,
-/// offers the booster items, and Play loads the play scene with the selection made.
+/// The panel before a level (until the map has its level start): shows the level, the coins and
+/// the lives, offers the booster items, and Play starts the level through the lives rule.
 /// </summary>
 public sealed class BoosterStartPanel : Component
 {
@@ -13,15 +13,25 @@ public sealed class BoosterStartPanel : Component
 
     public Label? levelLabel;
     public Label? coinsLabel;
+    /// <summary>Optional: shown when Play finds no life to pay.</summary>
+    public GameObject? noLivesNote;
 
     protected override void Start() => Refresh();
 
     public void Refresh()
     {
-        if (levelLabel != null) levelLabel.text = "Level " + Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Level", "Progress")).ToString(CultureInfo.InvariantCulture);
+        int level = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Level", "Progress"));
+        if (levelLabel?.GetComponent<LocalizedLabel>() is { } localized) localized.SetArgument(0, level);
+        else if (levelLabel != null) levelLabel.text = "Level " + level.ToString(CultureInfo.InvariantCulture);
         int coins = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(BoosterItem.CoinsField, Currency.StoredTag));
         if (coinsLabel != null) coinsLabel.text = Currency.IconText(CurrencyTypes.CurrencyType1, coins);
     }
 
-    public void Play() => Engine.Scenes.LoadScene(PlayScene);
+    /// <summary>Pays a life (unless lives are unlimited) and loads the play scene; without lives it says so.</summary>
+    public void Play()
+    {
+        if (HealthController.CanStartLevel()) return;
+        noLivesNote?.SetActive(true);
+        AudioController.Instance?.PlaySound(AudioKey.Mistake);
+    }
 }

@@ -10,6 +10,8 @@ public sealed class StoredFieldLabel : Component
     public string fieldTag = "";
     public string prefix = "";
     public Label? label;
+    /// <summary>Optional: the value goes into this localized text as its first argument instead.</summary>
+    public LocalizedLabel? localized;
 
     private Action? _onChange;
     private bool _dirty = true;
@@ -40,6 +42,7 @@ public sealed class StoredFieldLabel : Component
         int value;
         try { value = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(fieldName, fieldTag)); }
         catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException) { value = 0; }
+        if (localized != null) { localized.SetArgument(0, value); return; }
         l.text = prefix + value.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -14,6 +14,8 @@ public sealed class LifeRecovery : Component
     public Label? countdownLabel;
     /// <summary>Shown instead of a countdown when lives are full.</summary>
     public string fullText = "Full";
+    /// <summary>Optional: a string-table key shown instead of <see cref="fullText"/>.</summary>
+    public string fullTextKey = "";
     /// <summary>Shown as the lives while lives are unlimited.</summary>
     public string unlimitedText = "\u221e";
     public GameObject? unlimitedIcon;
@@ -96,7 +98,7 @@ public sealed class LifeRecovery : Component
         int seconds = until == DateTime.MaxValue ? -1 : (int)Math.Ceiling(Math.Max(0, (until - now).TotalSeconds));
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
-        if (countdownLabel != null) countdownLabel.text = seconds < 0 ? fullText : Format(seconds);
+        if (countdownLabel != null) countdownLabel.text = seconds < 0 ? (fullTextKey.Length > 0 ? Localizator.GetText(fullTextKey) : fullText) : Format(seconds);
     }
 
     // Countdown texts of the first hour are made once, so a ticking countdown allocates nothing.
