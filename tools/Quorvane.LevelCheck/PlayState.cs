@@ -5,7 +5,8 @@ namespace QuorvaneLevelCheck;
 
 /// <summary>
 /// The rules of play over one dealt level, with every card known: the collect rule with the
-/// Ace/King wrap and jokers, the deck turn, Dublicat, Block/Unblock, Burn and the stuck check.
+/// Ace/King wrap and jokers, the deck turn, Dublicat, Block/Unblock, Burn (on an empty pile it
+/// plays as a plain card) and the stuck check. The combo meter's bought effects are not played.
 /// Moves are applied and taken back in place so that searches stay cheap.
 /// </summary>
 /// <remarks>
@@ -120,9 +121,6 @@ public sealed class PlayState
             case CardEffects.Unblock:
                 int b = BlockFor(Model.Kind[i]);
                 return b < 0 || IsUncovered(b);
-            case CardEffects.Burn when (Used & bit) == 0:
-                // A Burn with nothing on the pile has nothing to take.
-                return PileCount > 0 && Fits(Value[i], Current);
             default: return Fits(Value[i], Current);
         }
     }
@@ -185,15 +183,13 @@ public sealed class PlayState
                 Push(Value[i]);
                 StuckCheck();
                 return undo;
-            case CardEffects.Burn when (Used & bit) == 0:
+            case CardEffects.Burn when (Used & bit) == 0 && PileCount > 0:
                 Used |= bit;
                 PileCount--;
                 if (PileCount > 0) Current = _pile[PileCount - 1];
-                else if (CanTurnDeck)
-                {
-                    Push(DeckValues[NextDeck++]);
-                    StuckCheck();
-                }
+                else if (CanTurnDeck) Push(DeckValues[NextDeck++]);
+                // The stuck check runs once the flame is out and the card is a plain card.
+                StuckCheck();
                 return undo;
             default:
                 Gone |= bit;

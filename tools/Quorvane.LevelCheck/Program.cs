@@ -97,7 +97,9 @@ if (output != null)
     doc.AppendLine("Measured by the level checker. For every level it deals the cards many times with the game's own");
     doc.AppendLine("drawing (`LevelDealing`), solves each deal with every card known (Solvable), and plays it as a careful");
     doc.AppendLine("player who sees only face-up cards and looks ahead over them (Careful player wins). Median moves");
-    doc.AppendLine("counts the touches (table cards and deck turns) of the careful player's won games.");
+    doc.AppendLine("counts the touches (table cards and deck turns) of the careful player's won games. Neither player");
+    doc.AppendLine("uses undo, boosters or the combo meter's bought effects (a wild card into the deck, a fitting next");
+    doc.AppendLine("card), so the game plays somewhat easier than these figures.");
     doc.AppendLine();
     doc.AppendLine("The level files come from the same tool: `--generate` builds them from the pictures and marks in");
     doc.AppendLine("`LevelDesigns.List.cs` and tunes each deck size at the tuning seed; `--sweep` shows a design at every deck size.");

@@ -34,7 +34,7 @@ public sealed class CheckerReplayTests
         for (int seed = firstSeed; seed < firstSeed + SeedsToTry; seed++)
         {
             using var f = new PlaySceneFixture(level: level, seed: seed);
-            f.LoadAndDeal();
+            Start(f);
             var data = f.G.levelData!;
             var model = new LevelModel(data);
             var deal = DealOf(f, data);
@@ -46,6 +46,35 @@ public sealed class CheckerReplayTests
             return;
         }
         Assert.Fail($"no solvable deal of level {level} in {SeedsToTry} seeds");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Burn_cards_that_empty_the_pile_play_alike(int seed)
+    {
+        // Two wild Burn cards and one deck card: the first burns the pile empty, and one of them
+        // is then played onto the empty pile.
+        static CardData BurnWild(float x)
+        {
+            var c = PlaySceneFixture.Rec(x, 100, 1, wild: true);
+            c.Effect = CardEffects.Burn;
+            c.EffectParameter = c.CurrentEffectParameter = 1;
+            return c;
+        }
+        var level = new LevelData(1, new List<CardData> { BurnWild(-200), BurnWild(200) });
+        using var f = new PlaySceneFixture(level: 4, seed: seed, levels: new Dictionary<int, LevelData> { [4] = level });
+        Start(f);
+        var model = new LevelModel(f.G.levelData!);
+        var deal = DealOf(f, f.G.levelData!);
+        // The first burns the deck card, the second goes onto the empty pile, the first follows as a plain card.
+        var line = new[] { new Move(0), new Move(1), new Move(0) };
+        var rules = new PlayState(model, deal);
+        Assert.True(rules.CanTouch(0));
+        rules.Apply(line[0]);
+        Assert.Equal(0, rules.PileCount);
+        Assert.True(rules.CanTouch(1));
+        Assert.True(Replay(f, model, deal, line, $"two Burn cards, seed {seed}").IsWon);
     }
 
     [Theory]
@@ -62,7 +91,7 @@ public sealed class CheckerReplayTests
     public void The_careful_players_game_ends_in_the_game_as_the_checker_says(int level, int seed)
     {
         using var f = new PlaySceneFixture(level: level, seed: seed);
-        f.LoadAndDeal();
+        Start(f);
         var data = f.G.levelData!;
         var model = new LevelModel(data);
         var deal = DealOf(f, data);
@@ -93,7 +122,7 @@ public sealed class CheckerReplayTests
     public void The_last_deck_card_that_gives_a_turn_leaves_the_table_to_play(int level, int seed)
     {
         using var f = new PlaySceneFixture(level: level, seed: seed);
-        f.LoadAndDeal();
+        Start(f);
         var data = f.G.levelData!;
         var model = new LevelModel(data);
         var deal = DealOf(f, data);
@@ -114,6 +143,17 @@ public sealed class CheckerReplayTests
         rules.Apply(next);
         Assert.Equal((CardValues)rules.Current, f.G.currentValue);
         Assert.Equal(rules.PileCount, f.G.cardsInCollection.Count);
+    }
+
+    /// <summary>
+    /// Deals, then takes the combo meter's effects off: a full row would put a wild card into
+    /// the deck or change its next card at random, which the checker does not play.
+    /// </summary>
+    private static void Start(PlaySceneFixture f)
+    {
+        f.LoadAndDeal();
+        Assert.NotNull(ComboPanel.Instance);
+        ComboPanel.Instance!.states.Clear();
     }
 
     /// <summary>The game's deal as the checker takes it: one pair per record in file order, the deck from the first card turned.</summary>
