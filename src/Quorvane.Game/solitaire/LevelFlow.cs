@@ -48,9 +48,22 @@ public sealed class LevelFlow : Component
         losePanel?.SetActive(true);
     }
 
+    /// <summary>
+    /// "Out Of Cards In Deck" is also raised while the last deck card is on its way, judged
+    /// against the old top card; the offer waits until the card is on the pile and opens only
+    /// when the player really has no turn, so it never covers a table that can still be played.
+    /// The stuck check raises the event again whenever the player ends up without a turn.
+    /// </summary>
     public void ShowOutOfDeck()
     {
         if (gameplay is null || gameplay.IsCompleted) return;
+        StartRoutine(OfferWhenStuck(gameplay));
+    }
+
+    private IEnumerator OfferWhenStuck(Gameplay g)
+    {
+        yield return null;
+        if (g.IsCompleted || g.cardsInDeck.Count > 0 || g.CheckForAvailableTurns()) yield break;
         outOfDeckPanel?.SetActive(true);
     }
 

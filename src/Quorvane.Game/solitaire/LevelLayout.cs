@@ -10,8 +10,14 @@ namespace QuorvaneEngine;
 /// </summary>
 public static class LevelLayout
 {
-    /// <summary>Card objects the play scene's pool holds.</summary>
+    /// <summary>Card objects a level may use for its table and deck.</summary>
     public const int PoolSize = 60;
+
+    /// <summary>
+    /// Spare card objects the play scene holds beyond <see cref="PoolSize"/>: bought deck cards,
+    /// Lucky Throw, the combo's wild cards and Dublicat copies take theirs from these.
+    /// </summary>
+    public const int PoolSpares = 20;
 
     /// <summary>Where table cards must lie on the logical canvas (origin at the centre, y up); below is the deck strip.</summary>
     public const float TableLeft = -820, TableRight = 820, TableBottom = -300, TableTop = 460;

@@ -1,4 +1,5 @@
 using QuorvaneEngine;
+using QuorvaneEngine;
 
 namespace Quorvane.Tests.Content;
 
@@ -44,5 +45,17 @@ public sealed class LevelResourcesTests
             if (!File.Exists(ContentFile(name, ".png"))) missing.Add(name);
         }
         Assert.Empty(missing);
+    }
+}
+
+public sealed class PlayScenePoolTests
+{
+    [Fact]
+    public void The_play_scene_pool_holds_the_level_budget_and_the_spares()
+    {
+        var scene = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(TestPaths.Content, "Scenes", "Level.json")));
+        var pool = scene.SelectTokens("$.objects[*].components[?(@.type == 'Gameplay')].fields.cardsInPool").Single();
+        Assert.True(pool.Count() >= LevelLayout.PoolSize + LevelLayout.PoolSpares,
+            $"the pool holds {pool.Count()} cards; levels may use {LevelLayout.PoolSize} and the spares need {LevelLayout.PoolSpares} more");
     }
 }

@@ -114,7 +114,7 @@ public sealed class CheckerReplayTests
     /// the card reaches the pile; the offer of more cards must not then cover a table that the
     /// turned card has given a turn. The checker plays on, as a player should be able to.
     /// </summary>
-    [Theory(Skip = "the out-of-deck offer opens on the early raise of a deck turn and covers a table with a turn (LevelFlow.ShowOutOfDeck)")]
+    [Theory]
     [InlineData(61, 8)]
     [InlineData(69, 12)]
     [InlineData(75, 9)]
@@ -136,7 +136,8 @@ public sealed class CheckerReplayTests
         Assert.True(rules.HasTurn());
         Assert.True(f.G.CheckForAvailableTurns());
 
-        Assert.False(f.Engine.Find("UI/Out Of Deck")!.ActiveSelf, "the offer of more cards covers a table with a turn");
+        f.Host.Step(60); // the stuck checks of the turn have run
+        Assert.False(f.Engine.Find("UI/Out Of Deck")?.ActiveInHierarchy ?? false, "the offer of more cards covers a table with a turn");
         // The touch that the checker plays next does in the game what it does there.
         var next = played[last + 1];
         f.Touch(OnTable(f, data, next.Card)!);
