@@ -1,5 +1,4 @@
 using QuorvaneEngine;
-using QuorvaneEngine;
 
 namespace Quorvane.Tests.Content;
 
