@@ -76,5 +76,13 @@ public static class PictureList
         yield return new("Sprites/Icons/Store", IconPainter.Store);
         yield return new("Sprites/Icons/Combo Light On", () => IconPainter.ComboLight(true));
         yield return new("Sprites/Icons/Combo Light Off", () => IconPainter.ComboLight(false));
+        // Inline icons of amounts in texts (<sprite="Currency Type N Icon">), N being the kind's value plus one.
+        yield return new("Sprites/Icons/Currency Type 1 Icon", IconPainter.Coin);
+        yield return new("Sprites/Icons/Currency Type 2 Icon", IconPainter.Heart);
+        yield return new("Sprites/Icons/Currency Type 3 Icon", IconPainter.Star);
+        yield return new("Sprites/Icons/Currency Type 4 Icon", IconPainter.HeartInfinite);
+        yield return new("Sprites/Icons/Currency Type 9 Icon", IconPainter.Undo);
+        yield return new("Sprites/Icons/Currency Type 11 Icon", IconPainter.Hurricane);
+        yield return new("Sprites/Icons/Currency Type 12 Icon", IconPainter.LuckyThrow);
     }
 }
