@@ -95,31 +95,55 @@ public sealed class WindowHost
 
     private Engine StartGame(List<string> early)
     {
-        _fonts = FontSet.Load(_options.ResolveContentDirectory());
-        Mark("fonts");
+        // The faces rasterise while the audio starts and the first scene loads.
+        var content = _options.ResolveContentDirectory();
+        var fontTask = Task.Run(() => FontSet.Load(content));
+        var picturesTask = Task.Run(() => PrefetchPictures(content, GameStartup.FirstScene(_options)));
         AlsaQuiet.Apply();
         var audio = RaylibAudioBackend.Create(early.Add);
         Mark("audio");
-        var engine = new Engine(GameStartup.CreateEngineOptions(_options, audio, _fonts));
+        var engine = new Engine(GameStartup.CreateEngineOptions(_options, audio, new PendingFontMetrics(fontTask)));
         foreach (var line in early) engine.Log.Line(line);
-        if (_fonts.Problem != null) engine.Log.Line(_fonts.Problem);
         GameStartup.Start(engine, _options);
-        Warm(engine);
+        Mark("scene loaded");
+        _fonts = fontTask.Result;
+        Mark("fonts");
+        if (_fonts.Problem != null) engine.Log.Line(_fonts.Problem);
+        Warm(engine, picturesTask);
         return engine;
     }
 
     // Work the first frame would do, done here off the main thread: label layout and the
     // decoding of the pictures the first scene shows.
-    private void Warm(Engine engine)
+    private void Warm(Engine engine, Task<System.Collections.Concurrent.ConcurrentDictionary<string, Raylib_cs.Image>> early)
     {
         foreach (var label in engine.FindAll<Label>()) _ = label.Glyphs;
         var files = new HashSet<string>(StringComparer.Ordinal);
         foreach (var sr in engine.FindAll<SpriteRenderer>()) if (sr.sprite?.FilePath is { } f) files.Add(f);
         foreach (var img in engine.FindAll<Image>()) if (img.sprite?.FilePath is { } f) files.Add(f);
-        var prepared = new System.Collections.Concurrent.ConcurrentDictionary<string, Raylib_cs.Image>();
-        Parallel.ForEach(files, f => prepared[f] = TextureCache.PrepareImage(f));
+        var prepared = early.Result;
+        Parallel.ForEach(files.Where(f => !prepared.ContainsKey(f)), f => prepared[f] = TextureCache.PrepareImage(f));
         _prepared = prepared;
         new RenderQueue().Collect(engine);
+    }
+
+    /// <summary>
+    /// Decodes the pictures that the first scene's file names while the scene itself is still
+    /// being built, so the first frame does not wait for them (the big backgrounds take longest).
+    /// </summary>
+    private static System.Collections.Concurrent.ConcurrentDictionary<string, Raylib_cs.Image> PrefetchPictures(string content, string scene)
+    {
+        var prepared = new System.Collections.Concurrent.ConcurrentDictionary<string, Raylib_cs.Image>();
+        try
+        {
+            var text = File.ReadAllText(Path.Combine(content, "Scenes", scene + ".json"));
+            var files = System.Text.RegularExpressions.Regex.Matches(text, "\"(Sprites/[^\"]+)\"")
+                .Select(m => Path.Combine(content, m.Groups[1].Value + ".png"))
+                .Where(File.Exists).Distinct().ToList();
+            Parallel.ForEach(files, f => prepared[f] = TextureCache.PrepareImage(f));
+        }
+        catch (IOException) { }
+        return prepared;
     }
 
     private int Loop()
@@ -163,7 +187,7 @@ public sealed class WindowHost
                 if (first) Mark("first frame");
                 if (first && bench != null) bench.FirstFrame(now);
             }
-            bench?.Frame(draw);
+            bench?.Frame(draw, now);
             first = false;
             engine.Input.BeginFrame();
 
@@ -256,6 +280,8 @@ public sealed class WindowHost
         private TimeSpan _cpuAtRestStart;
         private readonly Stopwatch _rest = new();
         private int _frames, _draws;
+        private double _lastDraw;
+        private const double QuietBeforeRest = 2.0;
 
         public Bench(double seconds) { _seconds = seconds; }
 
@@ -269,14 +295,17 @@ public sealed class WindowHost
             _restStart = loopSeconds + 1.0;
         }
 
-        public void Frame(bool drew)
+        public void Frame(bool drew, double now)
         {
             if (_rest.IsRunning) { _frames++; if (drew) _draws++; }
+            else if (drew) _lastDraw = now;
         }
 
         public bool Done(double now)
         {
             if (double.IsNaN(_restStart) || now < _restStart) return false;
+            // "At rest" begins once the start-up scenes have settled: nothing drawn for a while.
+            if (!_rest.IsRunning && now - _lastDraw < QuietBeforeRest) return false;
             if (!_rest.IsRunning)
             {
                 _cpuAtRestStart = Process.GetCurrentProcess().TotalProcessorTime;
@@ -293,6 +322,7 @@ public sealed class WindowHost
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rest-seconds: {wall:0.00}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rest-cpu-percent: {100 * cpu.TotalSeconds / wall:0.00}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rest-frames: {_frames} rest-draws: {_draws}"));
+            Console.WriteLine("rest-scene: " + Engine.CurrentOrNull?.Scenes.ActiveScene.Name);
         }
     }
 }

@@ -94,11 +94,18 @@ public static class BenchProgram
     {
         var root = FindRoot();
         if (root is null) { Console.WriteLine("Window host: repository root not found"); return; }
-        var exe = Path.Combine(root, "src", "Quorvane.Desktop", "bin", "Release", "net10.0", "Quorvane.Desktop");
-        if (!File.Exists(exe))
+        // The built game as it ships: a Release publish, compiled ahead of time (ReadyToRun).
+        var outDir = Path.Combine(root, "artifacts", "bench-game");
+        var exe = Path.Combine(outDir, OperatingSystem.IsWindows() ? "Quorvane.Desktop.exe" : "Quorvane.Desktop");
+        Console.WriteLine("Window host: publishing the game (Release, ReadyToRun) to " + outDir + " ...");
+        var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        var publish = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "publish", Path.Combine(root, "src", "Quorvane.Desktop"), "-c", "Release", "-r", rid, "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", outDir })
+            publish.ArgumentList.Add(a);
+        using (var p0 = Process.Start(publish)!)
         {
-            Console.WriteLine("Window host: building the desktop game (Release)...");
-            Process.Start(new ProcessStartInfo("dotnet", $"build -c Release \"{Path.Combine(root, "src", "Quorvane.Desktop")}\"") { RedirectStandardOutput = true })!.WaitForExit();
+            p0.StandardOutput.ReadToEnd();
+            p0.WaitForExit();
         }
         if (!File.Exists(exe)) { Console.WriteLine("Window host: no built executable at " + exe); return; }
         using var dir = new TempDirectory();
