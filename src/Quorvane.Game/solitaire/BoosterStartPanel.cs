@@ -16,7 +16,22 @@ public sealed class BoosterStartPanel : Component
     /// <summary>Optional: shown when Play finds no life to pay.</summary>
     public GameObject? noLivesNote;
 
-    protected override void Start() => Refresh();
+    protected override void Start()
+    {
+        MarkFirstRunDone();
+        Refresh();
+    }
+
+    /// <summary>
+    /// Start-up loads the save file only once the first run is over, which the map marks when its
+    /// first quest completes. Until the map exists this panel stands in for it, so that a player
+    /// who quits keeps the progress made.
+    /// </summary>
+    public static void MarkFirstRunDone()
+    {
+        var prefs = Engine.CurrentOrNull?.Prefs;
+        if (prefs != null && !prefs.HasKey(Player.NameEnteredKey)) prefs.SetInt(Player.NameEnteredKey, 1);
+    }
 
     public void Refresh()
     {

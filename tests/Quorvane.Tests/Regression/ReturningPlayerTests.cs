@@ -1,0 +1,109 @@
+using System.Globalization;
+using Quorvane.Platform;
+using QuorvaneEngine;
+
+namespace Quorvane.Tests.Regression;
+
+/// <summary>
+/// A player who quits and starts the desktop game again: the loader, then the start panel, with
+/// the same data folder. Progress must come back, and a save file that cannot be read is kept.
+/// </summary>
+[Collection("Engine")]
+public sealed class ReturningPlayerTests : IDisposable
+{
+    private readonly TempDir _data = new("quorvane-return-");
+
+    public ReturningPlayerTests() => ResetStatics();
+
+    public void Dispose()
+    {
+        ResetStatics();
+        LaunchOptions.Current = new LaunchOptions();
+        _data.Dispose();
+    }
+
+    internal static void ResetStatics()
+    {
+        Game.ResetForTests();
+        Player.ResetForTests();
+        AudioController.ResetForTests();
+        Initializer.ResetForTests();
+        Gameplay.ResetForTests();
+        ComboPanel.ResetForTests();
+        HealthController.ResetForTests();
+        PlaySceneStarter.ResetForTests();
+        BoostersController.ResetForTests();
+        BoosterItem.ResetForTests();
+        Tutorial.ResetForTests();
+    }
+
+    internal static int Stored(string name, string tag) => Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(name, tag));
+
+    /// <summary>Starts the game as the desktop does and steps to the start panel; the caller disposes the host.</summary>
+    internal static HeadlessHost StartToPanel(string dataDir, params string[] extra)
+    {
+        ResetStatics();
+        var options = LaunchOptions.Parse(new[] { "--data-dir", dataDir, "--seed", "1" }.Concat(extra).ToArray());
+        Assert.Null(options.Error);
+        var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
+        var host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), engineOptions.Language, GameStartup.TypeAssemblies);
+        GameStartup.Start(host.Engine, options);
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level Start", 600), "the loader did not lead to the start panel");
+        host.Step(2);
+        return host;
+    }
+
+    internal static string PanelLevelText(HeadlessHost host) => host.Engine.Find("Panel/Level")!.GetComponent<Label>()!.text;
+
+    [Theory]
+    [InlineData(2, 650)]
+    [InlineData(12, 900)]
+    [InlineData(75, 40)]
+    public void Progress_of_one_run_is_there_at_the_next_start(int level, int coins)
+    {
+        using (var first = StartToPanel(_data.Path))
+        {
+            Player.SetValueFieldWithName("Level", "Progress", level);
+            Player.SetValueFieldWithName("Currency Type 1", "Currencies", coins);
+        }
+
+        using var second = StartToPanel(_data.Path);
+        Assert.Equal(level, Stored("Level", "Progress"));
+        Assert.Equal(coins, Stored("Currency Type 1", "Currencies"));
+        Assert.Equal("Level " + level.ToString(CultureInfo.InvariantCulture), PanelLevelText(second));
+    }
+
+    [Theory]
+    [InlineData("{\"Fields\": [ {\"Name\": \"Level\", \"Tag\"")]
+    [InlineData("not json at all")]
+    [InlineData("")]
+    public void A_damaged_save_file_is_kept_aside_at_the_next_start(string damaged)
+    {
+        using (StartToPanel(_data.Path)) Player.SetValueFieldWithName("Level", "Progress", 4);
+        File.WriteAllText(_data.File("Data"), damaged);
+
+        using var host = StartToPanel(_data.Path);
+        var aside = Directory.GetFiles(_data.Path, "Data.unreadable-*");
+        Assert.Single(aside);
+        Assert.Equal(damaged, File.ReadAllText(aside[0]));
+        // The game goes on from the template and writes a readable file again.
+        Assert.Equal(1, Stored("Level", "Progress"));
+        Assert.Contains("\"Fields\"", File.ReadAllText(_data.File("Data")));
+    }
+
+    [Fact]
+    public void A_save_file_of_a_newer_shape_keeps_the_fields_this_game_knows()
+    {
+        using (StartToPanel(_data.Path)) Player.SetValueFieldWithName("Level", "Progress", 9);
+        var text = File.ReadAllText(_data.File("Data"));
+        // A later game: a version key, an extra key on every field, a field this game lacks.
+        text = text.Replace("\"Name\": \"Player\",", "\"Version\": 3, \"Name\": \"Player\",")
+                   .Replace("\"Tag\": \"Progress\",", "\"Tag\": \"Progress\", \"Since\": \"2027\",")
+                   .Replace("\"Fields\": [", "\"Fields\": [ { \"Name\": \"Pets\", \"Tag\": \"New\", \"Id\": 999, \"Value\": { \"cat\": [1, 2] } },");
+        File.WriteAllText(_data.File("Data"), text);
+
+        using var host = StartToPanel(_data.Path);
+        Assert.Equal(9, Stored("Level", "Progress"));
+        Assert.Equal("Level 9", PanelLevelText(host));
+    }
+}
