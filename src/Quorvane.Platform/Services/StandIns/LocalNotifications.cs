@@ -25,6 +25,13 @@ public sealed class LocalNotifications
         _recorder.Record("notifications", "RegisterChannel", id, name, description);
     }
 
+    /// <summary>A channel with an importance level of the service (4 is high).</summary>
+    public void RegisterChannel(string id, string name, string description, int importance)
+    {
+        _channels.Add(id);
+        _recorder.Record("notifications", "RegisterChannel", id, name, description, importance);
+    }
+
     public void CancelAll()
     {
         _scheduled.Clear();

@@ -1,0 +1,54 @@
+using System.Globalization;
+using Quorvane.Platform;
+
+namespace QuorvaneEngine;
+
+/// <summary>
+/// Schedules one local reminder for the next day at every start of the game, replacing the one
+/// scheduled before; survives scene changes once it has started.
+/// </summary>
+public sealed class Notification : Component
+{
+    public const string ChannelId = "chanel_id";
+    public const string ChannelName = "Default Chanel";
+    public const string ChannelDescription = "Generic notifications";
+    /// <summary>The service's "high" level.</summary>
+    public const int ChannelImportance = 4;
+    public const string Title = "Solitaire";
+
+    private static Notification? instance;
+
+    public static Notification? Instance => instance;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        Engine.Notifications.CancelAll();
+        CreateNotificationChanel();
+        SendNotification();
+        GameObject.DontDestroyOnLoad();
+    }
+
+    public void CreateNotificationChanel() =>
+        Engine.Notifications.RegisterChannel(ChannelId, ChannelName, ChannelDescription, ChannelImportance);
+
+    public void SendNotification()
+    {
+        var fireTime = NextFireTime(Engine.Clock.Now, Engine.Random);
+        Log.Line("Date " + fireTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+        int n = Engine.Random.Range(1, 3);
+        var text = Localizator.GetText("notification_message_" + n.ToString(CultureInfo.InvariantCulture) + "_txt");
+        Engine.Notifications.Schedule(ChannelId, Title, text, fireTime);
+    }
+
+    /// <summary>The next calendar day at a whole hour: 9 to 13 in the morning or 17 to 20 in the evening.</summary>
+    public static DateTime NextFireTime(DateTime now, RandomSource random)
+    {
+        bool morning = random.Range(0, 2) == 0;
+        int hour = morning ? random.Range(9, 14) : random.Range(17, 21);
+        return DateTime.SpecifyKind(now.Date.AddDays(1).AddHours(hour), DateTimeKind.Local);
+    }
+
+    internal static void ResetForTests() => instance = null;
+}

@@ -1,0 +1,17 @@
+using Quorvane.Platform;
+
+namespace QuorvaneEngine;
+
+/// <summary>
+/// Lets the options panel's scene data reach objects that its scene file does not hold: the
+/// surviving audio controller and, in a level, the level controller. Missing ones are skipped.
+/// </summary>
+public sealed class OptionsBridge : Component
+{
+    public void MuteMusic(bool value) => AudioController.Instance?.MuteMusic(value);
+
+    public void MuteSound(bool value) => AudioController.Instance?.MuteSound(value);
+
+    /// <summary>Shows the stored card back on every card of the level now in play.</summary>
+    public void ShowChosenShirt() => Gameplay.Instance?.Shirt();
+}
