@@ -10,11 +10,19 @@ namespace QuorvaneEngine;
 public sealed class BoosterStartPanel : Component
 {
     public const string PlayScene = "Level";
+    public const string StartScene = "Level Start";
 
     public Label? levelLabel;
     public Label? coinsLabel;
     /// <summary>Optional: shown when Play finds no life to pay.</summary>
     public GameObject? noLivesNote;
+    /// <summary>Hidden, with <see cref="boostersHint"/>, once every level is complete.</summary>
+    public GameObject? playButton;
+    public GameObject? boostersHint;
+    public string allCompleteKey = "levels_all_complete";
+
+    /// <summary>The stored level has no level file: every level of the content has been won.</summary>
+    public static bool AllLevelsComplete(int level) => level > 1 && !LevelFile.Exists(level);
 
     protected override void Start()
     {
@@ -33,11 +41,24 @@ public sealed class BoosterStartPanel : Component
         if (prefs != null && !prefs.HasKey(Player.NameEnteredKey)) prefs.SetInt(Player.NameEnteredKey, 1);
     }
 
+    private static int StoredLevel => Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Level", "Progress"));
+
     public void Refresh()
     {
-        int level = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Level", "Progress"));
-        if (levelLabel?.GetComponent<LocalizedLabel>() is { } localized) localized.SetArgument(0, level);
-        else if (levelLabel != null) levelLabel.text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        int level = StoredLevel;
+        bool complete = AllLevelsComplete(level);
+        if (levelLabel?.GetComponent<LocalizedLabel>() is { } localized)
+        {
+            if (complete) localized.SetKey(allCompleteKey);
+            else localized.SetArgument(0, level);
+        }
+        else if (levelLabel != null) levelLabel.text = complete ? Localizator.GetText(allCompleteKey) : "Level " + level.ToString(CultureInfo.InvariantCulture);
+        if (complete)
+        {
+            playButton?.SetActive(false);
+            boostersHint?.SetActive(false);
+            noLivesNote?.SetActive(false);
+        }
         int coins = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(BoosterItem.CoinsField, Currency.StoredTag));
         if (coinsLabel != null) coinsLabel.text = Currency.IconText(CurrencyTypes.CurrencyType1, coins);
     }
@@ -45,6 +66,7 @@ public sealed class BoosterStartPanel : Component
     /// <summary>Pays a life (unless lives are unlimited) and loads the play scene; without lives it says so.</summary>
     public void Play()
     {
+        if (AllLevelsComplete(StoredLevel)) return;
         if (HealthController.CanStartLevel()) return;
         noLivesNote?.SetActive(true);
         AudioController.Instance?.PlaySound(AudioKey.Mistake);

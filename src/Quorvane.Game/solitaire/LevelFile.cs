@@ -82,6 +82,17 @@ public static class LevelFile
         return level;
     }
 
+    /// <summary>Whether a level of this number can be found, as a device file or a packaged resource.</summary>
+    public static bool Exists(int levelNumber)
+    {
+        if (levelNumber < 1) return false;
+        var number = levelNumber.ToString(CultureInfo.InvariantCulture);
+        var engine = Engine.CurrentOrNull;
+        var devicePath = DeviceFilePath(engine?.ApplicationDataPath, number);
+        if (devicePath != null && File.Exists(devicePath)) return true;
+        return engine?.Resources.FindFile(ResourceFolder + number) != null;
+    }
+
     /// <summary>The device file of a level below the application data folder, or null without a folder.</summary>
     public static string? DeviceFilePath(string? applicationDataPath, string levelNumber) =>
         string.IsNullOrEmpty(applicationDataPath) ? null : System.IO.Path.Combine(applicationDataPath, DeviceFolder + levelNumber + ".xml");

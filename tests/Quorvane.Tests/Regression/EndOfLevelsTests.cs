@@ -1,0 +1,104 @@
+using Quorvane.Platform;
+using QuorvaneEngine;
+
+namespace Quorvane.Tests.Regression;
+
+/// <summary>
+/// After the last level: the start panel says that every level is complete and offers no Play,
+/// and a play scene opened for a level that does not exist takes no life and leads back to it.
+/// </summary>
+[Collection("Engine")]
+public sealed class EndOfLevelsTests : IDisposable
+{
+    private readonly TempDir _data = new("quorvane-end-");
+
+    public EndOfLevelsTests() => ReturningPlayerTests.ResetStatics();
+
+    public void Dispose()
+    {
+        ReturningPlayerTests.ResetStatics();
+        Localizator.ResetForTests();
+        LaunchOptions.Current = new LaunchOptions();
+        _data.Dispose();
+    }
+
+    private static int Lives => ReturningPlayerTests.Stored("Currency Type 2", "Currencies");
+
+    [Theory]
+    [InlineData(75, false)]
+    [InlineData(76, true)]
+    [InlineData(80, true)]
+    public void The_start_panel_after_the_last_level_says_all_is_complete_and_offers_no_play(int level, bool past)
+    {
+        using (ReturningPlayerTests.StartToPanel(_data.Path)) Player.SetValueFieldWithName("Level", "Progress", level);
+
+        using var host = ReturningPlayerTests.StartToPanel(_data.Path);
+        var text = ReturningPlayerTests.PanelLevelText(host);
+        // Only objects that are shown are found.
+        var play = host.Engine.Find("Panel/Play");
+        if (!past)
+        {
+            Assert.Equal("Level 75", text);
+            Assert.NotNull(play);
+            return;
+        }
+        Assert.Equal("All levels complete!", text);
+        Assert.Null(play);
+        Assert.Null(host.Engine.Find("Panel/Hint"));
+
+        // A tap where Play was costs nothing and opens nothing.
+        int lives = Lives;
+        host.Tap(0, -260);
+        host.Step(30);
+        Assert.Equal("Level Start", host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(lives, Lives);
+    }
+
+    [Fact]
+    public void Winning_the_last_level_leads_to_the_panel_that_says_all_is_complete()
+    {
+        using var host = ReturningPlayerTests.StartToPanel(_data.Path);
+        Player.SetValueFieldWithName("Level", "Progress", 75);
+        host.Engine.Find("Panel")!.GetComponent<BoosterStartPanel>()!.Refresh();
+        host.Tap(0, -260);
+        Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "level 75 did not start");
+        var g = Gameplay.Instance!;
+        host.Key(Key.F11); // collects the table: the level is won
+        Assert.True(host.StepUntil(() => host.Engine.Find("UI/Win") is { ActiveSelf: true }, 600), "the win panel did not show");
+        Assert.Equal(76, ReturningPlayerTests.Stored("Level", "Progress"));
+        host.Step(5);
+        var next = host.Engine.Find("UI/Win/Next")!.Transform.Position;
+        host.Tap(next.X, next.Y);
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level Start", 300));
+        host.Step(2);
+        Assert.Equal("All levels complete!", ReturningPlayerTests.PanelLevelText(host));
+        Assert.Null(host.Engine.Find("Panel/Play"));
+    }
+
+    [Fact]
+    public void A_play_scene_for_a_level_past_the_last_takes_no_life_and_returns_to_the_start_panel()
+    {
+        using var host = ReturningPlayerTests.StartToPanel(_data.Path, "--level", "76");
+        Assert.Equal(5, Lives);
+        Assert.Equal("All levels complete!", ReturningPlayerTests.PanelLevelText(host));
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "All levels complete!")]
+    [InlineData(SystemLanguage.Russian, "Все уровни пройдены!")]
+    [InlineData(SystemLanguage.German, "Alle Level geschafft!")]
+    [InlineData(SystemLanguage.French, "Tous les niveaux finis !")]
+    public void The_complete_text_fits_the_level_label_in_every_language(SystemLanguage language, string expected)
+    {
+        Localizator.ResetForTests();
+        using var t = new TestHost(language: language);
+        PlaySceneStarter.EnsureGlobals();
+        Player.SetValueFieldWithName("Level", "Progress", 76);
+        t.Host.LoadScene("Level Start");
+        t.Host.Step(2);
+        var label = t.Engine.Find("Panel/Level")!.GetComponent<Label>()!;
+        Assert.Equal(expected, label.text);
+        label.ForceLayout();
+        Assert.True(label.TextSize.X <= label.size.X + 0.5f && label.TextSize.Y <= label.size.Y + 0.5f, $"'{label.text}' {label.TextSize} in {label.size}");
+    }
+}
