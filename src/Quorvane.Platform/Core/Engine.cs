@@ -14,8 +14,15 @@ public sealed class Engine : IDisposable
     public Engine(EngineOptions options)
     {
         Options = options;
-        Directory.CreateDirectory(options.DataDirectory);
+        string? folderProblem = null;
+        try { Directory.CreateDirectory(options.DataDirectory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // The game still runs; every file of the data folder fails softly and nothing is kept.
+            folderProblem = e.Message;
+        }
         Log = new DiagnosticLog(System.IO.Path.Combine(options.DataDirectory, "quorvane.log"), options.EchoLogToStandardError);
+        if (folderProblem != null) Log.Error($"The data folder '{options.DataDirectory}' cannot be used ({folderProblem}); nothing will be kept.");
         Clock = options.Clock ?? new SystemClock();
         Random = new RandomSource(options.Seed);
         Prefs = new KeyValueStore(System.IO.Path.Combine(options.DataDirectory, "settings.txt"), Log);
