@@ -1,14 +1,20 @@
 using Raylib_cs;
 
 // Checks a screenshot: the PNG exists, has the canvas size and is not one flat colour.
-// Usage: Quorvane.Smoke FILE [--min-colours N]
+// Usage: Quorvane.Smoke FILE [--min-colours N] [--half OUT]   (--half also writes a half-size copy for docs)
 if (args.Length < 1)
 {
     Console.Error.WriteLine("usage: Quorvane.Smoke FILE [--min-colours N]");
     return 2;
 }
 string file = args[0];
-int minColours = args.Length >= 3 && args[1] == "--min-colours" && int.TryParse(args[2], out var m) ? m : 16;
+int minColours = 16;
+string? half = null;
+for (int i = 1; i + 1 < args.Length; i += 2)
+{
+    if (args[i] == "--min-colours" && int.TryParse(args[i + 1], out var m)) minColours = m;
+    else if (args[i] == "--half") half = args[i + 1];
+}
 if (!File.Exists(file))
 {
     Console.Error.WriteLine($"smoke: no screenshot at {file}");
@@ -29,6 +35,14 @@ unsafe
     foreach (var p in px) { colours.Add(p); if (colours.Count > 100000) break; }
 }
 Console.WriteLine($"smoke: {file} is {image.Width}x{image.Height} with {colours.Count} distinct colours");
+if (half != null)
+{
+    var copy = Raylib.ImageCopy(image);
+    Raylib.ImageResize(ref copy, image.Width / 2, image.Height / 2);
+    Raylib.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8);
+    Raylib.ExportImage(copy, half);
+    Raylib.UnloadImage(copy);
+}
 Raylib.UnloadImage(image);
 if (image.Width != 1920 || image.Height != 1080)
 {
