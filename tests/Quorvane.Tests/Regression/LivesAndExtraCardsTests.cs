@@ -1,0 +1,71 @@
+using Quorvane.Platform;
+using QuorvaneEngine;
+
+namespace Quorvane.Tests.Regression;
+
+[Collection("Engine")]
+/// <summary>The start panel without lives and the life that comes back; the out-of-deck offer with and without the coins.</summary>
+public sealed class LivesAndExtraCardsTests : IDisposable
+{
+    private readonly TempDir _data = new("quorvane-lives-");
+    public void Dispose() { ReturningPlayerTests.ResetStatics(); LaunchOptions.Current = new LaunchOptions(); _data.Dispose(); }
+
+    [Fact]
+    public void Without_lives_Play_says_so_and_the_recovered_life_starts_the_level()
+    {
+        using var host = ReturningPlayerTests.StartToPanel(_data.Path);
+        for (int i = 0; i < 5; i++) { Assert.True(HealthController.PayForLevel()); }
+        Assert.Equal(0, HealthController.Lives);
+        host.Engine.Find("Panel")!.GetComponent<BoosterStartPanel>()!.Refresh();
+        host.Step(2);
+        host.Tap(0, -260);
+        host.Step(30);
+        Assert.Equal("Level Start", host.Engine.Scenes.ActiveScene.Name);
+        Assert.NotNull(host.Engine.Find("Panel/No Lives"));
+        var countdown = host.Engine.Find("Panel/Lives/Countdown")!.GetComponent<Label>()!.text;
+        Assert.False(string.IsNullOrEmpty(countdown), "countdown shown");
+        host.Clock.Advance(Game.GetRecoveryLifetime() + System.TimeSpan.FromSeconds(1));
+        host.Step(70);
+        Assert.Equal(1, HealthController.Lives);
+        Assert.Equal("1", host.Engine.Find("Panel/Lives/Value")!.GetComponent<Label>()!.text);
+        host.Tap(0, -260);
+        Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true }, 1200), "level did not start");
+        Assert.Equal(0, HealthController.Lives);
+    }
+
+    [Theory]
+    [InlineData(500, true)]
+    [InlineData(99, false)]
+    [InlineData(100, true)]
+    public void Buying_the_extra_deck_cards_pays_and_adds_five_or_keeps_the_offer_open(int coins, bool bought)
+    {
+        using var host = ReturningPlayerTests.StartToPanel(_data.Path);
+        Player.SetValueFieldWithName("Level", "Progress", 3);
+        Player.SetValueFieldWithName("Currency Type 1", "Currencies", coins);
+        host.Engine.Find("Panel")!.GetComponent<BoosterStartPanel>()!.Refresh();
+        host.Tap(0, -260);
+        Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200));
+        var g = Gameplay.Instance!;
+        foreach (var p in host.Engine.FindAll<TutorialPage>().Where(p => p.IsShown)) host.Tap(p.Transform.Position.X, p.Transform.Position.Y);
+        host.Step(5);
+        // The whole deck turned by the keyboard.
+        int guard = 0;
+        while (g.cardsInDeck.Count > 0 && guard++ < 200) { host.Key(Key.D); host.StepUntil(() => g.canTouch && !g.cardsInDeck.Any(c => c.isMove) && !g.cardsInCollection.Any(c => c.isMove), 300); host.Step(2); }
+        host.Run(1.5f);
+        Assert.False(g.CheckForAvailableTurns(), "this deal ends stuck with the deck turned");
+        Assert.True(host.StepUntil(() => host.Engine.Find("UI/Out Of Deck") != null, 300), "offer");
+        var buy = host.Engine.Find("UI/Out Of Deck/Buy")!.Transform.Position;
+        host.Tap(buy.X, buy.Y);
+        host.Step(30);
+        Assert.Equal(bought ? coins - 100 : coins, ReturningPlayerTests.Stored("Currency Type 1", "Currencies"));
+        Assert.Equal(bought ? 5 : 0, g.cardsInDeck.Count);
+        Assert.Equal(!bought, host.Engine.Find("UI/Out Of Deck") != null);
+        if (bought)
+        {
+            host.Step(60); // the bought cards fly to the deck first
+            host.Key(Key.D);
+            host.Step(60);
+            Assert.Equal(4, g.cardsInDeck.Count);
+        }
+    }
+}
