@@ -232,7 +232,12 @@ public sealed class SceneLoader
                     int idx = i;
                     if (arr[i].Type == JTokenType.Null) continue;
                     if (arr[i].Type != JTokenType.String) { Problem(path, $"{context}[{i}] must be an object path"); continue; }
-                    Defer(scopeRoot, (string)arr[i]!, path, $"{context}[{i}]", elem, v => list[idx] = v);
+                    // An array is a copy, so it is made again once each element has resolved.
+                    Defer(scopeRoot, (string)arr[i]!, path, $"{context}[{i}]", elem, v =>
+                    {
+                        list[idx] = v;
+                        if (memberType.IsArray) SetMember(member, target, ToArray(list, elem));
+                    });
                 }
                 SetMember(member, target, memberType.IsArray ? ToArray(list, elem) : list);
                 continue;
