@@ -24,6 +24,13 @@ public sealed class KeyboardPlay : Component
         var g = gameplay;
         if (g is null) return;
         var input = Engine.Input;
+        if (!AnyPlayKey(input))
+        {
+            if (_shown) FollowFocus(g);
+            return;
+        }
+        // A panel over the table (options, result, offer) takes the keys' place as it takes the pointer's.
+        if (TableCovered(g)) return;
         if (input.GetKeyDown(Key.Z) || input.GetKeyDown(Key.Backspace)) g.RemoveCardsDataFromBuffer();
         if (input.GetKeyDown(Key.D)) TurnDeck(g);
         if (input.GetKeyDown(Key.Left)) MoveFocus(g, -1, 0);
@@ -32,6 +39,20 @@ public sealed class KeyboardPlay : Component
         if (input.GetKeyDown(Key.Down)) MoveFocus(g, 0, -1);
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.KeypadEnter)) PlayFocus(g);
         if (_shown) FollowFocus(g);
+    }
+
+    private static readonly Key[] PlayKeys = { Key.Z, Key.Backspace, Key.D, Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter, Key.Space, Key.KeypadEnter };
+
+    private static bool AnyPlayKey(InputState input)
+    {
+        foreach (var k in PlayKeys) if (input.GetKeyDown(k)) return true;
+        return false;
+    }
+
+    private bool TableCovered(Gameplay g)
+    {
+        var at = _focus != null ? new Vector2(_focus.Transform.Position.X, _focus.Transform.Position.Y) : Vector2.Zero;
+        return Engine.Pointer.HitElement(at) != null || Engine.Pointer.HitElement(new Vector2(0, 80)) != null;
     }
 
     private static bool Focusable(Gameplay g, Card c) =>
