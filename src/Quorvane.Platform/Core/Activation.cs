@@ -145,7 +145,7 @@ public sealed class Activation
         c.Destroyed = true;
         if (c.Awoken) c.CallOnDestroy();
         c.GameObject.ComponentList.Remove(c);
-        StartQueue.Remove(c);
+        // Left in the start queue: the next start pass skips and drops it, where a search here would cost a scan per destroy.
         Engine.MarkChanged();
     }
 
@@ -163,7 +163,6 @@ public sealed class Activation
         {
             c.Destroyed = true;
             if (c.Awoken) c.CallOnDestroy();
-            StartQueue.Remove(c);
         }
         obj.Destroyed = true;
         var parent = obj.Transform.Parent;

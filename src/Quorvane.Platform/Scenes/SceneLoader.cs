@@ -22,6 +22,8 @@ public sealed class SceneLoader
     private readonly List<(EventCall call, GameObject scopeRoot, string objectPath, JObject json)> _calls = new();
     private readonly Dictionary<string, GameObject> _objects = new(StringComparer.Ordinal);
     private int _templateDepth;
+    // Template files stay cached for the engine's life, so their fields' values are worth converting once.
+    private bool _fromTemplate;
 
     private SceneLoader(Engine engine, string file, List<SceneProblem> problems)
     {
@@ -54,7 +56,7 @@ public sealed class SceneLoader
     /// <summary>Builds a template's objects under <paramref name="parent"/>; returns its root, held back.</summary>
     internal static GameObject? BuildTemplate(Engine engine, JObject json, string file, Transform? parent, Scene? scene, List<SceneProblem> problems)
     {
-        var loader = new SceneLoader(engine, file, problems);
+        var loader = new SceneLoader(engine, file, problems) { _fromTemplate = true };
         var roots = loader.BuildObjects(json, parent, scene, "");
         loader.Finish();
         if (roots.Count != 1)
@@ -150,7 +152,7 @@ public sealed class SceneLoader
         if (_templateDepth > 16) { Problem(objectPath, "templates nest too deeply"); return null; }
         var json = _engine.Scenes.ReadTemplate(templatePath, file, _problems);
         if (json is null) return null;
-        var nested = new SceneLoader(_engine, templatePath, _problems) { _templateDepth = _templateDepth + 1 };
+        var nested = new SceneLoader(_engine, templatePath, _problems) { _templateDepth = _templateDepth + 1, _fromTemplate = true };
         var roots = nested.BuildObjects(json, parent, scene, "");
         // The nested loader's references resolve within the template; run them now.
         nested.Finish(activate: false);
@@ -242,9 +244,133 @@ public sealed class SceneLoader
                 SetMember(member, target, memberType.IsArray ? ToArray(list, elem) : list);
                 continue;
             }
-            var value = Convert(prop.Value, memberType, scopeRoot, path, context);
+            var compiled = _fromTemplate ? CompiledFor(prop.Value, memberType) : null;
+            var value = compiled != null ? compiled.Make() : Convert(prop.Value, memberType, scopeRoot, path, context);
             SetMember(member, target, value);
         }
+    }
+
+    internal sealed class CompiledSlot
+    {
+        public Type? Type;
+        public CompiledValue? Value;
+    }
+
+    /// <summary>The once-converted form of a template field's value; null when it must be converted each time.</summary>
+    private CompiledValue? CompiledFor(JToken t, Type type)
+    {
+        var slot = _engine.Scenes.CompiledValues.GetOrCreateValue(t);
+        if (slot.Type != type)
+        {
+            slot.Type = type;
+            slot.Value = Compile(t, type, 0);
+        }
+        return slot.Value;
+    }
+
+    /// <summary>
+    /// Mirrors <see cref="Convert"/> for values that convert without a problem and need no scope:
+    /// anything else (events, references, dynamic values, faults) gives null and keeps the full conversion.
+    /// </summary>
+    private CompiledValue? Compile(JToken t, Type type, int depth)
+    {
+        if (depth > 64) return null;
+        try
+        {
+            if (t.Type == JTokenType.Null) return new SharedValue(type.IsValueType ? Activator.CreateInstance(type) : null);
+            var nullable = Nullable.GetUnderlyingType(type);
+            if (nullable != null) type = nullable;
+            if (type == typeof(string)) return t.Type == JTokenType.String ? new SharedValue((string?)t) : null;
+            if (type == typeof(bool)) return t.Type == JTokenType.Boolean ? new SharedValue((bool)t) : null;
+            if (type == typeof(int)) return t.Type == JTokenType.Integer ? new SharedValue((int)t) : null;
+            if (type == typeof(long)) return t.Type == JTokenType.Integer ? new SharedValue((long)t) : null;
+            if (type == typeof(float)) return t.Type is JTokenType.Integer or JTokenType.Float ? new SharedValue((float)t) : null;
+            if (type == typeof(double)) return t.Type is JTokenType.Integer or JTokenType.Float ? new SharedValue((double)t) : null;
+            if (type.IsEnum) return t.Type == JTokenType.String && TryParseEnum(type, (string)t!, out var ev) ? new SharedValue(ev) : null;
+            if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion) || type == typeof(Color) || type == typeof(Rect))
+            {
+                // Plain numbers only; a malformed value keeps the full conversion and its report.
+                int before = _problems.Count;
+                var v = Convert(t, type, null, "", "");
+                if (_problems.Count != before) { _problems.RemoveRange(before, _problems.Count - before); return null; }
+                return v is null ? null : new SharedValue(v);
+            }
+            if (type == typeof(Sprite)) return t.Type == JTokenType.String ? new SharedValue(_engine.Resources.LoadSprite((string)t!)) : null;
+            if (type == typeof(AudioClip)) return t.Type == JTokenType.String ? new SharedValue(_engine.Resources.LoadAudioClip((string)t!)) : null;
+            if (type == typeof(Template))
+            {
+                if (t.Type != JTokenType.String || !_engine.Resources.TemplateExists((string)t!)) return null;
+                return new TemplateValue(_engine, (string)t!);
+            }
+            if (type == typeof(object))
+            {
+                var d = ReadDynamic(t);
+                return d is null or bool or string or int or long or float or DateTime ? new SharedValue(d) : new DynamicValue(t);
+            }
+            if (type == typeof(NamedEvent) || IsReferenceType(type)) return null;
+            if (IsListOf(type, out var elem))
+            {
+                if (t is not JArray arr || IsReferenceType(elem)) return null;
+                var items = new CompiledValue[arr.Count];
+                for (int i = 0; i < arr.Count; i++)
+                    if ((items[i] = Compile(arr[i], elem, depth + 1)!) is null) return null;
+                return new ListValue(elem, type.IsArray, items);
+            }
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
+            {
+                if (t is not JObject dobj) return null;
+                var vt = type.GetGenericArguments()[1];
+                var entries = new List<(string, CompiledValue)>();
+                foreach (var p in dobj.Properties())
+                {
+                    var c = Compile(p.Value, vt, depth + 1);
+                    if (c is null) return null;
+                    entries.Add((p.Name, c));
+                }
+                return new DictionaryValue(type, entries.ToArray());
+            }
+            if (t is not JObject obj) return null;
+            if (obj.Count == 1 && obj["asset"] is JValue { Type: JTokenType.String } assetPath)
+            {
+                var scratch = new List<SceneProblem>();
+                var a = _engine.Resources.LoadAsset((string)assetPath!, type, scratch);
+                return a != null && scratch.Count == 0 && type.IsInstanceOfType(a) ? new SharedValue(a) : null;
+            }
+            if (type.IsAbstract || type.IsInterface || (type.GetConstructor(Type.EmptyTypes) is null && !type.IsValueType)) return null;
+            var fields = new List<(MemberInfo, CompiledValue)>();
+            foreach (var prop in obj.Properties())
+            {
+                var member = FindMember(type, prop.Name);
+                if (member is null) return null;
+                var memberType = member is FieldInfo fi ? fi.FieldType : ((PropertyInfo)member).PropertyType;
+                if (IsReferenceType(memberType)) return null;
+                if (IsListOf(memberType, out var me) && IsReferenceType(me)) return null;
+                var c = Compile(prop.Value, memberType, depth + 1);
+                if (c is null) return null;
+                fields.Add((member, c));
+            }
+            return new RecordValue(type, fields.ToArray());
+        }
+        catch (Exception e) when (e is FormatException or OverflowException or ArgumentException or InvalidCastException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Lists and objects of dynamic values are read again for each instance, as the full conversion does.</summary>
+    private sealed class DynamicValue : CompiledValue
+    {
+        private readonly JToken _token;
+        public DynamicValue(JToken token) { _token = token; }
+        public override object? Make() => ReadDynamic(_token);
+    }
+
+    private sealed class TemplateValue : CompiledValue
+    {
+        private readonly Engine _engine;
+        private readonly string _path;
+        public TemplateValue(Engine engine, string path) { _engine = engine; _path = path; }
+        public override object? Make() => _engine.Resources.LoadTemplate(_path);
     }
 
     private static object ToArray(IList list, Type elem)
@@ -300,7 +426,11 @@ public sealed class SceneLoader
         return false;
     }
 
-    private static MemberInfo? FindMember(Type type, string name)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MemberInfo?> Members = new();
+
+    private static MemberInfo? FindMember(Type type, string name) => Members.GetOrAdd((type, name), static k => LookUpMember(k.Item1, k.Item2));
+
+    private static MemberInfo? LookUpMember(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)

@@ -11,6 +11,8 @@ public sealed class SceneManager
 {
     private readonly Engine _engine;
     private readonly Dictionary<string, JObject> _templates = new(StringComparer.Ordinal);
+    /// <summary>Template field values converted once, keyed by their token in the cached template file.</summary>
+    internal readonly System.Runtime.CompilerServices.ConditionalWeakTable<JToken, SceneLoader.CompiledSlot> CompiledValues = new();
     private readonly List<SceneLoadOperation> _operations = new();
     private string? _queued;
 

@@ -152,4 +152,59 @@ public sealed class SceneFileTests : IDisposable
         Assert.Equal(9, hb.count);
         Assert.Throws<InvalidOperationException>(() => Component.Instantiate("Prefabs/Missing"));
     }
+
+    [Fact]
+    public void Two_instances_of_a_template_share_no_lists_records_or_clips()
+    {
+        _t.WriteContent("Prefabs/Bag.json", """
+        { "name": "Bag", "objects": [
+          { "path": "Bag", "components": [
+            { "type": "Holder", "fields": { "count": 4, "title": "bag", "numbers": [1, 2, 3], "settings": { "language": "de", "lives": 2 },
+              "anything": [1, "two"], "onDone": { "name": "Done", "calls": [] } } },
+            { "type": "Animator", "fields": { "defaultState": "Idle", "states": [
+              { "name": "Idle", "clip": { "name": "Idle", "length": 1, "tracks": [ { "path": ".", "property": "scale", "keys": [ { "time": 0, "value": [1, 1, 1] } ] } ],
+                "events": [ { "time": 0.5, "method": "Nothing", "args": [3, "x"] } ] } } ] } } ] } ] }
+        """);
+        // The third instance comes from the once-converted values; all three must be alike and apart.
+        var objects = new[] { Component.Instantiate("Prefabs/Bag"), Component.Instantiate("Prefabs/Bag"), Component.Instantiate("Prefabs/Bag") };
+        Assert.Empty(_t.Engine.Scenes.LastProblems);
+        var holders = objects.Select(o => o.GetComponent<Holder>()!).ToArray();
+        var animators = objects.Select(o => o.GetComponent<Animator>()!).ToArray();
+        foreach (var h in holders)
+        {
+            Assert.Equal(new[] { 1, 2, 3 }, h.numbers);
+            Assert.Equal("de", h.settings!.language);
+            Assert.Equal(2, h.settings.lives);
+            Assert.Equal("1, two", string.Join(", ", (List<object?>)h.anything!));
+            Assert.Equal("Done", h.onDone.name);
+        }
+        foreach (var a in animators)
+        {
+            var clip = a.states.Single().clip!;
+            Assert.Equal(new List<float> { 1, 1, 1 }, clip.tracks[0].keys[0].value);
+            Assert.Equal("3, x", string.Join(", ", clip.events[0].args));
+        }
+
+        holders[1].numbers.Add(9);
+        holders[1].settings!.lives = 7;
+        ((List<object?>)holders[1].anything!).Add("more");
+        holders[1].onDone.name = "Changed";
+        animators[1].states[0].clip!.tracks[0].keys[0].value[0] = 5;
+        animators[1].states[0].clip!.events[0].args.Clear();
+        animators[1].states.Add(new AnimatorState { name = "Extra" });
+
+        foreach (var i in new[] { 0, 2 })
+        {
+            Assert.Equal(new[] { 1, 2, 3 }, holders[i].numbers);
+            Assert.Equal(2, holders[i].settings!.lives);
+            Assert.Equal(2, ((List<object?>)holders[i].anything!).Count);
+            Assert.Equal("Done", holders[i].onDone.name);
+            Assert.Single(animators[i].states);
+            Assert.Equal(1f, animators[i].states[0].clip!.tracks[0].keys[0].value[0]);
+            Assert.Equal(2, animators[i].states[0].clip!.events[0].args.Count);
+        }
+        var fresh = Component.Instantiate("Prefabs/Bag").GetComponent<Holder>()!;
+        Assert.Equal(new[] { 1, 2, 3 }, fresh.numbers);
+        Assert.Equal(2, fresh.settings!.lives);
+    }
 }
