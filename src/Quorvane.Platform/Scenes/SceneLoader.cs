@@ -587,7 +587,13 @@ public sealed class SceneLoader
             case JTokenType.Null: return null;
             case JTokenType.Boolean: return (bool)t;
             case JTokenType.String: return (string?)t;
-            case JTokenType.Integer: { long l = (long)t; return l is >= int.MinValue and <= int.MaxValue ? (int)l : l; }
+            case JTokenType.Integer:
+            {
+                // Two returns on purpose: a conditional expression would widen the int to a long.
+                long l = (long)t;
+                if (l is >= int.MinValue and <= int.MaxValue) return (int)l;
+                return l;
+            }
             case JTokenType.Float: return (float)(double)t;
             case JTokenType.Array: return ((JArray)t).Select(ReadDynamic).ToList();
             case JTokenType.Object:

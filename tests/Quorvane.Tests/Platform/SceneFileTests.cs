@@ -208,3 +208,30 @@ public sealed class SceneFileTests : IDisposable
         Assert.Equal(2, fresh.settings!.lives);
     }
 }
+
+public sealed class DynamicValueTests
+{
+    [Theory]
+    [InlineData("5", typeof(int))]
+    [InlineData("-2147483648", typeof(int))]
+    [InlineData("4294967296", typeof(long))]
+    [InlineData("2.5", typeof(float))]
+    [InlineData("\"text\"", typeof(string))]
+    [InlineData("true", typeof(bool))]
+    [InlineData("{ \"float\": 1 }", typeof(float))]
+    [InlineData("{ \"long\": 1 }", typeof(long))]
+    public void Scene_numbers_read_as_the_narrowest_fitting_kind(string json, Type expected)
+    {
+        var value = SceneLoader.ReadDynamic(Newtonsoft.Json.Linq.JToken.Parse(json));
+        Assert.IsType(expected, value);
+    }
+
+    [Fact]
+    public void Whole_numbers_inside_a_dynamic_list_are_ints()
+    {
+        var list = Assert.IsType<List<object?>>(SceneLoader.ReadDynamic(Newtonsoft.Json.Linq.JToken.Parse("[1, 2.5, 3]")));
+        Assert.IsType<int>(list[0]);
+        Assert.IsType<float>(list[1]);
+        Assert.IsType<int>(list[2]);
+    }
+}
