@@ -25,10 +25,7 @@ public sealed class CoreFixture : IDisposable
 
     public static void ResetStatics()
     {
-        Game.ResetForTests();
-        Player.ResetForTests();
-        AudioController.ResetForTests();
-        Initializer.ResetForTests();
+        GameStatics.Reset();
     }
 
     public Game AddGame(params GameEvent[] events)

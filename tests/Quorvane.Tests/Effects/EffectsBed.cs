@@ -38,13 +38,7 @@ public sealed class EffectsBed : IDisposable
 
     public static void ResetStatics()
     {
-        Game.ResetForTests();
-        Player.ResetForTests();
-        Gameplay.ResetForTests();
-        ComboPanel.ResetForTests();
-        BoostersController.ResetForTests();
-        BoosterItem.ResetForTests();
-        Tutorial.ResetForTests();
+        GameStatics.Reset();
     }
 
     /// <summary>Loads a scene, sets the stored level before the level is read, and waits for the deal.</summary>

@@ -24,17 +24,7 @@ public sealed class NewPlayerRoadTests : IDisposable
 
     private static void ResetStatics()
     {
-        Game.ResetForTests();
-        Player.ResetForTests();
-        AudioController.ResetForTests();
-        Initializer.ResetForTests();
-        Gameplay.ResetForTests();
-        ComboPanel.ResetForTests();
-        HealthController.ResetForTests();
-        PlaySceneStarter.ResetForTests();
-        BoostersController.ResetForTests();
-        BoosterItem.ResetForTests();
-        Tutorial.ResetForTests();
+        GameStatics.Reset();
     }
 
     private static int Stored(string name, string tag) => Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(name, tag));

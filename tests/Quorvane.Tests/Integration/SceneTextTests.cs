@@ -12,18 +12,7 @@ public sealed class SceneTextTests
 
     private static void ResetStatics()
     {
-        Localizator.ResetForTests();
-        Game.ResetForTests();
-        Player.ResetForTests();
-        AudioController.ResetForTests();
-        Initializer.ResetForTests();
-        Gameplay.ResetForTests();
-        ComboPanel.ResetForTests();
-        HealthController.ResetForTests();
-        PlaySceneStarter.ResetForTests();
-        BoostersController.ResetForTests();
-        BoosterItem.ResetForTests();
-        Tutorial.ResetForTests();
+        GameStatics.Reset();
     }
 
     [Theory]

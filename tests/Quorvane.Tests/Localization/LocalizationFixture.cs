@@ -21,10 +21,7 @@ public sealed class LocalizationFixture : IDisposable
 
     public static void ResetStatics()
     {
-        Localizator.ResetForTests();
-        LocalizationModule.ResetForTests();
-        Game.ResetForTests();
-        Player.ResetForTests();
+        GameStatics.Reset();
     }
 
     /// <summary>Copies a fixture to content/Localization/{language}/{table}.xml.</summary>

@@ -18,19 +18,7 @@ internal sealed class OptionsGame : IDisposable
 
     public static void ResetStatics()
     {
-        Game.ResetForTests();
-        Player.ResetForTests();
-        AudioController.ResetForTests();
-        Initializer.ResetForTests();
-        Gameplay.ResetForTests();
-        ComboPanel.ResetForTests();
-        HealthController.ResetForTests();
-        PlaySceneStarter.ResetForTests();
-        BoostersController.ResetForTests();
-        BoosterItem.ResetForTests();
-        Tutorial.ResetForTests();
-        Notification.ResetForTests();
-        Localizator.ResetForTests();
+        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
     }
 

@@ -34,14 +34,7 @@ public sealed class PlaySceneFixture : IDisposable
 
     public static void ResetStatics()
     {
-        Game.ResetForTests();
-        Player.ResetForTests();
-        AudioController.ResetForTests();
-        Initializer.ResetForTests();
-        Gameplay.ResetForTests();
-        ComboPanel.ResetForTests();
-        HealthController.ResetForTests();
-        PlaySceneStarter.ResetForTests();
+        GameStatics.Reset();
     }
 
     public void LoadScene() => Host.LoadScene("Level");
