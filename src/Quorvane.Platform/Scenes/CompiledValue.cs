@@ -17,23 +17,65 @@ internal abstract class CompiledValue
     private static readonly ConcurrentDictionary<Type, Func<object>> Factories = new();
     private static readonly ConcurrentDictionary<MemberInfo, Action<object, object?>> Setters = new();
 
-    /// <summary>A compiled "new T()": reflection's CreateInstance costs far more per call.</summary>
-    protected static Func<object> FactoryOf(Type type) => Factories.GetOrAdd(type, static t =>
-        Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(t), typeof(object))).Compile());
+    // Compiling a delegate costs far more than one reflective call, and the first compile pulls in
+    // the expression compiler: plain reflection serves the first uses (a start-up builds most
+    // templates once), and only a member or type used often (card and effect copies) is compiled.
+    private const int UsesBeforeCompiling = 16;
 
-    /// <summary>A compiled member write; boxed records keep the reflection write, which changes the box itself.</summary>
+    /// <summary>"new T()", compiled once the type is built often.</summary>
+    protected static Func<object> FactoryOf(Type type) => Factories.GetOrAdd(type, static t => new WarmingFactory(t).Make);
+
+    /// <summary>A member write, compiled once it is used often; boxed records keep the reflection write, which changes the box itself.</summary>
     protected static Action<object, object?> SetterOf(MemberInfo member) => Setters.GetOrAdd(member, static m =>
     {
         var owner = m.DeclaringType!;
-        if (owner.IsValueType || (m is FieldInfo { IsInitOnly: true }))
-            return m is FieldInfo f ? f.SetValue : ((PropertyInfo)m).SetValue;
-        var target = Expression.Parameter(typeof(object));
-        var value = Expression.Parameter(typeof(object));
-        var memberType = m is FieldInfo fi ? fi.FieldType : ((PropertyInfo)m).PropertyType;
-        var access = Expression.MakeMemberAccess(Expression.Convert(target, owner), m);
-        var body = Expression.Assign(access, Expression.Convert(value, memberType));
-        return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
+        Action<object, object?> reflective = m is FieldInfo f ? f.SetValue : ((PropertyInfo)m).SetValue;
+        if (owner.IsValueType || (m is FieldInfo { IsInitOnly: true })) return reflective;
+        return new WarmingSetter(m, reflective).Set;
     });
+
+    private sealed class WarmingFactory
+    {
+        private readonly Type _type;
+        private Func<object>? _compiled;
+        private int _uses;
+        public WarmingFactory(Type type) { _type = type; }
+
+        public object Make()
+        {
+            if (_compiled != null) return _compiled();
+            if (++_uses >= UsesBeforeCompiling)
+                _compiled = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(_type), typeof(object))).Compile();
+            return Activator.CreateInstance(_type)!;
+        }
+    }
+
+    private sealed class WarmingSetter
+    {
+        private readonly MemberInfo _member;
+        private readonly Action<object, object?> _reflective;
+        private Action<object, object?>? _compiled;
+        private int _uses;
+        public WarmingSetter(MemberInfo member, Action<object, object?> reflective) { _member = member; _reflective = reflective; }
+
+        public void Set(object target, object? value)
+        {
+            if (_compiled != null) { _compiled(target, value); return; }
+            if (++_uses >= UsesBeforeCompiling) _compiled = Compile(_member);
+            _reflective(target, value);
+        }
+
+        private static Action<object, object?> Compile(MemberInfo m)
+        {
+            var owner = m.DeclaringType!;
+            var target = Expression.Parameter(typeof(object));
+            var value = Expression.Parameter(typeof(object));
+            var memberType = m is FieldInfo fi ? fi.FieldType : ((PropertyInfo)m).PropertyType;
+            var access = Expression.MakeMemberAccess(Expression.Convert(target, owner), m);
+            var body = Expression.Assign(access, Expression.Convert(value, memberType));
+            return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
+        }
+    }
 }
 
 /// <summary>Immutable values and shared assets: the same object for every instance.</summary>
