@@ -106,7 +106,8 @@ public static class PlayBench
         }
         if (!print) return;
         Console.WriteLine($"Play scene: level {level} ({g.cardsOnThePlayingField.Count} table cards, {g.cardsInDeck.Count + g.cardsInCollection.Count} deck cards)");
-        Console.WriteLine($"  scene load (60 pooled cards):   {sceneMs:0.0} ms");
+        int cards = g.cardsInPool.Count + g.cardsOnThePlayingField.Count + g.cardsInDeck.Count + g.cardsInCollection.Count;
+        Console.WriteLine($"  scene load ({cards} card objects): {sceneMs:0.0} ms");
         Console.WriteLine($"  set-up of the level:            {setUpMs:0.0} ms   (aim: set-up under 20 ms)");
         Console.WriteLine($"  deal (game time ~{dealFrames.Count / 60.0:0.0} s):        {dealFrames.Count} frames, update median {BenchProgram.Percentile(dealFrames, 50):0.0} µs, 99th percentile {BenchProgram.Percentile(dealFrames, 99):0.0} µs   (aim: under 300 µs)");
         Console.WriteLine($"  at rest:                        update median {BenchProgram.Percentile(rest, 50):0.0} µs, 99th percentile {BenchProgram.Percentile(rest, 99):0.0} µs   (aim: under 300 µs)");
