@@ -70,7 +70,12 @@ public sealed class KeyboardPlay : Component
     private void PlayFocus(Gameplay g)
     {
         if (_focus is null || !Focusable(g, _focus)) { MoveFocus(g, 0, 0); return; }
-        if (g.cardsInDeck.Count > 0 && g.cardsInDeck[0] == _focus) TurnDeck(g);
+        if (g.cardsInDeck.Count > 0 && g.cardsInDeck[0] == _focus)
+        {
+            TurnDeck(g);
+            // Stay on the deck, so that Enter again turns the next card.
+            if (g.cardsInDeck.Count > 0) _focus = g.cardsInDeck[0];
+        }
         else _focus.Touch();
     }
 

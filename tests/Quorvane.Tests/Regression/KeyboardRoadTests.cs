@@ -91,6 +91,10 @@ public sealed class KeyboardRoadTests
         Press(f, play);
         Assert.Equal(deck - 1, g.cardsInDeck.Count);
         Assert.Same(next, g.cardsInCollection[^1]);
+        // The focus stays on the deck: the same key turns the next card.
+        Assert.Same(g.cardsInDeck[0], Keys(f).Focus);
+        Press(f, play);
+        Assert.Equal(deck - 2, g.cardsInDeck.Count);
     }
 
     [Theory]
