@@ -49,8 +49,12 @@ public class UserInterfaceElement : Component, IPointerClickHandler, IPointerEnt
         action?.Invoke();
     }
 
-    /// <summary>The desktop has no on-screen keyboard; the failure is logged and nothing else happens.</summary>
-    public void OpenMobileKeyboard() => Log.Line("Error: no on-screen keyboard is available on this platform.");
+    /// <summary>Opens the platform's on-screen keyboard, empty; a keyboard that cannot open is only logged.</summary>
+    public void OpenMobileKeyboard()
+    {
+        try { OnScreenKeyboard.Open("", OnScreenKeyboardKind.Default); }
+        catch (Exception e) { Log.Line("Error: " + e.Message); }
+    }
 
     private static bool PointerGateOpen(UserInterfaceElement e) =>
         e.interactable && Game.GetState() is not (GameState.Waiting or GameState.Distracting);
