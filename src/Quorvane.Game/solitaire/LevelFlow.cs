@@ -21,6 +21,9 @@ public sealed class LevelFlow : Component
     public int extraCardsCount = 5;
     /// <summary>Seconds between the last table card landing and the win.</summary>
     public float winDelay = 0.8f;
+    /// <summary>Texts of the lose panel when the level file cannot be read.</summary>
+    public string levelCannotStartKey = "level_unreadable";
+    public string backKey = "lose_back";
 
     protected override void Start()
     {
@@ -46,6 +49,16 @@ public sealed class LevelFlow : Component
     {
         outOfDeckPanel?.SetActive(false);
         losePanel?.SetActive(true);
+    }
+
+    /// <summary>The lose panel, worded for a level that could not be read: its button leads back.</summary>
+    public void ShowLevelCannotStart()
+    {
+        ShowLose();
+        noLivesNote?.SetActive(false);
+        if (losePanel is null) return;
+        losePanel.Transform.Find("Title")?.GameObject.GetComponent<LocalizedLabel>()?.SetKey(levelCannotStartKey);
+        losePanel.Transform.Find("Again/Label")?.GameObject.GetComponent<LocalizedLabel>()?.SetKey(backKey);
     }
 
     /// <summary>

@@ -43,6 +43,13 @@ public sealed class PlaySceneStarter : Component
         }
         HealthController.PayIfUnpaid();
         gameplay?.Initialize();
+        // A level file that cannot be read (the log says why) starts nothing: the life comes back
+        // and the player is told so, with the way back to the start panel.
+        if (gameplay != null && gameplay.levelData is null)
+        {
+            HealthController.LevelComplete();
+            Engine.FindFirst<LevelFlow>()?.ShowLevelCannotStart();
+        }
     }
 
     public static void EnsureGlobals()
