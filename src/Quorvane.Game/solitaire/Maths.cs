@@ -17,11 +17,12 @@ public static class Maths
     public static float Multiple(float a, float b) => a * b;
 
     /// <summary>Quotient truncated towards zero; a divisor of 0 gives 0.</summary>
-    public static int Divide(int a, int b) => b == 0 ? 0 : a / b;
+    // int.MinValue / -1 does not fit an int and would throw: it wraps round, as the other sums do.
+    public static int Divide(int a, int b) => b == 0 ? 0 : b == -1 ? unchecked(-a) : a / b;
     public static float Divide(float a, float b) => a / b;
 
     /// <summary>Remainder with the sign of a; a divisor of 0 gives a.</summary>
-    public static int Multiplicity(int a, int b) => b == 0 ? a : a % b;
+    public static int Multiplicity(int a, int b) => b == 0 ? a : b == -1 ? 0 : a % b;
     public static float Multiplicity(float a, float b) => a % b;
 
     public static float Cos(float f) => MathF.Cos(f);

@@ -284,3 +284,18 @@ public sealed class CardConformanceTests
         Assert.Same(shirt._spriteShirt[2], shirt._card!.sprite);
     }
 }
+
+public sealed class MathsEdgeTests
+{
+    [Theory]
+    [InlineData(7, 2, 3, 1)]
+    [InlineData(-7, 2, -3, -1)]
+    [InlineData(7, 0, 0, 7)]
+    [InlineData(int.MinValue, -1, int.MinValue, 0)]
+    [InlineData(int.MaxValue, -1, -int.MaxValue, 0)]
+    public void Integer_division_and_remainder_never_throw(int a, int b, int quotient, int remainder)
+    {
+        Assert.Equal(quotient, QuorvaneEngine.Maths.Divide(a, b));
+        Assert.Equal(remainder, QuorvaneEngine.Maths.Multiplicity(a, b));
+    }
+}
