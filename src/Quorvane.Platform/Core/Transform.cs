@@ -98,7 +98,10 @@ public sealed class Transform
         if (parent == _parent) return;
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
-        Vector3 pos = Position; Quaternion rot = Rotation; Vector3 scale = LossyScale;
+        // The world pose is only needed when it must stay; cards are re-parented often (pool, undo).
+        Vector3 pos = default, scale = default;
+        Quaternion rot = default;
+        if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
         bool wasActive = GameObject.ActiveInHierarchy;
         if (_parent is null) GameObject.Engine.RemoveRoot(GameObject); else _parent.ChildList.Remove(this);
         _parent = parent;

@@ -153,6 +153,21 @@ public sealed class LifecycleTests : IDisposable
         Assert.NotNull(root.GetComponentInChildren<Journal>(includeInactive: true));
     }
 
+    [Theory]
+    [InlineData(true, 40, 0)]    // keeps its place on the canvas
+    [InlineData(false, 140, 0)]  // keeps its local offset under the new parent
+    public void Re_parenting_keeps_the_world_pose_only_when_asked(bool worldPositionStays, float worldX, float worldY)
+    {
+        var parent = new GameObject("p");
+        parent.Transform.LocalPosition = new System.Numerics.Vector3(100, 0, 0);
+        var child = new GameObject("c");
+        child.Transform.LocalPosition = new System.Numerics.Vector3(40, 0, 0);
+        child.Transform.SetParent(parent.Transform, worldPositionStays);
+        Assert.Same(parent.Transform, child.Transform.Parent);
+        Assert.Equal(worldX, child.Transform.Position.X, 3);
+        Assert.Equal(worldY, child.Transform.Position.Y, 3);
+    }
+
     [Fact]
     public void World_transforms_compose_parent_position_rotation_and_scale()
     {
