@@ -118,15 +118,7 @@ public static class Localizator
     private static XmlDocument Parse(string path)
     {
         var source = Engine.CurrentOrNull?.Resources.LoadText(path) ?? throw new LocalizationException($"no resource {path}");
-        var settings = new XmlReaderSettings
-        {
-            DtdProcessing = DtdProcessing.Prohibit,
-            XmlResolver = null,
-            IgnoreWhitespace = true,
-            IgnoreComments = true,
-            IgnoreProcessingInstructions = true,
-        };
-        using var reader = XmlReader.Create(new StringReader(source), settings);
+        using var reader = XmlReader.Create(new StringReader(source), SafeXml.ReaderSettings());
         var doc = new XmlDocument { XmlResolver = null, PreserveWhitespace = false };
         doc.Load(reader);
         return doc;

@@ -17,16 +17,8 @@ public static class LevelFile
     public const string DeviceFolder = "Resources/Levels/";
     public const string ResourceFolder = "Levels/";
 
-    private static readonly XmlReaderSettings ReaderSettings = new()
-    {
-        // Level files may come from the device's file system: no DTDs, no external entities.
-        DtdProcessing = DtdProcessing.Prohibit,
-        XmlResolver = null,
-        IgnoreWhitespace = true,
-        IgnoreComments = true,
-        IgnoreProcessingInstructions = true,
-        MaxCharactersInDocument = 16 * 1024 * 1024,
-    };
+    // Level files may come from the device's file system.
+    private static readonly XmlReaderSettings ReaderSettings = SafeXml.ReaderSettings();
 
     /// <summary>
     /// Reads the level of the given number, device file first. Returns null, after logging an
