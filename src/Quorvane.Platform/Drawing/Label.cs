@@ -77,15 +77,6 @@ public sealed class Label : Graphic
         GlyphModifier?.Invoke(this, _glyphs);
     }
 
-    /// <summary>An inline icon by its full resource name, or by a short name under "Sprites/Icons/".</summary>
-    private Sprite InlineIcon(string name)
-    {
-        var resources = Engine.Resources;
-        if (resources.FindFile(name, ".png") is null && resources.FindFile("Sprites/Icons/" + name, ".png") != null)
-            return resources.LoadSprite("Sprites/Icons/" + name);
-        return resources.LoadSprite(name);
-    }
-
     private void LayoutOnce(IFontMetrics metrics, List<TextRun> runs, float scale)
     {
         _glyphs.Clear();
@@ -104,7 +95,7 @@ public sealed class Label : Graphic
             }
             foreach (char ch in run.Text)
             {
-                Sprite? icon = run.IconName != null ? InlineIcon(run.IconName) : null;
+                Sprite? icon = run.IconName != null ? Engine.Resources.LoadIcon(run.IconName) : null;
                 float adv = icon != null ? sz * 1.1f : metrics.Advance(ch, sz, run.Bold);
                 if (x + adv > maxWidth && _glyphs.Count > lineStart && ch != ' ')
                 {

@@ -13,6 +13,7 @@ public sealed class ResourceStore
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> _icons = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
 
     internal ResourceStore(Engine engine, string root) { _engine = engine; Root = root; }
@@ -53,6 +54,19 @@ public sealed class ResourceStore
         if (s.IsMissing && _reportedMissing.Add(name)) _engine.Log.Line($"Picture '{name}' is not in the content folder.");
         _sprites[name] = s;
         return s;
+    }
+
+    /// <summary>
+    /// An inline icon of a text: by its full resource name, or by a short name under
+    /// "Sprites/Icons/". Resolved once per name, since labels lay out again on every change.
+    /// </summary>
+    public Sprite LoadIcon(string name)
+    {
+        if (_icons.TryGetValue(name, out var icon)) return icon;
+        bool shortName = FindFile(name, ".png") is null && FindFile("Sprites/Icons/" + name, ".png") != null;
+        icon = LoadSprite(shortName ? "Sprites/Icons/" + name : name);
+        _icons[name] = icon;
+        return icon;
     }
 
     public AudioClip? LoadAudioClip(string name)
