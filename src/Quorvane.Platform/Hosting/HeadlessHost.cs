@@ -79,6 +79,13 @@ public sealed class HeadlessHost : IDisposable
 
     public void Tap(float x, float y) => Tap(new Vector2(x, y));
 
+    /// <summary>A touch where the object lies on the canvas (its world position).</summary>
+    public void Tap(GameObject target)
+    {
+        var p = target.Transform.Position;
+        Tap(new Vector2(p.X, p.Y));
+    }
+
     /// <summary>Presses a key for one frame.</summary>
     public void Key(Key key)
     {

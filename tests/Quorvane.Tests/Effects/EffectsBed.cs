@@ -60,8 +60,7 @@ public sealed class EffectsBed : IDisposable
     /// <summary>A real touch on the card's centre, then time for the move and its follow-ups.</summary>
     public void Tap(Card card, float settle = 1.5f)
     {
-        var p = card.Transform.Position;
-        Host.Tap(new Vector2(p.X, p.Y));
+        Host.Tap(card.GameObject);
         Host.Run(settle);
     }
 

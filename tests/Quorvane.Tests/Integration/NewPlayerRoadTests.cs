@@ -85,8 +85,7 @@ public sealed class NewPlayerRoadTests : IDisposable
         host.Step(5);
 
         // "Next level" comes back to the start panel with the level won paid for.
-        var next = host.Engine.Find("UI/Win/Next")!.Transform.Position;
-        host.Tap(next.X, next.Y);
+        host.Tap(host.Engine.Find("UI/Win/Next")!);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level Start", 300), "the win panel did not lead to the start panel");
         host.Step(2);
         Assert.Equal("2", StartPanelLevel(host));

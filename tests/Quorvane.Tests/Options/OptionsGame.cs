@@ -72,8 +72,7 @@ internal sealed class OptionsGame : IDisposable
     {
         var o = Object(path);
         Assert.True(o.ActiveInHierarchy, $"'{path}' does not show");
-        var p = o.Transform.Position;
-        Host.Tap(new Vector2(p.X, p.Y));
+        Host.Tap(o);
         Host.Step(2);
     }
 

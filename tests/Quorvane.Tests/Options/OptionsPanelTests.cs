@@ -225,8 +225,7 @@ public sealed class OptionsPanelTests : IDisposable
         var gameplay = Gameplay.Instance!;
         int deck = gameplay.cardsInDeck.Count;
         g.OpenOptions("UI/Settings");
-        var top = gameplay.cardsInDeck[0].Transform.Position;
-        g.Host.Tap(top.X, top.Y);
+        g.Host.Tap(gameplay.cardsInDeck[0].GameObject);
         g.Host.Step(30);
         Assert.Equal(deck, gameplay.cardsInDeck.Count);
         Assert.False(g.Panel.IsOpen); // the tap landed on the dim, which closes

@@ -67,8 +67,7 @@ public sealed class EndOfLevelsTests : IDisposable
         Assert.True(host.StepUntil(() => host.Engine.Find("UI/Win") is { ActiveSelf: true }, 600), "the win panel did not show");
         Assert.Equal(76, ReturningPlayerTests.Stored("Level", "Progress"));
         host.Step(5);
-        var next = host.Engine.Find("UI/Win/Next")!.Transform.Position;
-        host.Tap(next.X, next.Y);
+        host.Tap(host.Engine.Find("UI/Win/Next")!);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level Start", 300));
         host.Step(2);
         Assert.Equal("All levels complete!", ReturningPlayerTests.PanelLevelText(host));

@@ -39,8 +39,7 @@ public sealed class HardLevelByHandTests
         if (f.Engine.Find("UI/Out Of Deck") != null)
         {
             Assert.NotEmpty(g.cardsOnThePlayingField);
-            var end = f.Engine.Find("UI/Out Of Deck/End")!.Transform.Position;
-            f.Host.Tap(end.X, end.Y);
+            f.Host.Tap(f.Engine.Find("UI/Out Of Deck/End")!);
         }
         Assert.True(f.Host.StepUntil(() => f.Engine.Find("UI/Win") != null || f.Engine.Find("UI/Lose") != null, 600), "a result panel");
         bool won = f.Engine.Find("UI/Win") != null;

@@ -146,8 +146,7 @@ public sealed class KeyboardRoadTests
             panel = "UI/Out Of Deck";
             if (cover == Cover.Lose)
             {
-                var end = f.Engine.Find("UI/Out Of Deck/End")!.Transform.Position;
-                f.Host.Tap(end.X, end.Y);
+                f.Host.Tap(f.Engine.Find("UI/Out Of Deck/End")!);
                 Assert.True(f.Host.StepUntil(() => f.Engine.Find("UI/Lose") != null, 600), "lose panel");
                 panel = "UI/Lose";
             }

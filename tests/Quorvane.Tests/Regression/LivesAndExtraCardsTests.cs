@@ -54,8 +54,7 @@ public sealed class LivesAndExtraCardsTests : IDisposable
         host.Run(1.5f);
         Assert.False(g.CheckForAvailableTurns(), "this deal ends stuck with the deck turned");
         Assert.True(host.StepUntil(() => host.Engine.Find("UI/Out Of Deck") != null, 300), "offer");
-        var buy = host.Engine.Find("UI/Out Of Deck/Buy")!.Transform.Position;
-        host.Tap(buy.X, buy.Y);
+        host.Tap(host.Engine.Find("UI/Out Of Deck/Buy")!);
         host.Step(30);
         Assert.Equal(bought ? coins - 100 : coins, ReturningPlayerTests.Stored("Currency Type 1", "Currencies"));
         Assert.Equal(bought ? 5 : 0, g.cardsInDeck.Count);
