@@ -43,7 +43,7 @@ public sealed class BoosterItem : Component
 
     private int StoredCount() => Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(name, BoostersController.StoredTag));
 
-    private static int Level() => Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Level", "Progress"));
+    private static int Level() => Gameplay.StoredLevel;
 
     private void Stage(int index, bool show)
     {

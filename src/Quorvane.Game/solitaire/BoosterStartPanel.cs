@@ -41,11 +41,10 @@ public sealed class BoosterStartPanel : Component
         if (prefs != null && !prefs.HasKey(Player.NameEnteredKey)) prefs.SetInt(Player.NameEnteredKey, 1);
     }
 
-    private static int StoredLevel => Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Level", "Progress"));
 
     public void Refresh()
     {
-        int level = StoredLevel;
+        int level = Gameplay.StoredLevel;
         bool complete = AllLevelsComplete(level);
         if (levelLabel?.GetComponent<LocalizedLabel>() is { } localized)
         {
@@ -66,7 +65,7 @@ public sealed class BoosterStartPanel : Component
     /// <summary>Pays a life (unless lives are unlimited) and loads the play scene; without lives it says so.</summary>
     public void Play()
     {
-        if (AllLevelsComplete(StoredLevel)) return;
+        if (AllLevelsComplete(Gameplay.StoredLevel)) return;
         if (HealthController.CanStartLevel()) return;
         noLivesNote?.SetActive(true);
         AudioController.Instance?.PlaySound(AudioKey.Mistake);

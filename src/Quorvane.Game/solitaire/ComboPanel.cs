@@ -89,7 +89,7 @@ public class ComboPanel : UserInterfaceElement
             if (Light(comboSize - 1 - k) is { } light) light.SetBool("Is Active", true);
         // The table is read after the collected card has left it: the last card never completes a row.
         if (comboValue < comboSize || Gameplay.Instance is not { } gameplay || gameplay.cardsOnThePlayingField.Count == 0) return;
-        int level = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Level", "Progress"));
+        int level = Gameplay.StoredLevel;
         if (level == 2 && !tutorialFinished)
         {
             tutorialFinished = true;

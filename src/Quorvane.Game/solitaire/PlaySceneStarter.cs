@@ -34,7 +34,7 @@ public sealed class PlaySceneStarter : Component
     protected override void Start()
     {
         // Past the last level there is nothing to deal: no life is taken, the start panel says so.
-        int level = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Level", "Progress"));
+        int level = Gameplay.StoredLevel;
         if (BoosterStartPanel.AllLevelsComplete(level) && Engine.Scenes.Exists(BoosterStartPanel.StartScene))
         {
             Log.Line($"Level {level} does not exist: every level is complete.");

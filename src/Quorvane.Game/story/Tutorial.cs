@@ -30,7 +30,7 @@ public sealed class Tutorial : Component
     /// <summary>Starts the autoplay pages of the stored level.</summary>
     public void Initialize()
     {
-        int level = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Level", "Progress"));
+        int level = Gameplay.StoredLevel;
         foreach (var page in pages.ToArray())
             if (page != null && page.activationLevel == level && page.isAutoplay) EnablePage(page.id);
     }
