@@ -22,7 +22,9 @@ public sealed class WindowHost
     // does this slow timer at rest.
     private const double RestRedrawSeconds = 30.0;
     private const double IdleAfterSeconds = 1.0;
-    private const double IdleFrameSeconds = 1.0 / 20.0;
+    // At rest the engine runs every third poll only. Input is still polled at 60 Hz: Raylib loses
+    // a click whose press and release both fall between two polls, so polling slower loses quick taps.
+    private const int RestFrameEvery = 3;
 
     private readonly LaunchOptions _options;
     private Engine? _engine;
@@ -153,6 +155,7 @@ public sealed class WindowHost
         double last = 0, nextFrame = 0, lastDraw = double.NegativeInfinity, lastBusy = 0, quitAt = _options.QuitAfterSeconds ?? double.PositiveInfinity;
         long drawnVersion = -1;
         bool first = true;
+        int restPolls = 0;
         Bench? bench = _options.BenchWindow ? new Bench(_options.BenchSeconds) : null;
 
         while (true)
@@ -161,6 +164,14 @@ public sealed class WindowHost
             if (Raylib.WindowShouldClose()) break;
             bool resized = Raylib.IsWindowResized();
             ReadInput(engine.Input);
+
+            bool resting = !first && !resized && !engine.Input.AnyActivity && now - lastBusy > IdleAfterSeconds && now < quitAt;
+            if (resting && ++restPolls % RestFrameEvery != 0)
+            {
+                WaitForNextPoll(clock, ref nextFrame);
+                continue;
+            }
+            restPolls = 0;
 
             engine.Frame((float)(first ? FrameSeconds : now - last));
             last = now;
@@ -190,18 +201,18 @@ public sealed class WindowHost
             bench?.Frame(draw, now);
             first = false;
             engine.Input.BeginFrame();
-
-            // After a second with nothing to draw, poll less often: input still wakes the
-            // game within a twentieth of a second, and an idle game costs almost nothing.
-            if (draw && now - lastDraw < RestRedrawSeconds) lastBusy = now;
-            double interval = now - lastBusy > IdleAfterSeconds ? IdleFrameSeconds : FrameSeconds;
-            nextFrame = Math.Max(nextFrame + interval, clock.Elapsed.TotalSeconds - interval);
-            double wait = nextFrame - clock.Elapsed.TotalSeconds;
-            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
-            Raylib.PollInputEvents();
+            WaitForNextPoll(clock, ref nextFrame);
         }
         bench?.Report();
         return 0;
+    }
+
+    private static void WaitForNextPoll(Stopwatch clock, ref double nextFrame)
+    {
+        nextFrame = Math.Max(nextFrame + FrameSeconds, clock.Elapsed.TotalSeconds - FrameSeconds);
+        double wait = nextFrame - clock.Elapsed.TotalSeconds;
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        Raylib.PollInputEvents();
     }
 
     private bool ExposureChanged()
@@ -220,7 +231,9 @@ public sealed class WindowHost
         if (mouse != _lastMouse) { input.MovePointer(logical); _lastMouse = mouse; }
         // The mouse acts as a finger: the left button is the touch.
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_mouseDown) { input.Press(logical); _mouseDown = true; }
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _mouseDown) { input.Release(logical); _mouseDown = false; }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _mouseDown) { input.Release(logical); _mouseDown = false; }
+        // A release Raylib did not report (the button is up again) must not leave the finger down.
+        else if (_mouseDown && !Raylib.IsMouseButtonDown(MouseButton.Left)) { input.Release(logical); _mouseDown = false; }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Wheel(wheel);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
