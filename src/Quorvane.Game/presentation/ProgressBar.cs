@@ -1,0 +1,63 @@
+using System.Collections;
+using System.Globalization;
+using Quorvane.Platform;
+
+namespace QuorvaneEngine;
+
+/// <summary>
+/// The quest progress bar of the map (and any bar that fills towards a threshold).
+/// Usage in a scene: an Image with "type": "Filled" as "progressImage", a Label as
+/// "progressText" ("3|9"), and optionally an element as "reward" that receives "Get Reward"
+/// one second after the bar fills. Call "UpdateBar" to fill it from the completed quests, or
+/// "SetProgress" with a value.
+/// </summary>
+public sealed class ProgressBar : UserInterfaceElement
+{
+    public float progressThreshold = 9;
+    public float progressValue;
+    public Image? progressImage;
+    public Label? progressText;
+    public UserInterfaceElement? reward;
+
+    /// <summary>Quests completed before each stage of the bar, and the stage's length.</summary>
+    private static readonly (int First, int Threshold)[] Stages = { (0, 9), (9, 10), (19, 12), (31, 14) };
+
+    public void UpdateBar()
+    {
+        int completed = Engine.Prefs.GetInt(Player.CompletedQuestsKey, 0);
+        Log.Line(Player.CompletedQuestsKey + " " + completed.ToString(CultureInfo.InvariantCulture));
+        if (Stage(completed) is not { } stage) return;
+        progressThreshold = stage.Threshold;
+        SetProgress(completed - stage.First);
+    }
+
+    /// <summary>The stage a number of completed quests falls in; none once all stages are done.</summary>
+    public static (int First, int Threshold)? Stage(int completed)
+    {
+        if (completed < 0) completed = 0;
+        foreach (var s in Stages)
+            if (completed < s.First + s.Threshold) return s;
+        return null;
+    }
+
+    public void SetProgress(float value)
+    {
+        progressValue = value;
+        float fill = value / progressThreshold;
+        if (float.IsNaN(fill)) fill = 0;
+        fill = Math.Clamp(fill, 0f, 1f);
+        if (progressImage != null) progressImage.fillAmount = fill;
+        if (progressText != null)
+            progressText.text = value.ToString("G7", CultureInfo.CurrentCulture) + "|" + progressThreshold.ToString("G7", CultureInfo.CurrentCulture);
+        if (fill >= 1f) StartRoutine(GiveReward());
+    }
+
+    public void SetProgress(int value) => SetProgress((float)value);
+
+    private IEnumerator GiveReward()
+    {
+        yield return new WaitForSeconds(1f);
+        Log.Line("Rewarded");
+        reward?.InvokeEvent("Get Reward");
+    }
+}
