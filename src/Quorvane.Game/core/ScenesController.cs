@@ -5,6 +5,9 @@ namespace QuorvaneEngine;
 /// <summary>Scene changes by name; the most recent change records the scene it left.</summary>
 public static class ScenesController
 {
+    /// <summary>The hub: the loader leads here, and every level returns here.</summary>
+    public const string MapScene = "Map";
+
     public static string lastActiveScene = "";
 
     public static string GetActiveSceneName() => Engine.CurrentOrNull?.Scenes.ActiveScene.Name ?? "";

@@ -33,12 +33,12 @@ public sealed class PlaySceneStarter : Component
 
     protected override void Start()
     {
-        // Past the last level there is nothing to deal: no life is taken, the start panel says so.
+        // Past the last level there is nothing to deal: no life is taken, the map says so.
         int level = Gameplay.StoredLevel;
-        if (BoosterStartPanel.AllLevelsComplete(level) && Engine.Scenes.Exists(BoosterStartPanel.StartScene))
+        if (BoosterStartPanel.AllLevelsComplete(level) && Engine.Scenes.Exists(ScenesController.MapScene))
         {
             Log.Line($"Level {level} does not exist: every level is complete.");
-            Engine.Scenes.LoadSceneAsync(BoosterStartPanel.StartScene);
+            Engine.Scenes.LoadSceneAsync(ScenesController.MapScene);
             return;
         }
         HealthController.PayIfUnpaid();

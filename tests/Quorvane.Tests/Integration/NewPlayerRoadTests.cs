@@ -5,8 +5,8 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Integration;
 
 /// <summary>
-/// The road of a new player, started as the desktop game starts: the loader, the start panel,
-/// Play, level 1 played to a win by touches, and back to the start panel for level 2.
+/// The road of a new player, started as the desktop game starts: the loader, the map,
+/// Play, level 1 played to a win by touches, and back to the map for level 2.
 /// </summary>
 [Collection("Engine")]
 public sealed class NewPlayerRoadTests : IDisposable
@@ -44,17 +44,17 @@ public sealed class NewPlayerRoadTests : IDisposable
         Assert.Equal("Loader", first.Name);
         Assert.Empty(host.Engine.Scenes.LastProblems);
 
-        // The loader starts the survivors and moves on to the start panel.
-        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level Start", 600), "the loader did not lead to the start panel");
+        // The loader starts the survivors and moves on to the map.
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
         Assert.Empty(host.Engine.Scenes.LastProblems);
         host.Step(2);
-        Assert.Equal("1", StartPanelLevel(host));
+        Assert.Equal("1", MapLevel(host));
         Assert.Equal((5, 500, 0), (Stored("Currency Type 2", "Currencies"), Stored("Currency Type 1", "Currencies"), Stored("Currency Type 3", "Currencies")));
         Assert.Single(host.Engine.FindAll<Game>());
         Assert.Single(host.Engine.FindAll<Player>());
 
         // Play pays a life and opens the level.
-        host.Tap(0, -260);
+        host.Tap(0, -420);
         Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");
         Assert.Empty(host.Engine.Scenes.LastProblems);
         Assert.Equal(4, Stored("Currency Type 2", "Currencies"));
@@ -84,11 +84,11 @@ public sealed class NewPlayerRoadTests : IDisposable
         Assert.Equal(reward, Manipulation.ObjectToInt(g.GetValueContainerValue("Reward")));
         host.Step(5);
 
-        // "Next level" comes back to the start panel with the level won paid for.
+        // "Next level" comes back to the map with the level won paid for.
         host.Tap(host.Engine.Find("UI/Win/Next")!);
-        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level Start", 300), "the win panel did not lead to the start panel");
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 300), "the win panel did not lead to the map");
         host.Step(2);
-        Assert.Equal("2", StartPanelLevel(host));
+        Assert.Equal("2", MapLevel(host));
         Assert.Equal(2, Stored("Level", "Progress"));
         Assert.Equal(500 + reward, Stored("Currency Type 1", "Currencies"));
         Assert.Equal(1, Stored("Currency Type 3", "Currencies"));
@@ -99,8 +99,8 @@ public sealed class NewPlayerRoadTests : IDisposable
         Assert.Single(host.Engine.FindAll<BoostersController>());
     }
 
-    private static string StartPanelLevel(HeadlessHost host) =>
-        host.Engine.Find("Panel/Level")!.GetComponent<LocalizedLabel>()!.arguments.Single();
+    private static string MapLevel(HeadlessHost host) =>
+        host.Engine.Find("UI/Play/Level")!.GetComponent<LocalizedLabel>()!.arguments.Single();
 
     private static bool Moving(Gameplay g) =>
         g.cardsOnThePlayingField.Any(c => c.isMove) || g.cardsInDeck.Any(c => c.isMove) || g.cardsInCollection.Any(c => c.isMove);

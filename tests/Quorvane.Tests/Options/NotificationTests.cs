@@ -92,7 +92,7 @@ public sealed class NotificationTests : IDisposable
         var first = Notification.Instance;
         Assert.NotNull(first);
         g.PlayLevel();
-        g.Engine.Scenes.LoadNow("Level Start");
+        g.Engine.Scenes.LoadNow("Map");
         g.Host.Step(3);
         Assert.Same(first, Notification.Instance);
         Assert.False(first!.IsDestroyed);

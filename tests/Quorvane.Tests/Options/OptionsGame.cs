@@ -22,7 +22,7 @@ internal sealed class OptionsGame : IDisposable
         LaunchOptions.Current = new LaunchOptions();
     }
 
-    /// <summary>From the loader to the start panel, or with a level straight into the play scene.</summary>
+    /// <summary>From the loader to the map, or with a level straight into the play scene.</summary>
     public static OptionsGame Start(string dataDirectory, int? level = null, DateTime? now = null, int seed = 1, string? language = null)
     {
         ResetStatics();
@@ -36,7 +36,7 @@ internal sealed class OptionsGame : IDisposable
         var game = new OptionsGame(host);
         GameStartup.Start(host.Engine, options);
         if (level is null)
-            Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level Start", 600), "the loader did not lead to the start panel");
+            Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
         else
             Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");
         host.Step(3);
@@ -44,10 +44,10 @@ internal sealed class OptionsGame : IDisposable
         return game;
     }
 
-    /// <summary>Play on the start panel, into the level.</summary>
+    /// <summary>Play on the map, into the level.</summary>
     public void PlayLevel()
     {
-        Tap("Panel/Play");
+        Tap("UI/Play/Button");
         Assert.True(Host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");
         Host.Step(3);
     }

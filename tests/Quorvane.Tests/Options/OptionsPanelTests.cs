@@ -21,16 +21,16 @@ public sealed class OptionsPanelTests : IDisposable
 
     private OptionsGame StartIn(string scene) => scene == "Level" ? OptionsGame.Start(_data.Path, level: 1) : OptionsGame.Start(_data.Path);
 
-    private static string SettingsButton(string scene) => scene == "Level" ? "UI/Settings" : "Settings";
+    private static string SettingsButton(string scene) => scene == "Level" ? "UI/Settings" : "UI/Buttons/Settings";
 
     private static string[] ShownButtons(OptionsGame g) =>
         new[] { "Music On", "Music Off", "Sound On", "Sound Off" }.Where(b => g.Object("Options/" + b).ActiveSelf).ToArray();
 
     [Theory]
-    [InlineData("Level Start", "close button")]
-    [InlineData("Level Start", "escape")]
-    [InlineData("Level Start", "dim")]
-    [InlineData("Level Start", "settings button")]
+    [InlineData("Map", "close button")]
+    [InlineData("Map", "escape")]
+    [InlineData("Map", "dim")]
+    [InlineData("Map", "settings button")]
     [InlineData("Level", "close button")]
     [InlineData("Level", "escape")]
     [InlineData("Level", "dim")]
@@ -60,7 +60,7 @@ public sealed class OptionsPanelTests : IDisposable
     [Fact]
     public void Escape_with_the_panel_closed_leaves_it_closed()
     {
-        using var g = StartIn("Level Start");
+        using var g = StartIn("Map");
         g.Host.Key(Key.Escape);
         g.Host.Step(2);
         Assert.False(g.Panel.IsOpen);
@@ -74,7 +74,7 @@ public sealed class OptionsPanelTests : IDisposable
     [InlineData(true, true, new[] { "Music Off", "Sound Off" })]
     public void Display_shows_the_buttons_of_the_stored_states_and_the_backs_and_again_hides_them(bool musicMuted, bool soundMuted, string[] shown)
     {
-        using var g = StartIn("Level Start");
+        using var g = StartIn("Map");
         Player.SetValueFieldWithName(Music, "Settings", musicMuted);
         Player.SetValueFieldWithName(Sound, "Settings", soundMuted);
 
@@ -94,7 +94,7 @@ public sealed class OptionsPanelTests : IDisposable
     [InlineData(false, false, true)]
     public void The_mute_states_toggle_the_stored_value_whatever_the_argument(bool storedBefore, bool value, bool storedAfter)
     {
-        using var g = StartIn("Level Start");
+        using var g = StartIn("Map");
         Player.SetValueFieldWithName(Music, "Settings", storedBefore);
         Player.SetValueFieldWithName(Sound, "Settings", storedBefore);
 
@@ -109,22 +109,22 @@ public sealed class OptionsPanelTests : IDisposable
     [Fact]
     public void Music_muted_by_touch_stops_at_once_and_stays_muted_at_the_next_start()
     {
-        using (var g = StartIn("Level Start"))
+        using (var g = StartIn("Map"))
         {
             var audio = AudioController.Instance!;
             Assert.False(audio.currentTrack!.source!.Mute);
-            g.OpenOptions("Settings");
+            g.OpenOptions("UI/Buttons/Settings");
             g.Tap("Options/Music On");
             Assert.True(audio.currentTrack!.source!.Mute);
             Assert.True(OptionsGame.StoredBool(Music));
             Assert.Equal(new[] { "Music Off", "Sound On" }, ShownButtons(g));
             Assert.False(audio.extraSound!.source!.Mute);
         }
-        using (var g = StartIn("Level Start"))
+        using (var g = StartIn("Map"))
         {
             var audio = AudioController.Instance!;
             Assert.True(audio.currentTrack!.source!.Mute);
-            g.OpenOptions("Settings");
+            g.OpenOptions("UI/Buttons/Settings");
             Assert.Equal(new[] { "Music Off", "Sound On" }, ShownButtons(g));
             g.Tap("Options/Music Off");
             Assert.False(audio.currentTrack!.source!.Mute);
@@ -135,7 +135,7 @@ public sealed class OptionsPanelTests : IDisposable
     [Fact]
     public void Sound_muted_by_touch_silences_the_playing_effects_at_once_and_stays_muted_at_the_next_start()
     {
-        using (var g = StartIn("Level Start"))
+        using (var g = StartIn("Map"))
         {
             // Into the level from the start panel, so that the run counts as a player's run.
             g.PlayLevel();
@@ -150,12 +150,12 @@ public sealed class OptionsPanelTests : IDisposable
             audio.PlaySound(AudioKey.Mistake);
             Assert.True(audio.currentSound!.source!.Mute);
         }
-        using (var g = StartIn("Level Start"))
+        using (var g = StartIn("Map"))
         {
             var audio = AudioController.Instance!;
             Assert.True(OptionsGame.StoredBool(Sound), "stored");
             Assert.True(audio.extraSound!.source!.Mute, audio.extraSound.key.ToString());
-            g.OpenOptions("Settings");
+            g.OpenOptions("UI/Buttons/Settings");
             g.Tap("Options/Sound Off");
             Assert.False(audio.extraSound!.source!.Mute);
             Assert.False(OptionsGame.StoredBool(Sound));
@@ -169,13 +169,13 @@ public sealed class OptionsPanelTests : IDisposable
     [InlineData(3)]
     public void A_chosen_back_is_stored_framed_and_framed_again_when_the_panel_starts_anew(int index)
     {
-        using var g = StartIn("Level Start");
-        g.OpenOptions("Settings");
+        using var g = StartIn("Map");
+        g.OpenOptions("UI/Buttons/Settings");
         g.Tap($"Options/Window/Backs/Back {index}");
         Assert.Equal(index, OptionsGame.StoredInt("ShirtCard"));
         Assert.Equal(new[] { index }, Framed(g));
 
-        g.Engine.Scenes.LoadNow("Level Start");
+        g.Engine.Scenes.LoadNow("Map");
         g.Host.Step(3);
         Assert.Equal(new[] { index }, Framed(g));
     }
@@ -183,11 +183,11 @@ public sealed class OptionsPanelTests : IDisposable
     [Fact]
     public void MarkShirt_two_stores_two_and_the_next_panel_start_frames_two()
     {
-        using var g = StartIn("Level Start");
+        using var g = StartIn("Map");
         g.Panel.MarkShirt(2);
         Assert.Equal(2, OptionsGame.StoredInt("ShirtCard"));
         Assert.Equal(new[] { 2 }, Framed(g));
-        g.Engine.Scenes.LoadNow("Level Start");
+        g.Engine.Scenes.LoadNow("Map");
         g.Host.Step(3);
         Assert.Equal(new[] { 2 }, Framed(g));
     }

@@ -168,6 +168,8 @@ public sealed class BoosterRoadTests : IDisposable
             host.Run(secondsInLevel);
         }
         using var again = ReturningPlayerTests.StartToPanel(_data.Path);
+        again.LoadScene(BoosterStartPanel.StartScene);
+        again.Step(3);
         Assert.Equal(left, Count(Hurricane));
         Assert.Empty(Selected);
         Assert.Equal(left > 0, Shown(again, Hurricane, "Owned"));

@@ -35,7 +35,7 @@ public sealed class EndOfLevelsTests : IDisposable
         using var host = ReturningPlayerTests.StartToPanel(_data.Path);
         var text = ReturningPlayerTests.PanelLevelText(host);
         // Only objects that are shown are found.
-        var play = host.Engine.Find("Panel/Play");
+        var play = host.Engine.Find("UI/Play/Button");
         if (!past)
         {
             Assert.Equal("Level 75", text);
@@ -44,13 +44,12 @@ public sealed class EndOfLevelsTests : IDisposable
         }
         Assert.Equal("All levels complete!", text);
         Assert.Null(play);
-        Assert.Null(host.Engine.Find("Panel/Hint"));
 
         // A tap where Play was costs nothing and opens nothing.
         int lives = Lives;
-        host.Tap(0, -260);
+        host.Tap(0, -420);
         host.Step(30);
-        Assert.Equal("Level Start", host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal("Map", host.Engine.Scenes.ActiveScene.Name);
         Assert.Equal(lives, Lives);
     }
 
@@ -59,8 +58,8 @@ public sealed class EndOfLevelsTests : IDisposable
     {
         using var host = ReturningPlayerTests.StartToPanel(_data.Path);
         Player.SetValueFieldWithName("Level", "Progress", 75);
-        host.Engine.Find("Panel")!.GetComponent<BoosterStartPanel>()!.Refresh();
-        host.Tap(0, -260);
+        host.Engine.Find("UI/Play")!.GetComponent<BoosterStartPanel>()!.Refresh();
+        host.Tap(0, -420);
         Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "level 75 did not start");
         var g = Gameplay.Instance!;
         host.Key(Key.F11); // collects the table: the level is won
@@ -68,10 +67,10 @@ public sealed class EndOfLevelsTests : IDisposable
         Assert.Equal(76, ReturningPlayerTests.Stored("Level", "Progress"));
         host.Step(5);
         host.Tap(host.Engine.Find("UI/Win/Next")!);
-        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level Start", 300));
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 300));
         host.Step(2);
         Assert.Equal("All levels complete!", ReturningPlayerTests.PanelLevelText(host));
-        Assert.Null(host.Engine.Find("Panel/Play"));
+        Assert.Null(host.Engine.Find("UI/Play/Button"));
     }
 
     [Fact]
@@ -93,9 +92,9 @@ public sealed class EndOfLevelsTests : IDisposable
         using var t = new TestHost(language: language);
         PlaySceneStarter.EnsureGlobals();
         Player.SetValueFieldWithName("Level", "Progress", 76);
-        t.Host.LoadScene("Level Start");
+        t.Host.LoadScene("Map");
         t.Host.Step(2);
-        var label = t.Engine.Find("Panel/Level")!.GetComponent<Label>()!;
+        var label = t.Engine.Find("UI/Play/Level")!.GetComponent<Label>()!;
         Assert.Equal(expected, label.text);
         label.ForceLayout();
         Assert.True(label.TextSize.X <= label.size.X + 0.5f && label.TextSize.Y <= label.size.Y + 0.5f, $"'{label.text}' {label.TextSize} in {label.size}");

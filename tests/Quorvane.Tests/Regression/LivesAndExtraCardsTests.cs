@@ -4,7 +4,7 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Regression;
 
 [Collection("Engine")]
-/// <summary>The start panel without lives and the life that comes back; the out-of-deck offer with and without the coins.</summary>
+/// <summary>The map without lives and the life that comes back; the out-of-deck offer with and without the coins.</summary>
 public sealed class LivesAndExtraCardsTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-lives-");
@@ -16,19 +16,19 @@ public sealed class LivesAndExtraCardsTests : IDisposable
         using var host = ReturningPlayerTests.StartToPanel(_data.Path);
         for (int i = 0; i < 5; i++) { Assert.True(HealthController.PayForLevel()); }
         Assert.Equal(0, HealthController.Lives);
-        host.Engine.Find("Panel")!.GetComponent<BoosterStartPanel>()!.Refresh();
+        host.Engine.Find("UI/Play")!.GetComponent<BoosterStartPanel>()!.Refresh();
         host.Step(2);
-        host.Tap(0, -260);
+        host.Tap(0, -420);
         host.Step(30);
-        Assert.Equal("Level Start", host.Engine.Scenes.ActiveScene.Name);
-        Assert.NotNull(host.Engine.Find("Panel/No Lives"));
-        var countdown = host.Engine.Find("Panel/Lives/Countdown")!.GetComponent<Label>()!.text;
+        Assert.Equal("Map", host.Engine.Scenes.ActiveScene.Name);
+        Assert.NotNull(host.Engine.Find("UI/Play/No Lives"));
+        var countdown = host.Engine.Find("UI/HUD/Lives/Countdown")!.GetComponent<Label>()!.text;
         Assert.False(string.IsNullOrEmpty(countdown), "countdown shown");
         host.Clock.Advance(Game.GetRecoveryLifetime() + System.TimeSpan.FromSeconds(1));
         host.Step(70);
         Assert.Equal(1, HealthController.Lives);
-        Assert.Equal("1", host.Engine.Find("Panel/Lives/Value")!.GetComponent<Label>()!.text);
-        host.Tap(0, -260);
+        Assert.Equal("1", host.Engine.Find("UI/HUD/Lives/Value")!.GetComponent<Label>()!.text);
+        host.Tap(0, -420);
         Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true }, 1200), "level did not start");
         Assert.Equal(0, HealthController.Lives);
     }
@@ -42,8 +42,8 @@ public sealed class LivesAndExtraCardsTests : IDisposable
         using var host = ReturningPlayerTests.StartToPanel(_data.Path);
         Player.SetValueFieldWithName("Level", "Progress", 3);
         Player.SetValueFieldWithName("Currency Type 1", "Currencies", coins);
-        host.Engine.Find("Panel")!.GetComponent<BoosterStartPanel>()!.Refresh();
-        host.Tap(0, -260);
+        host.Engine.Find("UI/Play")!.GetComponent<BoosterStartPanel>()!.Refresh();
+        host.Tap(0, -420);
         Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200));
         var g = Gameplay.Instance!;
         foreach (var p in host.Engine.FindAll<TutorialPage>().Where(p => p.IsShown)) host.Tap(p.Transform.Position.X, p.Transform.Position.Y);

@@ -29,7 +29,7 @@ public sealed class ReturningPlayerTests : IDisposable
 
     internal static int Stored(string name, string tag) => Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(name, tag));
 
-    /// <summary>Starts the game as the desktop does and steps to the start panel; the caller disposes the host.</summary>
+    /// <summary>Starts the game as the desktop does and steps to the map; the caller disposes the host.</summary>
     internal static HeadlessHost StartToPanel(string dataDir, params string[] extra)
     {
         ResetStatics();
@@ -38,12 +38,12 @@ public sealed class ReturningPlayerTests : IDisposable
         var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
         var host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), engineOptions.Language, GameStartup.TypeAssemblies);
         GameStartup.Start(host.Engine, options);
-        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level Start", 600), "the loader did not lead to the start panel");
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
         host.Step(2);
         return host;
     }
 
-    internal static string PanelLevelText(HeadlessHost host) => host.Engine.Find("Panel/Level")!.GetComponent<Label>()!.text;
+    internal static string PanelLevelText(HeadlessHost host) => host.Engine.Find("UI/Play/Level")!.GetComponent<Label>()!.text;
 
     [Theory]
     [InlineData(2, 650)]
