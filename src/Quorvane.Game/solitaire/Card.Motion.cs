@@ -18,6 +18,13 @@ public sealed partial class Card
 
     private static float Fraction(float elapsed, float time) => time > 0 ? elapsed / time : 1f;
 
+    /// <summary>Stops any move or rotation where the card is, without running their follow-ups.</summary>
+    public void StopMotion()
+    {
+        if (moveRoutine != null) { StopRoutine(moveRoutine); moveRoutine = null; }
+        if (rotateRoutine != null) { StopRoutine(rotateRoutine); rotateRoutine = null; }
+    }
+
     public void MoveForTime(Vector3 position, float time, CardDynamicsTypes dynamicsType, Action? finishMoveAction = null) =>
         StartMove(new[] { position }, time, 0, dynamicsType, finishMoveAction, withDelay: false);
 

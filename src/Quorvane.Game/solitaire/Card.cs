@@ -370,6 +370,23 @@ public sealed partial class Card : Component, ITriggerStay2D
         if (area != null) area.isTrigger = onTable;
     }
 
+    /// <summary>Switches the card's touch-and-overlap area on or off.</summary>
+    public void SetTouchArea(bool on)
+    {
+        var area = GetComponent<BoxCollider2D>();
+        if (area != null) area.Enabled = on;
+    }
+
+    /// <summary>The card's touch-and-overlap area is there and switched on.</summary>
+    public bool HasTouchArea => GetComponent<BoxCollider2D>() is { Enabled: true };
+
+    /// <summary>Effects of a move taken back do nothing more: no copy, no removal, no follow-up.</summary>
+    public void CancelEffects()
+    {
+        effect?.Cancel();
+        extraEffect?.Cancel();
+    }
+
     // ---- Lying relations ----
 
     /// <summary>Records that <paramref name="other"/> lies on this card, both ways.</summary>
@@ -501,11 +518,13 @@ public sealed partial class Card : Component, ITriggerStay2D
                 ComboPanel.IncreaseCombo();
                 var top = g.cardsInCollection[^1];
                 g.RemoveCardFromCollection(top, true);
+                g.AddCardInFlight(top);
                 top.MoveForTime(Transform.LocalPosition, 0.5f, CardDynamicsTypes.Type5, () =>
                 {
                     g.SetCardToPool(top, false);
                     // The new top card may leave no turn: the stuck check runs once this card plays again.
-                    DecreaseEffectParameter(e.parameter, () => g.CheckForCardsOnceSettled(this), true);
+                    DecreaseEffectParameter(e.parameter, null, true);
+                    g.CheckForCardsOnceSettled();
                 });
                 Game.InvokeEvent("Card Burned Out");
                 break;
@@ -523,19 +542,27 @@ public sealed partial class Card : Component, ITriggerStay2D
         {
             Log.Line("No block");
             IsPlayable = false;
-            MoveForTime(Transform.LocalPosition + new Vector3(0, -750, 0), 2f, CardDynamicsTypes.Type4, () => g.SetCardToPool(this, true));
+            MoveForTime(Transform.LocalPosition + new Vector3(0, -750, 0), 2f, CardDynamicsTypes.Type4, () =>
+            {
+                g.SetCardToPool(this, true);
+                g.CheckForCardsOnceSettled();
+            });
             return;
         }
         Log.Line("Blocked");
         if (!partner.IsActive || !g.canTouch) { Refuse(); return; }
+        // The snapshot is of the table before the flight, like every other move: an undo gives
+        // back both cards as they could be played, not worn down to 0 in the middle of applying.
+        g.AddCardsDataToBuffer();
         Gameplay.DisableTouchForTime(2);
-        // The card takes no more touches once it flies.
-        if (GetComponent<BoxCollider2D>() is { } area) Destroy(area);
+        // The card takes no more touches once it flies; the pool gives the area back when the card is used again.
+        SetTouchArea(false);
         MoveForTime(partner.Transform.LocalPosition + new Vector3(0, 0, -0.2f), 0.5f, CardDynamicsTypes.Type1, () =>
         {
             partner.DecreaseEffectParameter(e.parameter, null, true);
             DecreaseEffectParameter(e.parameter, null, true);
-            g.AddCardsDataToBuffer();
+            // Both may have left, or the Block may still hold: what can be played has changed.
+            g.CheckForCardsOnceSettled();
         });
     }
 

@@ -122,7 +122,7 @@ public class ComboPanel : UserInterfaceElement
 
     public void CompleteCombo()
     {
-        if (Gameplay.Instance is { } g) g.canTouch = false;
+        Gameplay.Instance?.HoldTouch();
         animator?.Play("Rewarding");
         AudioController.Instance?.PlaySound(AudioKey.Combo);
         comboValue = 0;
@@ -131,7 +131,7 @@ public class ComboPanel : UserInterfaceElement
         {
             LightsOff();
             reward?.Get();
-            if (Gameplay.Instance is { } gameplay) gameplay.canTouch = true;
+            Gameplay.Instance?.ReleaseTouch();
             Modify();
         }));
     }

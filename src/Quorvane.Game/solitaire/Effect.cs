@@ -84,6 +84,7 @@ public class Effect : Component
     /// <summary>The point of impact: a Dublicat card leaves a plain copy where it lies; Block and Unblock cards leave for the pool; then the follow-up runs.</summary>
     public virtual void Apply()
     {
+        if (cancelled) return;
         var gameplay = Gameplay.Instance;
         if (type == CardEffects.Dublicat && owner != null && gameplay != null) Duplicate(gameplay, owner);
         if (type is CardEffects.Block or CardEffects.Unblock && owner != null) gameplay?.SetCardToPool(owner, true);
@@ -120,12 +121,22 @@ public class Effect : Component
         gameplay.cardsOnThePlayingField.Add(copy);
     }
 
+    private bool cancelled;
+
+    /// <summary>The move that started this effect was taken back: it changes nothing more.</summary>
+    public void Cancel()
+    {
+        cancelled = true;
+        afterApplyEvent = null;
+    }
+
     /// <summary>The end of the animation: the owner plays again and the effect object goes.</summary>
     public void Destroy()
     {
         if (owner != null)
         {
-            owner.IsPlayable = true;
+            // Only a card still on the table plays again: a card that went to the pile (Dublicat) stays out of play.
+            if (!cancelled && Gameplay.Instance is { } g && g.cardsOnThePlayingField.Contains(owner)) owner.IsPlayable = true;
             if (owner.effect == this) owner.effect = null;
             if (owner.extraEffect == this) owner.extraEffect = null;
         }

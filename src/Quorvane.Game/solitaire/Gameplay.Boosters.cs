@@ -21,12 +21,12 @@ public partial class Gameplay
 
     private IEnumerator Hurricane()
     {
-        canTouch = false;
+        HoldTouch();
         yield return new WaitForSeconds(HurricaneWait);
         foreach (var card in cardsOnThePlayingField.ToArray())
             if (card != null && card.IsActive && card.effect is null) AddCardToCollection(card, CardDynamicsTypes.Blank, true);
         yield return new WaitForSeconds(HurricaneWait);
-        canTouch = true;
+        ReleaseTouch();
         BoosterEvent(0, "Disable");
     }
 
@@ -37,13 +37,15 @@ public partial class Gameplay
 
     private IEnumerator LuckyThrow()
     {
-        canTouch = false;
+        HoldTouch();
         int count = LuckyThrowCount(Quorvane.Platform.Random.Range(0, 100));
         BoosterEvent(1, "Drop " + count);
         yield return new WaitForSeconds(LuckyThrowWait);
         for (int i = 0; i < count; i++)
             if (GetCardFromPool() is { } card) AddCardToDeck(card, CardDynamicsTypes.Blank, false);
-        canTouch = true;
+        // The thrown cards are the booster's: an undo never takes them back, so the history before them goes.
+        ClearCardsDataBuffer();
+        ReleaseTouch();
         BoosterEvent(1, "Disable");
     }
 
@@ -53,6 +55,8 @@ public partial class Gameplay
         foreach (var card in cardsOnThePlayingField.ToArray())
             if (card != null && card.IsActive && card.effect is { } e && e.type is CardEffects.Dublicat or CardEffects.Block or CardEffects.Burn)
                 RemoveEffectFromCard(card);
+        // A Block that goes may leave the table without a turn.
+        CheckForCardsOnceSettled();
     }
 
     private void BoosterEvent(int index, string name)

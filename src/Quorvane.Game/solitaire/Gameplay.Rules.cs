@@ -30,12 +30,17 @@ public partial class Gameplay
     }
 
     /// <summary>At least one table card fits, is uncovered and face-up, and takes part in play.</summary>
+    /// <remarks>An Unblock card whose Block is gone still plays (it flies off the table), so it is a turn too.</remarks>
     public bool CheckForAvailableTurns()
     {
         foreach (var c in cardsOnThePlayingField)
-            if (c.isPlayable && c.IsActive && CanCollect(c)) return true;
+            if (c.isPlayable && c.IsActive && (CanCollect(c) || IsLoneUnblock(c))) return true;
         return false;
     }
+
+    /// <summary>An Unblock card with no Block card of its kind left on the table.</summary>
+    public bool IsLoneUnblock(Card card) =>
+        card.effect is { type: CardEffects.Unblock } e && GetCardWithEffect(CardEffects.Block, e.kind) is null;
 
     // ---- Moves ----
 
@@ -78,7 +83,9 @@ public partial class Gameplay
         card.IsSelect = false;
         card.SetRotation(Quaternion.Identity);
         card.MoveForTime(collectionPosition + PileStep * cardsInCollection.Count, CollectMoveTime, dynamicType);
-        StartRoutine(InvokeWithDelay(() => FinishCollection(card, fromDeck), 0.1f));
+        int epoch = undoEpoch;
+        // An undo in the meantime has rebuilt the table: the finish belongs to a move that no longer is.
+        StartRoutine(InvokeWithDelay(() => { if (epoch == undoEpoch) FinishCollection(card, fromDeck); }, 0.1f));
         Game.InvokeEvent(card.isWildCard ? "Wild Card Collected" : "Card Collected");
     }
 
@@ -123,7 +130,7 @@ public partial class Gameplay
         if (!cardsOnThePlayingField.Contains(card)) return;
         if (addCardsDataToBuffer) AddCardsDataToBuffer();
         cardsOnThePlayingField.Remove(card);
-        if (cardsOnThePlayingField.Count == 0) Game.InvokeEvent("Out Of Cards On Playing Field");
+        if (cardsOnThePlayingField.Count == 0) TableCleared();
         if (StoredLevel == 3 && cardsOnThePlayingField.Count > 0 && !CheckForAvailableTurns()) OpenTutorialPage(9, onlyIfAutomatic: false);
     }
 
@@ -220,13 +227,52 @@ public partial class Gameplay
         else Game.InvokeEvent("Out Of Cards In Deck");
     }
 
-    /// <summary>The stuck check, started once the card has stopped applying its effect (or left the table).</summary>
-    public void CheckForCardsOnceSettled(Card card) => StartRoutine(CheckWhenSettled(card));
+    private bool settledCheckPending;
 
-    private IEnumerator CheckWhenSettled(Card card)
+    /// <summary>
+    /// The stuck check for moves that change what can be played without taking a deck card (an
+    /// Unblock, a Block that goes, a burnt pile card, an undo): it runs once every card has settled.
+    /// </summary>
+    public void CheckForCardsOnceSettled()
     {
-        yield return new WaitUntil(() => card.IsDestroyed || card.effect is null || !cardsOnThePlayingField.Contains(card));
+        if (settledCheckPending) return;
+        settledCheckPending = true;
+        StartRoutine(CheckWhenSettled());
+    }
+
+    private IEnumerator CheckWhenSettled()
+    {
+        yield return new WaitUntil(IsSettled);
+        settledCheckPending = false;
         yield return CheckForCards();
+    }
+
+    /// <summary>No card flies, no effect is playing and no card is between the lists.</summary>
+    public bool IsSettled()
+    {
+        if (cardsInFlight.Count > 0) return false;
+        foreach (var c in cardsOnThePlayingField)
+            if (!c.isPlayable || c.isMove) return false;
+        foreach (var c in cardsInCollection)
+            if (c.isMove) return false;
+        return true;
+    }
+
+    // Cards between the lists for a while (a burnt pile card on its way to the flame): an undo puts them away too.
+    private readonly List<Card> cardsInFlight = new();
+
+    internal void AddCardInFlight(Card card)
+    {
+        if (!cardsInFlight.Contains(card)) cardsInFlight.Add(card);
+    }
+
+    internal void RemoveCardInFlight(Card card) => cardsInFlight.Remove(card);
+
+    /// <summary>The table is empty: the level is won, and nothing is left to take back.</summary>
+    private void TableCleared()
+    {
+        Game.InvokeEvent("Out Of Cards On Playing Field");
+        ReportBufferState();
     }
 
     /// <summary>Ends the level: a cleared table pays, cards left lose.</summary>
@@ -235,6 +281,7 @@ public partial class Gameplay
         // Several stuck checks may be pending at once; a level ends only once.
         if (IsCompleted) return;
         IsCompleted = true;
+        ReportBufferState();
         int level = StoredLevel;
         var number = level.ToString(CultureInfo.InvariantCulture);
         if (cardsOnThePlayingField.Count > 0)

@@ -32,16 +32,36 @@ public partial class Gameplay
 
     public static void DisableTouchForTime(float time) => instance?.DisableTouch(time);
 
+    // Locks that hold the gate closed now (timed locks, boosters, the combo's reward): undo leaves the gate as they say.
+    private int touchLocks;
+
+    /// <summary>A lock on the touch gate is running.</summary>
+    public bool TouchLockRunning => touchLocks > 0;
+
     /// <summary>Closes the touch gate for a while; when several run, the first to end opens it.</summary>
     public void DisableTouch(float time)
     {
-        canTouch = false;
+        HoldTouch();
         StartRoutine(DisableTouchRoutine(time));
     }
 
     private IEnumerator DisableTouchRoutine(float time)
     {
         yield return new WaitForSeconds(time);
+        ReleaseTouch();
+    }
+
+    /// <summary>Closes the gate until <see cref="ReleaseTouch"/>.</summary>
+    public void HoldTouch()
+    {
+        touchLocks++;
+        canTouch = false;
+    }
+
+    /// <summary>Ends one lock; as with the timed locks, the first to end opens the gate.</summary>
+    public void ReleaseTouch()
+    {
+        if (touchLocks > 0) touchLocks--;
         canTouch = true;
     }
 

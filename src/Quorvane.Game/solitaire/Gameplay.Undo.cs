@@ -7,6 +7,16 @@ public partial class Gameplay
 
     private bool rebuildingFromUndo;
 
+    // Counts the undos: continuations of a move check it and drop out when the move was taken back.
+    private int undoEpoch;
+
+    /// <summary>
+    /// Whether an undo would take a move back: there is history, the level has not ended, and the
+    /// table is not cleared (a cleared table is a win on its way; bringing cards back would lose it).
+    /// </summary>
+    public bool CanUndo =>
+        UndoDepth > 0 && !IsCompleted && !(IsDealt && cardsOnThePlayingField.Count == 0);
+
     /// <summary>A record of the card as it is, with the effect fields read from its effect objects.</summary>
     public static CardData Snapshot(Card card)
     {
@@ -42,12 +52,15 @@ public partial class Gameplay
     public void RemoveCardsDataFromBuffer()
     {
         if (buffersCardsOnThePlayingFieldData.Count == 0 && buffersCardsInDeckData.Count == 0 && buffersCardsInCollectionData.Count == 0) return;
+        if (!CanUndo) return;
 
+        undoEpoch++;
         // Emptying the table to rebuild it is no cleared table.
         rebuildingFromUndo = true;
         foreach (var c in cardsOnThePlayingField.ToArray()) SetCardToPool(c, true);
         foreach (var c in cardsInDeck.ToArray()) SetCardToPool(c, true);
         foreach (var c in cardsInCollection.ToArray()) SetCardToPool(c, true);
+        foreach (var c in cardsInFlight.ToArray()) SetCardToPool(c, true);
         rebuildingFromUndo = false;
 
         var table = Last(buffersCardsOnThePlayingFieldData);
@@ -68,13 +81,30 @@ public partial class Gameplay
         }
         // The touched deck card may now be another card; a stale one would swallow the next deck touch.
         lastClickedCard = null;
-        canTouch = true;
+        // The gate closed by the move taken back opens; a running lock (combo, booster, Unblock) keeps it closed.
+        canTouch = !TouchLockRunning;
+        ResumeRestoredEffects();
 
         Pop(buffersCardsOnThePlayingFieldData);
         Pop(buffersCardsInDeckData);
         Pop(buffersCardsInCollectionData);
         AudioController.Instance?.PlaySound(AudioKey.Undo);
         ReportBufferState();
+        CheckForCardsOnceSettled();
+    }
+
+    /// <summary>
+    /// A snapshot may catch a table card while its effect plays (a Lightning strike, a Burn going
+    /// out): such a card is rebuilt still taking part in play, and an effect caught at 0 plays out
+    /// again, so no card is left on the table that can neither be played nor leave.
+    /// </summary>
+    private void ResumeRestoredEffects()
+    {
+        foreach (var c in cardsOnThePlayingField.ToArray())
+        {
+            c.IsPlayable = true;
+            if (c.effect is { CurrentParameter: <= 0 } e) e.RequestApply(null);
+        }
     }
 
     private static List<CardData>? Last(List<List<CardData>> stack) => stack.Count > 0 ? stack[^1] : null;
@@ -113,7 +143,7 @@ public partial class Gameplay
 
     private void ReportBufferState()
     {
-        bool empty = buffersCardsOnThePlayingFieldData.Count == 0 && buffersCardsInDeckData.Count == 0 && buffersCardsInCollectionData.Count == 0;
+        bool empty = !CanUndo;
         Game.InvokeEvent(empty || StoredLevel <= 1 ? "Cards Data Buffer Empty" : "Cards Data Buffer Not Empty");
     }
 }

@@ -209,6 +209,18 @@ public partial class Gameplay : Component
         return n;
     }
 
+    /// <summary>Makes sure the pool can give <paramref name="count"/> cards, making new ones from the card template if needed.</summary>
+    public bool EnsureFreePoolCards(int count)
+    {
+        while (FreePoolCards() < count)
+        {
+            var made = CreateRandomCard();
+            if (made is null) return false;
+            SetCardToPool(made, true);
+        }
+        return true;
+    }
+
     private bool InPlay(Card c) => cardsOnThePlayingField.Contains(c) || cardsInDeck.Contains(c) || cardsInCollection.Contains(c);
 
     /// <summary>Where deck card <paramref name="index"/> lies.</summary>
@@ -271,6 +283,7 @@ public partial class Gameplay : Component
             if (c is null || c.IsDestroyed || InPlay(c)) continue;
             c.Transform.SetParent(playableCardsObject?.Transform);
             cardsInPool.RemoveAt(i);
+            c.SetTouchArea(true); // an Unblock flight switched it off
             return c;
         }
         return null;
@@ -313,6 +326,10 @@ public partial class Gameplay : Component
 
     private void PoolCard(Card card)
     {
+        // A pooled card stops where it is: a flight or an effect of a move taken back must not finish later.
+        card.StopMotion();
+        if (rebuildingFromUndo) card.CancelEffects();
+        cardsInFlight.Remove(card);
         card.isForceClick = false;
         card.IsActive = false;
         card.IsPlayable = false;
@@ -335,7 +352,7 @@ public partial class Gameplay : Component
         cardsInCollection.Remove(card);
         if (!cardsInPool.Contains(card)) cardsInPool.Add(card);
         // The last table card may leave through its effect (Block, Unblock) rather than the pile: the table is cleared all the same.
-        if (leftTable && cardsOnThePlayingField.Count == 0 && !rebuildingFromUndo) Game.InvokeEvent("Out Of Cards On Playing Field");
+        if (leftTable && cardsOnThePlayingField.Count == 0 && !rebuildingFromUndo) TableCleared();
     }
 
     /// <summary>A new card object from the card template with a random face, in no list.</summary>

@@ -86,13 +86,16 @@ public sealed class LevelFlow : Component
         var g = gameplay;
         if (g is null) return;
         int coins = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Currency Type 1", "Currencies"));
-        if (coins < extraCardsPrice)
+        // A purchase adds all its cards or costs nothing: the pool grows from the card template when it runs short.
+        if (coins < extraCardsPrice || !g.EnsureFreePoolCards(extraCardsCount))
         {
             AudioController.Instance?.PlaySound(AudioKey.Mistake);
             return;
         }
         Player.AddValueToField("Currency Type 1", "Currencies", -extraCardsPrice);
         AddDeckCards(g, extraCardsCount);
+        // What was paid for stays: an undo never goes back to before the purchase.
+        g.ClearCardsDataBuffer();
         outOfDeckPanel?.SetActive(false);
     }
 

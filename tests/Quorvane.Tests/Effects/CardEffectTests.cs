@@ -45,8 +45,16 @@ public sealed class CardEffectTests : IDisposable
         Assert.Equal(2, back.Count);
         var restoredBlock = back.Single(c => c.effect!.type == CardEffects.Block);
         var restoredKey = back.Single(c => c.effect!.type == CardEffects.Unblock);
-        Assert.Equal((0, 0), (restoredBlock.effect!.CurrentParameter, restoredKey.effect!.CurrentParameter));
+        // The undo gives back the table before the second Unblock flew: the Block with 1 left, the
+        // Unblock whole, both in play (a snapshot taken after the strike brought them back worn to 0
+        // and unplayable, two cards that could never leave the table).
+        Assert.Equal((1, 1), (restoredBlock.effect!.CurrentParameter, restoredKey.effect!.CurrentParameter));
+        Assert.True(restoredBlock.isPlayable && restoredKey.isPlayable);
         Assert.True(System.Numerics.Vector3.Distance(new(-330, 230, -0.1f), restoredBlock.data.Position) < 0.01f);
+        _b.Host.Run(0.3f);
+        _b.Tap(restoredKey, 2.5f);
+        Assert.DoesNotContain(restoredBlock, g.cardsOnThePlayingField);
+        Assert.DoesNotContain(restoredKey, g.cardsOnThePlayingField);
     }
 
     [Fact]
