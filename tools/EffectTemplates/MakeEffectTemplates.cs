@@ -81,7 +81,7 @@ static JsonObject Template(string name, string effect, string symbol, string sou
     float lx = badge * 0.38f, ly = -badge * 0.34f, ls = paired ? 40 : 30;
     objects.Add(Obj($"{name}/Badge/Parameter", new[] { 0f, 0f, -0.01f }, Components()));
     objects.Add(Obj($"{name}/Badge/Parameter/Back", new[] { lx, ly, -0.02f }, Components(
-        Sprite("Sprites/UI/Circle", symbolColour, ls, ls, 4))));
+        Sprite("Sprites/UI/Circle", Darker(symbolColour), ls, ls, 4))));
     objects.Add(Obj($"{name}/Badge/Parameter/Text", new[] { lx, ly, -0.03f }, Components(new JsonObject
     {
         ["type"] = "Label",
@@ -112,6 +112,13 @@ static JsonObject Obj(string path, float[]? at, JsonArray components, bool activ
     if (at != null) o["position"] = new JsonArray(at.Select(v => (JsonNode)v).ToArray());
     o["components"] = components;
     return o;
+}
+
+// The disc behind the white number: the kind's colour, dark enough for white digits to read.
+static string Darker(string hex)
+{
+    int Part(int at) => (int)(Convert.ToInt32(hex.Substring(at, 2), 16) * 0.7f + 0.5f);
+    return $"#{Part(1):X2}{Part(3):X2}{Part(5):X2}";
 }
 
 static JsonArray Components(params JsonObject[] list) => new(list.Select(c => (JsonNode)c).ToArray());

@@ -30,16 +30,25 @@ public sealed class Notification : Component
         GameObject.DontDestroyOnLoad();
     }
 
+    // The player sees the channel's name and description in the system's settings, and the title on
+    // the reminder itself: they come from the string table, with the built-in texts as a fallback.
     public void CreateNotificationChanel() =>
-        Engine.Notifications.RegisterChannel(ChannelId, ChannelName, ChannelDescription, ChannelImportance);
+        Engine.Notifications.RegisterChannel(ChannelId, Shown("notification_channel_name_txt", ChannelName),
+            Shown("notification_channel_description_txt", ChannelDescription), ChannelImportance);
+
+    private static string Shown(string key, string fallback)
+    {
+        var text = Localizator.GetText(key);
+        return string.IsNullOrEmpty(text) || text == key ? fallback : text;
+    }
 
     public void SendNotification()
     {
         var fireTime = NextFireTime(Engine.Clock.Now, Engine.Random);
-        Log.Line("Date " + fireTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+        Log.Line("Date " + fireTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + ": the next reminder notification is due then.");
         int n = Engine.Random.Range(1, 3);
         var text = Localizator.GetText("notification_message_" + n.ToString(CultureInfo.InvariantCulture) + "_txt");
-        Engine.Notifications.Schedule(ChannelId, Title, text, fireTime);
+        Engine.Notifications.Schedule(ChannelId, Shown("notification_title_txt", Title), text, fireTime);
     }
 
     /// <summary>The next calendar day at a whole hour: 9 to 13 in the morning or 17 to 20 in the evening.</summary>

@@ -99,7 +99,7 @@ public sealed class BoosterItem : Component
 
     private void ShowNumbers()
     {
-        if (valueLabel != null) valueLabel.text = "x" + boosterValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (valueLabel != null) valueLabel.text = LocalizedLabel.Format("booster_count", new[] { boosterValue.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         if (priceLabel != null) priceLabel.text = Currency.IconText(CurrencyTypes.CurrencyType1, boosterPrice);
     }
 

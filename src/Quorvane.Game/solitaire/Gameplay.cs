@@ -192,6 +192,7 @@ public partial class Gameplay : Component
         }
 
         IsLoaded = true;
+        Log.Line($"Level {number} starts: {cardsOnThePlayingField.Count} cards on the table, {cardsInDeck.Count} in the deck, tutorial page {levelData.TutorialPageInLevel}.");
         StartRoutine(InitializeLevel());
         EnableBoosters();
         OpenTutorialPage(levelData.TutorialPageInLevel, onlyIfAutomatic: true);

@@ -78,6 +78,9 @@ public sealed class HudButton : UserInterfaceElement
         SetInteractable(interactable);
     }
 
+    /// <summary>A press from the keyboard: the same gate and the same calls as a click.</summary>
+    public void Press() => OnPointerClick(new Quorvane.Platform.PointerEventData(new System.Numerics.Vector2(Transform.Position.X, Transform.Position.Y)));
+
     public void SetInteractable(bool value)
     {
         interactable = value;

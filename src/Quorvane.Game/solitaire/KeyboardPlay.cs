@@ -13,6 +13,8 @@ public sealed class KeyboardPlay : Component
     public Gameplay? gameplay;
     /// <summary>The "Card Highlight" picture that shows the focus.</summary>
     public GameObject? highlight;
+    /// <summary>The undo button: Z and Backspace press it, so keys and button agree (greyed, neither undoes).</summary>
+    public HudButton? undoButton;
 
     private Card? _focus;
     private bool _shown;
@@ -31,7 +33,11 @@ public sealed class KeyboardPlay : Component
         }
         // A panel over the table (options, result, offer) takes the keys' place as it takes the pointer's.
         if (TableCovered(g)) return;
-        if (input.GetKeyDown(Key.Z) || input.GetKeyDown(Key.Backspace)) g.RemoveCardsDataFromBuffer();
+        if (input.GetKeyDown(Key.Z) || input.GetKeyDown(Key.Backspace))
+        {
+            if (undoButton != null) undoButton.Press();
+            else g.RemoveCardsDataFromBuffer();
+        }
         if (input.GetKeyDown(Key.D)) TurnDeck(g);
         if (input.GetKeyDown(Key.Left)) MoveFocus(g, -1, 0);
         if (input.GetKeyDown(Key.Right)) MoveFocus(g, 1, 0);
@@ -107,9 +113,10 @@ public sealed class KeyboardPlay : Component
             else
             {
                 float along = dx != 0 ? d.X * dx : d.Y * dy;
-                float across = dx != 0 ? MathF.Abs(d.Y) : MathF.Abs(d.X);
                 if (along <= 1f) return;
-                score = along + across * 2;
+                // Left and Right go to the nearest card on that side, whatever its row; Up and Down
+                // keep to the column as far as they can.
+                score = dx != 0 ? new Vector2(d.X, d.Y).Length() : along + MathF.Abs(d.X) * 2;
             }
             if (score < bestScore) { bestScore = score; best = c; }
         }

@@ -41,7 +41,7 @@ public sealed class NotificationTests : IDisposable
         Assert.Equal(DateTime.Parse(day, System.Globalization.CultureInfo.InvariantCulture), n.FireTime.Date);
         Assert.True(ReminderHour(n.FireTime.Hour), $"hour {n.FireTime.Hour}");
         Assert.Equal((0, 0, 0), (n.FireTime.Minute, n.FireTime.Second, n.FireTime.Millisecond));
-        Assert.Equal(("chanel_id", "Solitaire"), (n.Channel, n.Title));
+        Assert.Equal(("chanel_id", "Solitaire"), (n.Channel, n.Title)); // the English table's title
         Assert.Contains(n.Text, Messages["en"]);
         Assert.Contains("Date " + n.FireTime.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
             File.ReadAllText(Path.Combine(_data.Path, "quorvane.log")));
@@ -53,8 +53,24 @@ public sealed class NotificationTests : IDisposable
         using var g = OptionsGame.Start(_data.Path);
         var calls = g.Engine.Services.Of("notifications").ToList();
         Assert.Equal(new[] { "CancelAll", "RegisterChannel", "Schedule" }, calls.Select(c => c.Operation));
-        Assert.Equal(new object?[] { "chanel_id", "Default Chanel", "Generic notifications", 4 }, calls[1].Arguments);
+        // The stored channel id keeps its spelling; the shown name and description come from the string table.
+        Assert.Equal(new object?[] { "chanel_id", "Reminders", "A daily reminder to come back and play", 4 }, calls[1].Arguments);
         Assert.Contains("chanel_id", g.Engine.Notifications.Channels);
+    }
+
+    [Theory]
+    [InlineData("en", "Solitaire", "Reminders")]
+    [InlineData("ru", "Пасьянс", "Напоминания")]
+    [InlineData("de", "Solitär", "Erinnerungen")]
+    [InlineData("fr", "Solitaire", "Rappels")]
+    public void The_reminder_and_its_channel_speak_the_players_language(string language, string title, string channel)
+    {
+        using var g = OptionsGame.Start(_data.Path, language: language);
+        var n = Assert.Single(g.Engine.Notifications.Scheduled);
+        Assert.Equal(title, n.Title);
+        var register = g.Engine.Services.Of("notifications").Single(c => c.Operation == "RegisterChannel");
+        Assert.Equal(channel, register.Arguments[1]);
+        Assert.DoesNotContain("Chanel", string.Join(" ", register.Arguments.Skip(1)));
     }
 
     [Theory]

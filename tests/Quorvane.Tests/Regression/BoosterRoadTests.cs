@@ -65,7 +65,7 @@ public sealed class BoosterRoadTests : IDisposable
         Assert.DoesNotContain(booster, Selected);
         Assert.True(Shown(host, booster, "Owned"));
         Assert.False(Shown(host, booster, "Selected"));
-        Assert.Equal("x1", host.Engine.Find("Panel/" + booster + "/Owned/Count")!.GetComponent<Label>()!.text);
+        Assert.Equal("×1", host.Engine.Find("Panel/" + booster + "/Owned/Count")!.GetComponent<Label>()!.text);
         Press(host, booster);
         Assert.Contains(booster, Selected);
         Assert.Equal((coins - price, 1), (Coins, Count(booster)));
