@@ -36,7 +36,7 @@ public static class Localizator
             text = new Dictionary<string, string>(StringComparer.Ordinal);
             var (strings, stringsLanguage) = LoadTable(language, "strings");
             StringsLanguage = stringsLanguage;
-            ReadRows(strings, text);
+            ReadRows(strings, text, Folder + stringsLanguage + "/strings");
 
             dialogs = new Dictionary<int, List<StepElement>>();
             var (steps, dialogsLanguage) = LoadTable(language, "dialogs");
@@ -89,12 +89,25 @@ public static class Localizator
 
     private static readonly System.TimeSpan TimeSpanLimit = System.TimeSpan.FromSeconds(1);
 
-    /// <summary>The text with every "%s" replaced by the stored player name, inserted literally.</summary>
-    public static string GetTextWithPlayerName(string key)
+    public const string PlayerNameField = "Player Name";
+    public const string PlayerNameTag = "Player";
+
+    /// <summary>
+    /// The text with every "%s" replaced by the stored player name. The name goes in literally:
+    /// in one pass (a name "%s" is not filled again) and protected from the labels' mark-up.
+    /// </summary>
+    public static string GetTextWithPlayerName(string key) => FillPlayerName(GetText(key));
+
+    /// <summary>Fills "%s" in an already looked-up text with the stored player name, literally.</summary>
+    public static string FillPlayerName(string text)
     {
-        var name = Player.GetValueFieldWithName<string>("Player Name", "Player") ?? "";
-        return GetText(key).Replace("%s", name, StringComparison.Ordinal);
+        var name = Player.GetValueFieldWithName<string>(PlayerNameField, PlayerNameTag) ?? "";
+        return (text ?? "").Replace("%s", Literal(name), StringComparison.Ordinal);
     }
+
+    /// <summary>A text that a rich-text label shows exactly as it is: every '&lt;' is kept from opening a tag.</summary>
+    public static string Literal(string text) =>
+        string.IsNullOrEmpty(text) || text.IndexOf('<') < 0 ? text ?? "" : text.Replace("<", "<noparse><</noparse>", StringComparison.Ordinal);
 
     // ---- Loading --------------------------------------------------------------------------------
 
@@ -125,27 +138,46 @@ public static class Localizator
     }
 
     /// <summary>Key: first node of the first cell; value: first node of the last cell. First key wins.</summary>
-    internal static void ReadRows(XmlDocument doc, Dictionary<string, string> into)
+    internal static void ReadRows(XmlDocument doc, Dictionary<string, string> into, string source = "strings")
     {
+        int number = 0;
         foreach (var row in Elements(doc, "Row"))
         {
+            number++;
             var key = row.FirstChild?.FirstChild?.InnerText ?? "";
-            if (key.Length == 0 || into.ContainsKey(key)) continue;
+            int cells = row.ChildNodes.Count;
+            if (key.Length == 0) { Log.Line($"{source}: row {number} has no key and is left out."); continue; }
+            if (into.ContainsKey(key)) { Log.Line($"{source}: row {number} repeats the key '{key}'; the first one is kept."); continue; }
+            if (cells > 3) Log.Line($"{source}: row {number} ('{key}') has {cells} cells; its text is taken from the last.");
             into[key] = row.LastChild?.FirstChild?.InnerText ?? "";
         }
     }
 
+    /// <summary>The speakers that have portraits.</summary>
+    public static bool IsKnownCharacter(string? id) => id is { Length: 10 } && id.StartsWith("Character", StringComparison.Ordinal) && id[9] is >= '1' and <= '6';
+
     internal static void ReadSteps(XmlDocument doc, Dictionary<int, List<StepElement>> into, string source)
     {
+        int row = 0;
         foreach (var step in Elements(doc, "DialogueStep"))
         {
+            row++;
             var idText = Child(step, "ID");
             if (!int.TryParse(idText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) || id == int.MaxValue)
                 throw new LocalizationException($"{source}: a DialogueStep has the ID '{idText ?? "(none)"}', which is not a number");
             int number = id + 1;
             if (!into.TryGetValue(number, out var list)) into[number] = list = new List<StepElement>();
-            list.Add(new StepElement(Child(step, "CharacterID"), Child(step, "CharacterName"), Child(step, "EmotionID"), Child(step, "Text")));
+            var element = new StepElement(Child(step, "CharacterID"), Child(step, "CharacterName"), Child(step, "EmotionID"), Child(step, "Text"));
+            if (!IsKnownCharacter(element.CharacterID))
+                Log.Line($"{source}: step {row} (dialog {number}) has the speaker '{element.CharacterID ?? "(none)"}', who has no portrait.");
+            if (string.IsNullOrWhiteSpace(element.Text))
+                Log.Line($"{source}: step {row} (dialog {number}) has no text.");
+            list.Add(element);
         }
+        if (into.Count == 0) return;
+        int last = into.Keys.Max();
+        var missing = Enumerable.Range(0, Math.Max(0, last + 1)).Where(n => !into.ContainsKey(n)).ToList();
+        if (missing.Count > 0) Log.Line($"{source}: no steps for dialog(s) {string.Join(", ", missing)}.");
     }
 
     // Local names, so tables saved with a namespace (spreadsheet XML) read the same.

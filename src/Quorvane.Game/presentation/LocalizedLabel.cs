@@ -52,16 +52,20 @@ public sealed class LocalizedLabel : Component
     /// <summary>The table text with its placeholders filled; a text that does not format is shown as it is and logged.</summary>
     public static string Format(string key, IReadOnlyList<string>? args, bool withPlayerName = false)
     {
-        var pattern = withPlayerName ? Localizator.GetTextWithPlayerName(key) : Localizator.GetText(key);
-        if (args is null || args.Count == 0) return pattern;
-        try
+        var pattern = Localizator.GetText(key);
+        var text = pattern;
+        if (args is { Count: > 0 })
         {
-            return string.Format(CultureInfo.InvariantCulture, pattern, args.Cast<object?>().ToArray());
+            try
+            {
+                text = string.Format(CultureInfo.InvariantCulture, pattern, args.Cast<object?>().ToArray());
+            }
+            catch (FormatException)
+            {
+                Log.Line($"LocalizedLabel: the text of '{key}' does not fit its {args.Count} argument(s): {pattern}");
+            }
         }
-        catch (FormatException)
-        {
-            Log.Line($"LocalizedLabel: the text of '{key}' does not fit its {args.Count} argument(s): {pattern}");
-            return pattern;
-        }
+        // The name goes in last, so a name such as "{0}" is never read as a format item.
+        return withPlayerName ? Localizator.FillPlayerName(text) : text;
     }
 }

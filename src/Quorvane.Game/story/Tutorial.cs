@@ -3,37 +3,75 @@ using Quorvane.Platform;
 namespace QuorvaneEngine;
 
 /// <summary>
-/// The scene's tutorial page switcher, reduced to what the play rules read: start a page by id
-/// (once, unless repeatable) and whether a page is shown. Steps come with the tutorial pages later.
+/// The scene's tutorial pages: started by the level, by game events and by other parts of the
+/// game, each shown once unless repeatable. One page speaks at a time: a page started while
+/// another page (or a level-end panel) is on screen waits until it has closed.
 /// </summary>
 public sealed class Tutorial : Component
 {
     public const string CompletedField = "Completed Tutorials";
     public const string CompletedTag = "Tutorial";
 
+    /// <summary>The game events that start pages, and the page each starts.</summary>
+    public static readonly IReadOnlyList<(string eventName, int page)> EventPages = new[]
+    {
+        ("Play Tutorial", 0), ("Out Of Cards In Deck", 4), ("Skipped Available Steps", 5), ("Joker Tutorial", 9), ("Combo Tutorial", 12),
+    };
+
     private static Tutorial? instance;
 
     public List<TutorialPage?> pages = new();
     public TutorialPage? currentPage;
 
+    private readonly List<TutorialPage> waiting = new();
+    private readonly List<string> registered = new();
+
     public static Tutorial? Instance => instance;
     public List<TutorialPage?> Pages { get => pages; set => pages = value ?? new List<TutorialPage?>(); }
     public TutorialPage? CurrentPage { get => currentPage; set => currentPage = value; }
+    /// <summary>Pages started while another was on screen, in the order they were asked for.</summary>
+    public IReadOnlyList<TutorialPage> Waiting => waiting;
 
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
+        foreach (var name in registered) Game.RemoveActionFromEvent(name, this, nameof(EnableEventPage), PageOf(name));
+        registered.Clear();
         if (instance == this) instance = null;
     }
 
-    /// <summary>Starts the autoplay pages of the stored level.</summary>
+    /// <summary>Registers the event pages not yet completed and starts the autoplay pages of the stored level.</summary>
     public void Initialize()
     {
         int level = Gameplay.StoredLevel;
+        RegisterEventPages();
         foreach (var page in pages.ToArray())
             if (page != null && page.activationLevel == level && page.isAutoplay) EnablePage(page.id);
     }
+
+    /// <summary>
+    /// Only the game-event half of <see cref="Initialize"/>: the play scene, whose level file names
+    /// the level's page itself, uses this so a level never opens its page twice.
+    /// </summary>
+    public void RegisterEventPages()
+    {
+        var completed = CompletedPages();
+        foreach (var (eventName, page) in EventPages)
+        {
+            if (completed.Contains(page) || registered.Contains(eventName)) continue;
+            Game.AddActionToEvent(eventName, this, nameof(EnableEventPage), page);
+            registered.Add(eventName);
+        }
+    }
+
+    /// <summary>The names of the game events this tutorial listens to.</summary>
+    public IReadOnlyList<string> RegisteredEvents => registered;
+
+    private static int PageOf(string eventName) => EventPages.First(e => e.eventName == eventName).page;
+
+    /// <summary>The game-event form of <see cref="EnablePage"/>.</summary>
+    public void EnableEventPage(int id) => EnablePage(id);
 
     public static List<int> CompletedPages() =>
         Manipulation.ObjectToList<int>(Player.GetObjectValueFieldWithName(CompletedField, CompletedTag));
@@ -43,8 +81,57 @@ public sealed class Tutorial : Component
         var page = GetPage(id);
         if (page is null || instance is null) return;
         if (CompletedPages().Contains(id) && !page.isRepeatable) return;
-        instance.currentPage = page;
+        instance.Show(page);
+    }
+
+    private void Show(TutorialPage page)
+    {
+        if (page.IsShown) return;
+        if (SomethingElseShown(page))
+        {
+            if (!waiting.Contains(page)) waiting.Add(page);
+            return;
+        }
+        waiting.Remove(page);
+        currentPage = page;
+        page.Finished -= OnPageFinished;
+        page.Finished += OnPageFinished;
         page.Activate(true);
+    }
+
+    private bool SomethingElseShown(TutorialPage page)
+    {
+        foreach (var other in pages)
+            if (other != null && other != page && other.IsShown) return true;
+        return LevelPanelShown();
+    }
+
+    /// <summary>The level-end panels speak alone too; a page waits for them.</summary>
+    private bool LevelPanelShown()
+    {
+        var flow = Engine.FindAll<LevelFlow>().FirstOrDefault();
+        if (flow is null) return false;
+        return flow.winPanel is { ActiveInHierarchy: true } || flow.losePanel is { ActiveInHierarchy: true } || flow.outOfDeckPanel is { ActiveInHierarchy: true };
+    }
+
+    private void OnPageFinished(TutorialPage page) => ShowNextWaiting();
+
+    protected override void Update()
+    {
+        // A page whose panel closed another way (or a level panel that closed) lets the next one in.
+        if (waiting.Count > 0 && !pages.Any(p => p != null && p.IsShown) && !LevelPanelShown()) ShowNextWaiting();
+    }
+
+    private void ShowNextWaiting()
+    {
+        while (waiting.Count > 0)
+        {
+            var next = waiting[0];
+            waiting.RemoveAt(0);
+            if (next.IsDestroyed || (CompletedPages().Contains(next.id) && !next.isRepeatable)) continue;
+            Show(next);
+            return;
+        }
     }
 
     public static TutorialPage? GetPage(int id)
@@ -55,8 +142,8 @@ public sealed class Tutorial : Component
         return null;
     }
 
-    /// <summary>A page is shown; no page started means none is.</summary>
-    public static bool IsActive() => instance?.currentPage is { } page && page.IsShown;
+    /// <summary>Whether the current page still has a step to show; none started means none is.</summary>
+    public static bool IsActive() => instance?.currentPage is { } page && page.IsRunning;
 
     public static void Reset() => instance?.currentPage?.Reset();
 

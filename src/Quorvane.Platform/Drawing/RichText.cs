@@ -7,7 +7,8 @@ public readonly record struct TextRun(string Text, Color Color, float Size, bool
 
 /// <summary>
 /// Reads the label mark-up: &lt;color=#RRGGBB&gt; or &lt;color=red&gt;, &lt;size=N&gt;, &lt;b&gt;,
-/// &lt;br&gt; and line breaks, and &lt;sprite="NAME" index=0&gt; icons. Unknown tags are kept as text.
+/// &lt;br&gt; and line breaks, and &lt;sprite="NAME" index=0&gt; icons; &lt;noparse&gt;…&lt;/noparse&gt; shows
+/// its inside as plain text. Unknown tags are kept as text.
 /// </summary>
 public static class RichText
 {
@@ -42,6 +43,17 @@ public static class RichText
             int end = text.IndexOf('>', i + 1);
             if (end < 0) { sb.Append(c); continue; }
             var tag = text.Substring(i + 1, end - i - 1).Trim();
+            if (tag.Equals("noparse", StringComparison.OrdinalIgnoreCase))
+            {
+                // Everything up to the closing tag is text, mark-up included (players' names).
+                int close = text.IndexOf("</noparse>", end + 1, StringComparison.OrdinalIgnoreCase);
+                int stop = close < 0 ? text.Length : close;
+                for (int k = end + 1; k < stop; k++)
+                    if (text[k] == '\n') { Flush(); runs.Add(new TextRun("", colors.Peek(), sizes.Peek(), bold > 0, null, true)); }
+                    else if (text[k] != '\r') sb.Append(text[k]);
+                i = close < 0 ? text.Length : close + "</noparse>".Length - 1;
+                continue;
+            }
             if (!Apply(tag)) { sb.Append(c); continue; }
             i = end;
         }

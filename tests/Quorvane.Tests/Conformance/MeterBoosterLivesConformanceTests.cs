@@ -40,6 +40,8 @@ public sealed class MeterBoosterLivesConformanceTests
         f.Host.Key(Key.D);
         f.Settle();
         Assert.Equal(CardValues.Ace, f.G.currentValue);
+        // Turning the deck while a table card fits opens the page about it once; the player reads it.
+        CloseTutorialPages(f);
     }
 
     private static Card Table(PlaySceneFixture f, CardValues value) => f.G.cardsOnThePlayingField.First(c => c.data.Value == value && !c.isWildCard);

@@ -44,6 +44,8 @@ public sealed class ComboRoadTests
         f.Host.Key(Key.D);
         f.Settle();
         Assert.Equal(CardValues.Ace, f.G.currentValue);
+        // Turning the deck while a table card fits opens the page about it once; the player reads it.
+        CloseTutorialPages(f);
     }
 
     private static void CloseTutorialPages(PlaySceneFixture f)

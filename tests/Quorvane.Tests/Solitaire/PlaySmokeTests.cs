@@ -16,7 +16,12 @@ public sealed class PlaySmokeTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         Assert.Equal(14, _f.G.cardsOnThePlayingField.Count);
         Assert.Single(_f.G.cardsInCollection);
-        var shown = _f.Engine.FindAll<Card>().Where(c => c.pointerObject!.ActiveSelf).Select(c => c.GameObject.Path + " " + c.isSelect).ToList();
-        Assert.True(shown.Count == 0, string.Join("\n", shown));
+        // No hint yet: the only pointers are the level page's marks on the cards that fit the pile.
+        var shown = _f.Engine.FindAll<Card>().Where(c => c.pointerObject!.ActiveSelf).ToList();
+        Assert.True(Tutorial.GetPage(1)!.IsShown);
+        Assert.Empty(_f.G.cardsWithTip);
+        Assert.NotEmpty(shown);
+        Assert.All(shown, c => Assert.True(c.IsActive && _f.G.CanCollect(c), c.GameObject.Path + " is marked but does not fit"));
+        Assert.Equal(_f.G.cardsOnThePlayingField.Count(c => c.IsActive && _f.G.CanCollect(c)), shown.Count);
     }
 }

@@ -22,6 +22,8 @@ public static class GameStatics
         BoostersController.ResetForTests();
         BoosterItem.ResetForTests();
         Tutorial.ResetForTests();
+        TutorialController.ResetForTests();
+        DialogsController.ResetForTests();
         Localizator.ResetForTests();
         LocalizationModule.ResetForTests();
         Notification.ResetForTests();
