@@ -36,7 +36,8 @@ public sealed class ShippedTablesTests : IDisposable
         "language_en", "language_ru", "language_de", "language_fr",
         "name_entry_title", "name_entry_placeholder", "name_entry_ok", "loading",
     }
-    .Concat(Enumerable.Range(0, 21).Select(i => $"quest_{i}_description"))
+    .Concat(Enumerable.Range(0, 70).Select(i => $"quest_{i}_description"))
+    .Concat(Enumerable.Range(1, 7).Select(i => $"day_{i}_title"))
     .Concat(Enumerable.Range(1, 3).Select(i => $"notification_message_{i}_txt"))
     .ToArray();
 

@@ -106,14 +106,16 @@ public sealed class TextFitTests : IDisposable
     }
 
     [Fact]
-    public void Quest_descriptions_and_day_labels_fit()
+    public void Quest_descriptions_day_labels_and_day_titles_fit()
     {
         var problems = new List<string>();
         foreach (var (code, device) in Devices)
         {
             Use(device);
-            for (int id = 0; id <= 20; id++)
+            for (int id = 0; id <= 69; id++)
                 if (Fit(Localizator.GetText($"quest_{id}_description"), Quest) is { } p) problems.Add($"{code} quest {id}: {p}");
+            for (int day = 1; day <= 7; day++)
+                if (Fit(Localizator.GetText($"day_{day}_title"), Title) is { } t) problems.Add($"{code} day {day} title: {t}");
             if (Fit(Localizator.GetText("day") + " 7", SmallLabel) is { } d) problems.Add($"{code} day: {d}");
         }
         Assert.Empty(problems);
