@@ -43,6 +43,14 @@ public static class GameStartup
         var first = FirstScene(options);
         if (!engine.Scenes.Exists(first))
             engine.Log.Error($"The first scene '{first}' is not in the content folder {engine.ApplicationDataPath}.");
-        return engine.Scenes.LoadNow(first);
+        try { return engine.Scenes.LoadNow(first); }
+        catch (Exception e) when (LogEscaped(engine, e)) { throw; }
+    }
+
+    // What escapes the first scene ends the game, as in any frame; the log keeps why first.
+    private static bool LogEscaped(Engine engine, Exception e)
+    {
+        engine.Log.Error($"Unhandled exception while loading the first scene: {e}");
+        return false;
     }
 }

@@ -70,7 +70,8 @@ public sealed class LaunchOptions
                     o.Language = lang;
                     break;
                 case "--level":
-                    if (!TryInt(Value(), out int level) || level < 1) return o.Fail($"{a} needs a level number of 1 or more");
+                    if (!TryInt(Value(), out int level) || level < 1 || level > LevelFile.LastLevel)
+                        return o.Fail($"{a} needs a level number from 1 to {LevelFile.LastLevel}");
                     o.Level = level;
                     break;
                 case "--seed":

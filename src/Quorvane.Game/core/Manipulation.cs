@@ -19,6 +19,9 @@ public static class Manipulation
 
     // ---- Conversions --------------------------------------------------------------------------
 
+    // Stored and scene values are read and written in the invariant culture, whatever the
+    // device's: under a German culture "1.25" must still read as one and a quarter.
+
     public static bool ObjectToBool(object? value)
     {
         value = Unwrap(value);
@@ -49,7 +52,7 @@ public static class Manipulation
             case float f: return checked((int)Math.Round((double)f, MidpointRounding.ToEven));
             case double d: return checked((int)Math.Round(d, MidpointRounding.ToEven));
             case decimal m: return decimal.ToInt32(Math.Round(m, MidpointRounding.ToEven));
-            case string s: return int.Parse(s, NumberStyles.Integer, CultureInfo.CurrentCulture);
+            case string s: return int.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture);
         }
         throw new InvalidCastException($"A {value.GetType().Name} cannot be read as an integer.");
     }
@@ -61,7 +64,7 @@ public static class Manipulation
         {
             case null: return 0f;
             case bool b: return b ? 1f : 0f;
-            case string s: return float.Parse(s, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture);
+            case string s: return float.Parse(s, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
         }
         if (IsNumber(value)) return Convert.ToSingle(value, CultureInfo.InvariantCulture);
         throw new InvalidCastException($"A {value.GetType().Name} cannot be read as a number.");
@@ -75,7 +78,7 @@ public static class Manipulation
             case null: return 0d;
             case bool b: return b ? 1d : 0d;
             case float f: return f;
-            case string s: return double.Parse(s, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture);
+            case string s: return double.Parse(s, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
         }
         if (IsNumber(value)) return Convert.ToDouble(value, CultureInfo.InvariantCulture);
         throw new InvalidCastException($"A {value.GetType().Name} cannot be read as a number.");
@@ -90,7 +93,7 @@ public static class Manipulation
             null => throw new ArgumentNullException(nameof(value), "A missing value has no text form."),
             string s => s,
             bool b => b ? "True" : "False",
-            IFormattable f and not Enum => f.ToString(null, CultureInfo.CurrentCulture),
+            IFormattable f and not Enum => f.ToString(null, CultureInfo.InvariantCulture),
             JToken or IEnumerable => PlayerDataJson.ToCompactText(value),
             _ => value.ToString() ?? "",
         };
@@ -105,7 +108,7 @@ public static class Manipulation
             case null: return DateTime.MinValue;
             case DateTime dt: return dt;
             case DateTimeOffset dto: return dto.LocalDateTime;
-            case string s when DateTime.TryParse(s, CultureInfo.CurrentCulture, DateTimeStyles.None, out var parsed): return parsed;
+            case string s when DateTime.TryParse(s, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed): return parsed;
             default: return Now;
         }
     }

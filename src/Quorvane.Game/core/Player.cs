@@ -24,8 +24,8 @@ public sealed class Player : Component
     public string template = "Data/PlayerTemplate";
     public PlayerData? data;
 
-    // Set when a load could not read the whole file: the next write keeps that file aside first.
-    private bool _keepFileAside;
+    /// <summary>Set at start-up when the save could not be read and its older copy was loaded.</summary>
+    public static bool RestoredOlderSave { get; private set; }
 
     public static Player? Instance => instance;
     public static bool Initialized => initialized;
@@ -59,10 +59,38 @@ public sealed class Player : Component
     private void LoadOrCreate()
     {
         initialized = true;
+        RestoredOlderSave = false;
         data = ReadTemplate();
-        // Until the first quest is completed every start begins again from the template.
-        if (File.Exists(SavePath) && Engine.Prefs.HasKey(NameEnteredKey)) LoadData(null, null);
-        else SaveData(null, null);
+        var path = SavePath;
+        if (!File.Exists(path) && !File.Exists(SaveFile.PreviousPath(path)))
+        {
+            SaveData(null, null);
+            return;
+        }
+        if (!Engine.Prefs.HasKey(NameEnteredKey) && !SaveRecordsFirstQuest(path))
+        {
+            // Until the first quest is completed every start begins again from the template; what
+            // was there is kept aside all the same, so no run's progress is ever simply gone.
+            if (File.Exists(path)) KeepAside(path, "replaced", move: false);
+            SaveData(null, null);
+            return;
+        }
+        LoadData(null, null);
+    }
+
+    // The settings file can be lost on its own; the save knows whether the first quest was done.
+    private bool SaveRecordsFirstQuest(string path)
+    {
+        foreach (var candidate in new[] { path, SaveFile.PreviousPath(path) })
+        {
+            var saved = SaveFile.TryRead(candidate, new List<string>(), out _);
+            if (saved is null) continue;
+            if (!SaveFile.RecordsFirstQuest(saved)) return false;
+            Engine.Prefs.SetInt(NameEnteredKey, 1);
+            Log.Line($"The setting '{NameEnteredKey}' was missing, but the save records the first quest: it is written back and the save is loaded.");
+            return true;
+        }
+        return false;
     }
 
     private PlayerData ReadTemplate()
@@ -110,27 +138,54 @@ public sealed class Player : Component
 
     // ---- File operations ----------------------------------------------------------------------
 
+    /// <summary>
+    /// Merges the save file into <see cref="data"/>. A file that cannot be read at all is moved
+    /// aside and the older copy "Data.previous" is read instead; a value that does not fit its
+    /// field keeps the template's value. Either way play goes on and the log says what happened.
+    /// </summary>
     public void LoadData(Action? loadedSuccessfully, Action? loadedFail)
     {
-        string? failure = null;
-        try
+        var path = SavePath;
+        var problems = new List<string>();
+        var saved = SaveFile.TryRead(path, problems, out var failure);
+        bool missing = saved is null && !File.Exists(path);
+        if (saved != null && problems.Count > 0)
+            failure = $"Save file '{path}' has unreadable parts: {string.Join("; ", problems)}";
+        if (failure != null && !missing) KeepAside(path, "unreadable", move: true);
+
+        if (saved is null)
         {
-            var path = SavePath;
-            var text = File.ReadAllText(path, AtomicFile.Utf8NoBom);
-            var problems = new List<string>();
-            var parsed = PlayerDataJson.Parse(text, problems);
-            data ??= new PlayerData();
-            foreach (var f in parsed.fields) data.SetValueFieldWithName(f.name, f.tag, f.value);
-            if (problems.Count > 0) failure = $"Save file '{path}' has unreadable parts: {string.Join("; ", problems)}";
+            var previous = SaveFile.PreviousPath(path);
+            saved = SaveFile.TryRead(previous, new List<string>(), out var previousFailure);
+            if (saved != null)
+            {
+                RestoredOlderSave = true;
+                Log.Line($"The older save '{previous}' was restored.");
+            }
+            else if (File.Exists(previous)) Log.Error(previousFailure!);
         }
-        catch (Exception e)
-        {
-            failure = e is SaveFileFormatException ? $"Save file '{SavePath}' is {e.Message}" : e.Message;
-        }
+
+        if (saved != null) Merge(saved);
         if (failure is null) { loadedSuccessfully?.Invoke(); return; }
-        // Never overwrite what could not be read without keeping a copy.
-        _keepFileAside = true;
         ReportFailure("Loading data error", failure, loadedFail);
+        // The damaged file is aside now: a readable one takes its place at once.
+        SaveData(null, null);
+    }
+
+    private void Merge(PlayerData saved)
+    {
+        data ??= new PlayerData();
+        foreach (var f in saved.fields)
+        {
+            var field = data.GetFieldWithName(f.name, f.tag);
+            if (field is null) continue;
+            if (!SaveFile.Fits(field.value, f.value, out var expected))
+            {
+                Log.Line($"Save file: field '{f.name}' ({f.tag}) holds {SaveFile.Describe(f.value)}, not {expected}; its starting value {SaveFile.Describe(field.value)} is used.");
+                continue;
+            }
+            field.SetValue(f.value);
+        }
     }
 
     public void SaveData(Action? savedSuccessfully, Action? savedFail)
@@ -140,9 +195,10 @@ public sealed class Player : Component
             if (data is null) throw new InvalidOperationException("The player data store is not initialized; nothing was written.");
             var path = SavePath;
             var text = PlayerDataJson.Serialize(data);
-            if (_keepFileAside && File.Exists(path)) KeepAside(path);
-            _keepFileAside = false;
+            // The same good save twice: when "Data" is damaged later (a disk fault, an editor),
+            // "Data.previous" still holds every bit of progress. Both writes are atomic.
             AtomicFile.WriteAllText(path, text);
+            AtomicFile.WriteAllText(SaveFile.PreviousPath(path), text);
         }
         catch (Exception e)
         {
@@ -158,7 +214,8 @@ public sealed class Player : Component
         {
             var path = SavePath;
             if (File.Exists(path)) File.Delete(path);
-            _keepFileAside = false;
+            var previous = SaveFile.PreviousPath(path);
+            if (File.Exists(previous)) File.Delete(previous);
             Engine.Prefs.DeleteAll();
         }
         catch (Exception e)
@@ -169,13 +226,22 @@ public sealed class Player : Component
         deletedSuccessfully?.Invoke();
     }
 
-    private void KeepAside(string path)
+    /// <summary>Keeps a save file as "Data.WHY-time" (moved, or copied when it stays in use).</summary>
+    private static void KeepAside(string path, string why, bool move)
     {
-        var stamp = Manipulation.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = path + ".unreadable-" + stamp;
-        for (int n = 2; File.Exists(aside); n++) aside = path + ".unreadable-" + stamp + "-" + n;
-        File.Copy(path, aside);
-        Log.Line($"The unreadable save file was kept as '{aside}'.");
+        try
+        {
+            var stamp = Manipulation.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var aside = path + "." + why + "-" + stamp;
+            for (int n = 2; File.Exists(aside); n++) aside = path + "." + why + "-" + stamp + "-" + n;
+            if (move) File.Move(path, aside);
+            else File.Copy(path, aside);
+            Log.Line($"The {why} save file was kept as '{aside}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The {why} save file '{path}' could not be kept aside: {e.Message}");
+        }
     }
 
     private static void ReportFailure(string analyticsName, string message, Action? fail)
@@ -265,5 +331,6 @@ public sealed class Player : Component
     {
         instance = null;
         initialized = false;
+        RestoredOlderSave = false;
     }
 }

@@ -184,7 +184,8 @@ internal static class PlayerDataJson
         var idToken = Member(o, "Id");
         if (idToken is not null && idToken.Type != JTokenType.Null)
         {
-            if (idToken.Type == JTokenType.Integer && (long)idToken is >= int.MinValue and <= int.MaxValue) field.id = (int)(long)idToken;
+            // An integer past 64 bits reads as a big integer: a problem of this field, not of the file.
+            if (idToken is JValue { Value: long id } && id is >= int.MinValue and <= int.MaxValue) field.id = (int)id;
             else problems.Add($"{label}: \"Id\" must be a 32-bit integer, found {Describe(idToken)}");
         }
         var valueToken = Member(o, "Value");

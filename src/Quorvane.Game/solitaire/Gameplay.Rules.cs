@@ -295,7 +295,7 @@ public partial class Gameplay
             return;
         }
 
-        Player.AddValueToField("Level", "Progress", 1);
+        PlaySceneStarter.AdvanceStoredLevel(level);
         int reward = LevelReward();
         Player.AddValueToField("Currency Type 1", "Currencies", reward);
         Player.AddValueToField("Currency Type 3", "Currencies", 1);

@@ -86,11 +86,12 @@ public partial class Gameplay : Component
         initialized = false;
     }
 
-    /// <summary>The stored level ("Level", tag "Progress"); 1 when it cannot be read.</summary>
+    /// <summary>The stored level ("Level", tag "Progress"), or the one-off level of "--level N"; 1 when it cannot be read.</summary>
     public static int StoredLevel
     {
         get
         {
+            if (PlaySceneStarter.OneOffLevel is int oneOff) return oneOff;
             try
             {
                 var v = Player.GetObjectValueFieldWithName("Level", "Progress");

@@ -16,6 +16,8 @@ public static class LevelFile
 {
     public const string DeviceFolder = "Resources/Levels/";
     public const string ResourceFolder = "Levels/";
+    /// <summary>The game ships levels 1 to this one.</summary>
+    public const int LastLevel = 75;
 
     // Level files may come from the device's file system.
     private static readonly XmlReaderSettings ReaderSettings = SafeXml.ReaderSettings();

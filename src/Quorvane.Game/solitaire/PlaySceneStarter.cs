@@ -71,14 +71,37 @@ public sealed class PlaySceneStarter : Component
         }
     }
 
-    /// <summary>"--level N" sets the stored level before the first level of the run is read.</summary>
+    /// <summary>
+    /// "--level N" plays level N once, in the first play scene of the run; the stored progress
+    /// stays as it was (a win of N moves it on only when N is the stored level).
+    /// </summary>
     public static void ApplyLevelOption()
     {
         if (levelOptionApplied) return;
         levelOptionApplied = true;
-        if (LaunchOptions.Current.Level is int level && Player.Instance != null)
-            Player.SetValueFieldWithName("Level", "Progress", level);
+        if (LaunchOptions.Current.Level is int level) OneOffLevel = level;
     }
 
-    internal static void ResetForTests() => levelOptionApplied = false;
+    /// <summary>The level this play scene plays instead of the stored one, or null.</summary>
+    public static int? OneOffLevel { get; private set; }
+
+    /// <summary>After a won level: the stored level moves on by one, unless a one-off level was played.</summary>
+    public static void AdvanceStoredLevel(int wonLevel)
+    {
+        if (OneOffLevel is int oneOff)
+        {
+            int stored = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Level", "Progress"));
+            if (oneOff != stored) return;
+        }
+        Player.AddValueToField("Level", "Progress", 1);
+    }
+
+    // The one-off level is played once: leaving the play scene ends it.
+    protected override void OnDestroy() => OneOffLevel = null;
+
+    internal static void ResetForTests()
+    {
+        levelOptionApplied = false;
+        OneOffLevel = null;
+    }
 }

@@ -23,6 +23,9 @@ public sealed class Engine : IDisposable
         }
         Log = new DiagnosticLog(System.IO.Path.Combine(options.DataDirectory, "quorvane.log"), options.EchoLogToStandardError);
         if (folderProblem != null) Log.Error($"The data folder '{options.DataDirectory}' cannot be used ({folderProblem}); nothing will be kept.");
+        // Runs killed in the middle of a write leave their temporary files; no write is under way now.
+        int stale = AtomicFile.RemoveStaleTemporaries(options.DataDirectory);
+        if (stale > 0) Log.Line($"Removed {stale} temporary file(s) left by an earlier run in '{options.DataDirectory}'.");
         Clock = options.Clock ?? new SystemClock();
         Random = new RandomSource(options.Seed);
         Prefs = new KeyValueStore(System.IO.Path.Combine(options.DataDirectory, "settings.txt"), Log);
@@ -90,6 +93,19 @@ public sealed class Engine : IDisposable
 
     /// <summary>One frame: input is already in <see cref="Input"/>; <paramref name="deltaSeconds"/> is real time.</summary>
     public void Frame(float deltaSeconds)
+    {
+        try { RunFrame(deltaSeconds); }
+        catch (Exception e) when (LogEscaped(e)) { throw; }
+    }
+
+    // Whatever escapes a frame ends the game; the log keeps why, with the stack, before it does.
+    private bool LogEscaped(Exception e)
+    {
+        Log.Error($"Unhandled exception in frame {Time.FrameCount}: {e}");
+        return false;
+    }
+
+    private void RunFrame(float deltaSeconds)
     {
         _current = this;
         if (deltaSeconds < 0) deltaSeconds = 0;
@@ -186,6 +202,7 @@ public sealed class Engine : IDisposable
     {
         foreach (var r in Roots.ToArray()) r.Destroy();
         Audio.Dispose();
+        Services.Dispose();
         Log.Close();
         if (_current == this) _current = null;
     }

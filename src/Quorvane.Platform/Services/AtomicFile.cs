@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Quorvane.Platform;
 
@@ -6,7 +7,7 @@ namespace Quorvane.Platform;
 /// Whole-file writes that never leave a half-written file behind: the text goes to a temporary
 /// file in the same folder, is flushed to disk, and is then moved over the target in one step.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     public static readonly UTF8Encoding Utf8NoBom = new(false);
 
@@ -28,7 +29,31 @@ public static class AtomicFile
         }
         finally
         {
-            if (File.Exists(temp)) { try { File.Delete(temp); } catch (IOException) { } }
+            if (File.Exists(temp)) { try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
         }
     }
+
+    /// <summary>
+    /// Removes the temporary files that runs killed mid-write left in <paramref name="folder"/>
+    /// (".NAME.&lt;32 hex&gt;.tmp"); returns how many went. Nothing else is touched.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder)
+    {
+        int removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder)) return 0;
+            foreach (var file in Directory.EnumerateFiles(folder, ".*.tmp", SearchOption.TopDirectoryOnly))
+            {
+                if (!TemporaryName().IsMatch(System.IO.Path.GetFileName(file))) continue;
+                try { File.Delete(file); removed++; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
+
+    [GeneratedRegex("^\\..+\\.[0-9a-f]{32}\\.tmp$")]
+    private static partial Regex TemporaryName();
 }

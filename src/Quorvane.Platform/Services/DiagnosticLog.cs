@@ -3,7 +3,7 @@ namespace Quorvane.Platform;
 /// <summary>Free-text lines and error lines, to standard error and to a log file in the data folder.</summary>
 public sealed class DiagnosticLog
 {
-    private StreamWriter? _file;
+    private RotatingFile? _file;
     private readonly object _gate = new();
     private readonly List<string> _recent = new();
 
@@ -12,15 +12,9 @@ public sealed class DiagnosticLog
         EchoToStandardError = echoToStandardError;
         if (filePath != null)
         {
-            try
-            {
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(filePath)!);
-                _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            }
-            catch (Exception e)
-            {
-                Console.Error.WriteLine($"ERROR: cannot open log file {filePath}: {e.Message}");
-            }
+            // The last megabyte and one older file are kept; the log never fills the disk.
+            _file = new RotatingFile(filePath);
+            if (_file.Problem != null) Console.Error.WriteLine($"ERROR: cannot open log file {filePath}: {_file.Problem}");
         }
     }
 
@@ -42,13 +36,14 @@ public sealed class DiagnosticLog
             _recent.Add(line);
             if (_recent.Count > 2000) _recent.RemoveRange(0, 500);
             if (EchoToStandardError) Console.Error.WriteLine(line);
-            try { _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); } catch (IOException) { }
+            _file?.WriteLine(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
         }
         Written?.Invoke(text, error);
     }
 
     public bool Contains(string fragment) { lock (_gate) return _recent.Exists(l => l.Contains(fragment, StringComparison.Ordinal)); }
 
+    /// <summary>Closes the file; a full disk at this point loses the last lines quietly.</summary>
     public void Close() { lock (_gate) { _file?.Dispose(); _file = null; } }
 }
 

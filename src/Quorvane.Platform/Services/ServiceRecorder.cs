@@ -5,12 +5,16 @@ namespace Quorvane.Platform;
 /// <summary>
 /// The stand-ins for outside services (notifications, purchasing, analytics) write each request
 /// here as one JSON line in "services.log" in the data folder. Nothing goes to the network.
+/// The file keeps its last megabyte and one older file; memory keeps the latest requests.
 /// </summary>
-public sealed class ServiceRecorder
+public sealed class ServiceRecorder : IDisposable
 {
-    private readonly string? _path;
+    /// <summary>Requests kept in memory; past this the oldest fifth goes.</summary>
+    public const int KeptInMemory = 20000;
 
-    public ServiceRecorder(string? path) { _path = path; }
+    private readonly RotatingFile? _file;
+
+    public ServiceRecorder(string? path) { _file = path is null ? null : new RotatingFile(path); }
 
     public List<ServiceRecord> Records { get; } = new();
 
@@ -18,16 +22,17 @@ public sealed class ServiceRecorder
     {
         var rec = new ServiceRecord(service, operation, arguments);
         Records.Add(rec);
-        if (_path is null) return;
-        try
-        {
-            var line = JsonConvert.SerializeObject(new { service, operation, arguments }, Formatting.None);
-            File.AppendAllText(_path, line + "\n", AtomicFile.Utf8NoBom);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException) { }
+        if (Records.Count > KeptInMemory) Records.RemoveRange(0, KeptInMemory / 5);
+        if (_file is null) return;
+        string line;
+        try { line = JsonConvert.SerializeObject(new { service, operation, arguments }, Formatting.None); }
+        catch (JsonException) { return; }
+        _file.WriteLine(line);
     }
 
     public IEnumerable<ServiceRecord> Of(string service) => Records.Where(r => r.Service == service);
+
+    public void Dispose() => _file?.Dispose();
 }
 
 public sealed record ServiceRecord(string Service, string Operation, object?[] Arguments);

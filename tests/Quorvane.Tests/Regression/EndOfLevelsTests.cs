@@ -76,7 +76,14 @@ public sealed class EndOfLevelsTests : IDisposable
     [Fact]
     public void A_play_scene_for_a_level_past_the_last_takes_no_life_and_returns_to_the_start_panel()
     {
-        using var host = ReturningPlayerTests.StartToPanel(_data.Path, "--level", "76");
+        // "--level" refuses 76, so the stored level is past the last one and the play scene opens by name.
+        using (ReturningPlayerTests.StartToPanel(_data.Path)) Player.SetValueFieldWithName("Level", "Progress", 76);
+        using var host = ReturningPlayerTests.StartToPanel(_data.Path);
+        host.Engine.Scenes.LoadScene(HealthController.LevelScene);
+        host.Step();
+        Assert.Equal(HealthController.LevelScene, host.Engine.Scenes.ActiveScene.Name);
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level Start", 300), "the play scene did not lead back");
+        host.Step(2);
         Assert.Equal(5, Lives);
         Assert.Equal("All levels complete!", ReturningPlayerTests.PanelLevelText(host));
     }

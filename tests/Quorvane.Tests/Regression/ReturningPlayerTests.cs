@@ -76,8 +76,9 @@ public sealed class ReturningPlayerTests : IDisposable
         var aside = Directory.GetFiles(_data.Path, "Data.unreadable-*");
         Assert.Single(aside);
         Assert.Equal(damaged, File.ReadAllText(aside[0]));
-        // The game goes on from the template and writes a readable file again.
-        Assert.Equal(1, Stored("Level", "Progress"));
+        // The older copy kept beside it brings the progress back, and a readable file is written again.
+        Assert.True(Player.RestoredOlderSave);
+        Assert.Equal(4, Stored("Level", "Progress"));
         Assert.Contains("\"Fields\"", File.ReadAllText(_data.File("Data")));
     }
 

@@ -1,0 +1,71 @@
+using Quorvane.Platform;
+using QuorvaneEngine;
+
+namespace Quorvane.Tests.Regression;
+
+/// <summary>"--level N" plays level N once; the progress the player has stored stays as it was.</summary>
+[Collection("Engine")]
+public sealed class LevelOptionTests : IDisposable
+{
+    private readonly TempDir _data = new("quorvane-level-option-");
+
+    public LevelOptionTests() => ReturningPlayerTests.ResetStatics();
+
+    public void Dispose()
+    {
+        ReturningPlayerTests.ResetStatics();
+        LaunchOptions.Current = new LaunchOptions();
+        _data.Dispose();
+    }
+
+    private static HeadlessHost StartInLevel(string dataDir, int level)
+    {
+        ReturningPlayerTests.ResetStatics();
+        var options = LaunchOptions.Parse(new[] { "--data-dir", dataDir, "--seed", "1", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        Assert.Null(options.Error);
+        var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
+        var host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), engineOptions.Language, GameStartup.TypeAssemblies);
+        GameStartup.Start(host.Engine, options);
+        Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");
+        return host;
+    }
+
+    [Theory]
+    [InlineData(false)] // left unfinished
+    [InlineData(true)]  // won by the developer key
+    public void A_player_past_level_12_who_plays_level_3_still_has_level_12_stored(bool win)
+    {
+        using (ReturningPlayerTests.StartToPanel(_data.Path)) Player.SetValueFieldWithName("Level", "Progress", 13);
+
+        using (var host = StartInLevel(_data.Path, 3))
+        {
+            Assert.Equal(3, Gameplay.StoredLevel);
+            Assert.Equal(13, ReturningPlayerTests.Stored("Level", "Progress"));
+            if (win)
+            {
+                host.Key(Key.F11);
+                Assert.True(host.StepUntil(() => host.Engine.Find("UI/Win") is { ActiveSelf: true }, 600), "the win panel did not show");
+                Assert.Equal(13, ReturningPlayerTests.Stored("Level", "Progress"));
+                // The next level is the stored one: the one-off level was played once.
+                host.Step(5);
+                host.Tap(host.Engine.Find("UI/Win/Next")!);
+                Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name != HealthController.LevelScene || Gameplay.StoredLevel == 13, 600));
+                Assert.Equal(13, Gameplay.StoredLevel);
+            }
+        }
+
+        using var again = ReturningPlayerTests.StartToPanel(_data.Path);
+        Assert.Equal(13, ReturningPlayerTests.Stored("Level", "Progress"));
+        Assert.Equal("Level 13", ReturningPlayerTests.PanelLevelText(again));
+    }
+
+    [Fact]
+    public void Winning_the_stored_level_through_the_option_moves_the_progress_on()
+    {
+        using (ReturningPlayerTests.StartToPanel(_data.Path)) Player.SetValueFieldWithName("Level", "Progress", 4);
+        using var host = StartInLevel(_data.Path, 4);
+        host.Key(Key.F11);
+        Assert.True(host.StepUntil(() => host.Engine.Find("UI/Win") is { ActiveSelf: true }, 600), "the win panel did not show");
+        Assert.Equal(5, ReturningPlayerTests.Stored("Level", "Progress"));
+    }
+}
