@@ -10,6 +10,9 @@ public static partial class Analytics
 {
     public const string Service = "analytics";
 
+    /// <summary>Service A: started once by the loader.</summary>
+    public static void Initialize() => Record("Initialize");
+
     /// <summary>Service A: an error event of error severity.</summary>
     public static void ErrorEvent(string message) => Record("ErrorEvent", "Error", message);
 

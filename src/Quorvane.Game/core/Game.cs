@@ -40,7 +40,7 @@ public sealed class Game : Component
         StartUp();
         callback?.Invoke();
         InvokeEvent("Game Initialized");
-        Engine.Scenes.LoadScene("Level");
+        ScenesController.LoadScene(HealthController.LevelScene);
     }
 
     private void StartUp()

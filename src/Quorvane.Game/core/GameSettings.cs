@@ -9,4 +9,6 @@ public sealed class GameSettings
     public int maximumLivesCount = 5;
     public TimeSpan recoveryLifetime = new(0, 20, 0);
     public int numberBonusDays = 7;
+    /// <summary>The privacy-policy page opened from the consent panel (http or https only).</summary>
+    public string privacyPolicyUrl = "";
 }

@@ -2,33 +2,77 @@ using Quorvane.Platform;
 
 namespace QuorvaneEngine;
 
-/// <summary>Scene changes by name; the most recent change records the scene it left.</summary>
+/// <summary>
+/// Scene changes by name. While one change is under way every further request is ignored, so
+/// a quick double press on Play or Back costs one life and loads one scene: this is the one
+/// guard of the whole game, whoever asks.
+/// </summary>
 public static class ScenesController
 {
-    /// <summary>The hub: the loader leads here, and every level returns here.</summary>
-    public const string MapScene = "Map";
-
     public static string lastActiveScene = "";
+    public static LoadingScreen? loadingScreen;
+
+    /// <summary>A change that bypasses the loading screen (at once, or without one in the scene).</summary>
+    private static string? directChange;
 
     public static string GetActiveSceneName() => Engine.CurrentOrNull?.Scenes.ActiveScene.Name ?? "";
 
     public static bool isActiveScene(string name) => GetActiveSceneName() == name;
 
+    /// <summary>True from a request until the new scene has loaded.</summary>
+    public static bool IsChanging => directChange != null || (loadingScreen is { IsDestroyed: false, loading: true });
+
     /// <summary>Switches at the scene step of this frame, without the loading screen.</summary>
     public static void LoadScene(string name)
     {
         var engine = Engine.CurrentOrNull;
-        if (engine is null) return;
+        if (engine is null || Refused(engine, name)) return;
         lastActiveScene = GetActiveSceneName();
+        BeginDirect(engine, name);
         engine.Scenes.LoadScene(name);
     }
 
-    /// <summary>Loads in the background and switches once the scene is ready.</summary>
+    /// <summary>Changes behind the loading screen; a scene without one loads in the background and switches when ready.</summary>
     public static void LoadSceneAsync(string name)
     {
         var engine = Engine.CurrentOrNull;
-        if (engine is null) return;
+        if (engine is null || Refused(engine, name)) return;
+        if (loadingScreen is { IsDestroyed: false } screen)
+        {
+            screen.Load(name);
+            return;
+        }
         lastActiveScene = GetActiveSceneName();
+        BeginDirect(engine, name);
         engine.Scenes.LoadSceneAsync(name);
+    }
+
+    private static bool Refused(Engine engine, string name)
+    {
+        if (!IsChanging) return false;
+        engine.Log.Line($"Scene change to '{name}' ignored: the change to '{ChangingTo}' is under way.");
+        return true;
+    }
+
+    private static string? ChangingTo => directChange ?? loadingScreen?.asyncLoading?.SceneName;
+
+    private static void BeginDirect(Engine engine, string name)
+    {
+        directChange = name;
+        engine.Scenes.SceneLoaded -= DirectChangeDone;
+        engine.Scenes.SceneLoaded += DirectChangeDone;
+    }
+
+    private static void DirectChangeDone(Scene scene)
+    {
+        directChange = null;
+        if (Engine.CurrentOrNull is { } engine) engine.Scenes.SceneLoaded -= DirectChangeDone;
+    }
+
+    internal static void ResetForTests()
+    {
+        lastActiveScene = "";
+        loadingScreen = null;
+        directChange = null;
     }
 }

@@ -41,9 +41,18 @@ public sealed class HealthController : Component
         return Manipulation.ObjectToDateTime(stored) > Now;
     }
 
-    /// <summary>Starts a level if a life can be paid (or lives are unlimited) and loads the play scene.</summary>
+    /// <summary>
+    /// Starts a level if a life can be paid (or lives are unlimited) and loads the play scene.
+    /// True also when a scene change is already under way: that request stands for this one.
+    /// </summary>
     public static bool CanStartLevel()
     {
+        // A second press while the scene is already changing is the same request: no second life.
+        if (ScenesController.IsChanging)
+        {
+            Log.Line("Level start ignored: a scene change is under way.");
+            return true;
+        }
         try
         {
             if (!PayForLevel()) return false;
@@ -93,7 +102,7 @@ public sealed class HealthController : Component
     /// <summary>The scene-data form: starts the level and ignores the answer.</summary>
     public void StartLevel() => CanStartLevel();
 
-    private static void LoadLevelScene() => Engine.CurrentOrNull?.Scenes.LoadSceneAsync(LevelScene);
+    private static void LoadLevelScene() => ScenesController.LoadSceneAsync(LevelScene);
 
     /// <summary>A won level gives its life back, unless it was started during the unlimited period.</summary>
     public static void LevelComplete()

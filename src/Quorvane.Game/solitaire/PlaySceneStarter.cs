@@ -35,10 +35,10 @@ public sealed class PlaySceneStarter : Component
     {
         // Past the last level there is nothing to deal: no life is taken, the map says so.
         int level = Gameplay.StoredLevel;
-        if (BoosterStartPanel.AllLevelsComplete(level) && Engine.Scenes.Exists(ScenesController.MapScene))
+        if (BoosterStartPanel.AllLevelsComplete(level) && Engine.Scenes.Exists(Scenes.Hub))
         {
             Log.Line($"Level {level} does not exist: every level is complete.");
-            Engine.Scenes.LoadSceneAsync(ScenesController.MapScene);
+            ScenesController.LoadSceneAsync(Scenes.Hub);
             return;
         }
         HealthController.PayIfUnpaid();
@@ -69,6 +69,8 @@ public sealed class PlaySceneStarter : Component
             Engine.Current.Instantiate("Prefabs/Core/Audio");
             AudioController.Instance?.Initialize();
         }
+        if (ScenesController.loadingScreen is null && Engine.Current.Resources.TemplateExists("Prefabs/Core/LoadingScreen"))
+            Engine.Current.Instantiate("Prefabs/Core/LoadingScreen");
     }
 
     /// <summary>

@@ -24,6 +24,8 @@ public sealed class InputState
     public float WheelDelta { get; private set; }
 
     public bool GetKeyDown(Key k) => _down.Contains(k);
+    /// <summary>Some key went down this frame.</summary>
+    public bool AnyKeyDown => _down.Count > 0;
     public bool GetKeyUp(Key k) => _up.Contains(k);
     public bool GetKey(Key k) => _held.Contains(k);
 

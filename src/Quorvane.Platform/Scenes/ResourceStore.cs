@@ -49,7 +49,7 @@ public sealed class ResourceStore
     {
         if (_sprites.TryGetValue(name, out var s)) return s;
         var file = FindFile(name, ".png", "");
-        if (file != null && ReadPngSize(file, out int w, out int h)) s = new Sprite(name, w, h, file);
+        if (file != null && PictureFile.TryReadSize(file, out int w, out int h, out _)) s = new Sprite(name, w, h, file);
         else s = SpriteFallback?.Invoke(name) ?? new Sprite(name, 0, 0, null);
         if (s.IsMissing && _reportedMissing.Add(name)) _engine.Log.Line($"Picture '{name}' is not in the content folder.");
         _sprites[name] = s;
@@ -112,21 +112,6 @@ public sealed class ResourceStore
             var rel = System.IO.Path.GetRelativePath(Root, f).Replace('\\', '/');
             yield return rel[..^extension.Length];
         }
-    }
-
-    private static bool ReadPngSize(string file, out int w, out int h)
-    {
-        w = h = 0;
-        try
-        {
-            Span<byte> head = stackalloc byte[24];
-            using var fs = File.OpenRead(file);
-            if (fs.Read(head) < 24 || head[0] != 0x89 || head[1] != (byte)'P') return false;
-            w = BinaryPrimitives.ReadInt32BigEndian(head[16..]);
-            h = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
-            return true;
-        }
-        catch (IOException) { return false; }
     }
 
     private static float WavLength(string file)

@@ -19,7 +19,8 @@ public sealed class BoosterTests : IDisposable
         _b.Host.Step();
         foreach (var x in itemXs) _b.Host.Tap(x, 0);
         _b.Host.Tap(0, -260);
-        Assert.True(_b.Host.StepUntil(() => Gameplay.Instance != null, 10));
+        // The level opens behind the loading screen.
+        Assert.True(_b.Host.StepUntil(() => Gameplay.Instance != null, 300));
     }
 
     [Fact]

@@ -44,7 +44,8 @@ public sealed class NewPlayerRoadTests : IDisposable
         Assert.Equal("Loader", first.Name);
         Assert.Empty(host.Engine.Scenes.LastProblems);
 
-        // The loader starts the survivors and moves on to the map.
+        // The loader starts the survivors, asks the new player's consent and moves on to the map.
+        ConsentSteps.AcceptIfAsked(host);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
         Assert.Empty(host.Engine.Scenes.LastProblems);
         host.Step(2);

@@ -36,7 +36,10 @@ internal sealed class OptionsGame : IDisposable
         var game = new OptionsGame(host);
         GameStartup.Start(host.Engine, options);
         if (level is null)
+        {
+            ConsentSteps.AcceptIfAsked(host);
             Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
+        }
         else
             Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");
         host.Step(3);

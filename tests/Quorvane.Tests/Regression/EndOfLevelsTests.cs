@@ -82,7 +82,7 @@ public sealed class EndOfLevelsTests : IDisposable
         host.Engine.Scenes.LoadScene(HealthController.LevelScene);
         host.Step();
         Assert.Equal(HealthController.LevelScene, host.Engine.Scenes.ActiveScene.Name);
-        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == ScenesController.MapScene, 300), "the play scene did not lead back");
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == Scenes.Hub, 300), "the play scene did not lead back");
         host.Step(2);
         Assert.Equal(5, Lives);
         Assert.Equal("All levels complete!", ReturningPlayerTests.PanelLevelText(host));

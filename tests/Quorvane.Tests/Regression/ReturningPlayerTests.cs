@@ -38,6 +38,7 @@ public sealed class ReturningPlayerTests : IDisposable
         var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
         var host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), engineOptions.Language, GameStartup.TypeAssemblies);
         GameStartup.Start(host.Engine, options);
+        ConsentSteps.AcceptIfAsked(host);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
         host.Step(2);
         return host;

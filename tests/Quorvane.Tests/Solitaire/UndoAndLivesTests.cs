@@ -122,8 +122,11 @@ public sealed class LivesTests
         using var f = Store();
         var t = f.Engine.Clock.Now;
         Assert.True(HealthController.CanStartLevel());
+        // The second start is a later one: a start during the scene change would be the same press.
+        Assert.True(f.Host.StepUntil(() => !ScenesController.IsChanging, 600));
         f.Host.Clock.Advance(System.TimeSpan.FromMinutes(5));
         Assert.True(HealthController.CanStartLevel());
+        Assert.True(f.Host.StepUntil(() => !ScenesController.IsChanging, 600));
         Assert.Equal(new[] { t.AddMinutes(20), t.AddMinutes(40) }, HealthController.RecoveryMoments());
         Player.SetValueFieldWithName("Currency Type 2", "Currencies", 0);
         Assert.False(HealthController.CanStartLevel());

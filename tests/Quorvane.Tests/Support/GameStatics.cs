@@ -27,5 +27,7 @@ public static class GameStatics
         Localizator.ResetForTests();
         LocalizationModule.ResetForTests();
         Notification.ResetForTests();
+        ScenesController.ResetForTests();
+        SplashScreensController.ResetForTests();
     }
 }
