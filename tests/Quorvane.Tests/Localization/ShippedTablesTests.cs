@@ -138,7 +138,7 @@ public sealed class ShippedTablesTests : IDisposable
     }
 
     [Fact]
-    public void The_opening_dialogs_are_told_alike_in_every_language()
+    public void The_dialogs_are_told_alike_in_every_language()
     {
         var english = Steps("en").ToList();
         foreach (var language in Languages)
@@ -163,19 +163,20 @@ public sealed class ShippedTablesTests : IDisposable
     [InlineData(SystemLanguage.Russian)]
     [InlineData(SystemLanguage.German)]
     [InlineData(SystemLanguage.French)]
-    public void Dialogs_zero_to_three_have_five_to_eight_steps_and_the_first_needs_no_name(SystemLanguage device)
+    public void Every_story_dialog_has_three_to_eight_steps_and_the_first_needs_no_name(SystemLanguage device)
     {
         _f = new LocalizationFixture(device, shippedContent: true);
-        for (int dialog = 0; dialog <= 3; dialog++)
+        // Dialog 0 opens the game, dialog N follows quest N - 1, and the last quest is 69.
+        for (int dialog = 0; dialog <= 70; dialog++)
         {
             var steps = Localizator.GetDialogElement(dialog);
-            Assert.NotNull(steps);
-            Assert.InRange(steps!.Count, 5, 8);
+            Assert.True(steps is { Count: >= 3 and <= 8 }, $"dialog {dialog} has {steps?.Count ?? 0} steps");
             // Dialog 0 plays before the name is asked for, so it never shows "%s".
-            if (dialog == 0) Assert.All(steps, s => Assert.DoesNotContain("%s", s.Text));
+            if (dialog == 0) Assert.All(steps!, s => Assert.DoesNotContain("%s", s.Text));
         }
         Assert.Contains(Localizator.GetDialogElement(1)!, s => s.Text!.Contains("%s"));
-        Assert.Null(Localizator.GetDialogElement(4));
+        Assert.Contains(Localizator.GetDialogElement(70)!, s => s.Text!.Contains("%s"));
+        Assert.Null(Localizator.GetDialogElement(71));
     }
 
     private static IEnumerable<char> AllTableCharacters() =>
