@@ -29,5 +29,6 @@ public static class GameStatics
         Notification.ResetForTests();
         ScenesController.ResetForTests();
         SplashScreensController.ResetForTests();
+        ScrollRectMover.ResetForTests();
     }
 }
