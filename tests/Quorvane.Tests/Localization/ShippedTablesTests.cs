@@ -173,6 +173,12 @@ public sealed class ShippedTablesTests : IDisposable
             Assert.True(steps is { Count: >= 3 and <= 8 }, $"dialog {dialog} has {steps?.Count ?? 0} steps");
             // Dialog 0 plays before the name is asked for, so it never shows "%s".
             if (dialog == 0) Assert.All(steps!, s => Assert.DoesNotContain("%s", s.Text));
+            foreach (var step in steps!)
+            {
+                // Short lines read well while typed out; a stray "%" would reach the player as it is.
+                Assert.True(step.Text!.Length <= 140, $"dialog {dialog}: '{step.Text}' is longer than 140 characters");
+                Assert.DoesNotMatch("%(?!s)", step.Text);
+            }
         }
         Assert.Contains(Localizator.GetDialogElement(1)!, s => s.Text!.Contains("%s"));
         Assert.Contains(Localizator.GetDialogElement(70)!, s => s.Text!.Contains("%s"));
