@@ -164,6 +164,7 @@ public sealed class WindowHost
             if (Raylib.WindowShouldClose()) break;
             bool resized = Raylib.IsWindowResized();
             ReadInput(engine.Input);
+            PlayScriptedTaps(engine.Input, now);
 
             bool resting = !first && !resized && !engine.Input.AnyActivity && now - lastBusy > IdleAfterSeconds && now < quitAt;
             if (resting && ++restPolls % RestFrameEvery != 0)
@@ -221,6 +222,26 @@ public sealed class WindowHost
         bool changed = focused != _wasFocused || minimised != _wasMinimised;
         _wasFocused = focused; _wasMinimised = minimised;
         return changed && !minimised;
+    }
+
+    private int _nextTap;
+    private bool _tapHeld;
+
+    /// <summary>The taps of "--tap": a press on the frame it is due, the release on the next.</summary>
+    private void PlayScriptedTaps(InputState input, double now)
+    {
+        var taps = _options.Taps;
+        if (_tapHeld)
+        {
+            var t = taps[_nextTap - 1];
+            input.Release(new System.Numerics.Vector2(t.X, t.Y));
+            _tapHeld = false;
+            return;
+        }
+        if (_nextTap >= taps.Count || taps[_nextTap].At > now) return;
+        var tap = taps[_nextTap++];
+        input.Press(new System.Numerics.Vector2(tap.X, tap.Y));
+        _tapHeld = true;
     }
 
     private void ReadInput(InputState input)

@@ -4,6 +4,8 @@
 import os, sys
 sys.path.insert(0, os.path.dirname(__file__))
 from scene import *
+import map_data
+from quests_ui import quest_objects
 
 COMMENT = (
     "The hub: the village map that scrolls, its areas, fog and quests, the head-up panels and the "
@@ -58,22 +60,118 @@ def play():
                                       label("", 480, 50, 32, "#B03030", order=2), localized("lives_none_left")], pos=[0, 110], active=False))
     return o
 
-def map_view():
+def key(t, v, ease=None):
+    k = {"time": t, "value": v if isinstance(v, list) else [v]}
+    if ease: k["ease"] = ease
+    return k
+
+def track(path, prop, *keys):
+    return {"path": path, "property": prop, "keys": list(keys)}
+
+def area_animator(states):
+    """State k shows its picture: it fades and settles in while the pictures before it fade out."""
+    clips = []
+    for k in states:
+        tracks = []
+        for j in states:
+            child = f"State {j}"
+            if j == k:
+                tracks += [track(child, "active", key(0, 1)), track(child, "alpha", key(0, 0), key(0.6, 1, "out")),
+                           track(child, "scale", key(0, [1.06, 1.06, 1]), key(0.6, [1, 1, 1], "out"))]
+            elif j < k:
+                tracks += [track(child, "alpha", key(0, 1), key(0.6, 0, "in")), track(child, "active", key(0, 1, "step"), key(0.6, 0))]
+            else:
+                tracks.append(track(child, "active", key(0, 0)))
+        clips.append({"name": f"State {k}", "clip": {"name": f"State {k}", "tracks": tracks}})
+    return comp("Animator", parameters=[{"name": "State", "type": "Int"}], states=clips, defaultState=f"State {states[0]}",
+                transitions=[{"from": "Any", "to": f"State {k}", "conditions": [{"parameter": "State", "mode": "equals", "value": k}]} for k in states])
+
+def local(x, y, lay):
+    return [round(x - lay["width"] / 2), round(lay["height"] / 2 - y)]
+
+def areas(lay):
+    o = [obj("Map/Content/Areas", comment="Each area shows one picture per state; its animator's integer \"State\" picks it.")]
+    ranked = sorted(lay["areas"].items(), key=lambda a: a[1]["y"])
+    for rank, (aid, a) in enumerate(ranked):
+        path = f"Map/Content/Areas/Area {aid}"
+        comps = [comp("Area", id=int(aid), animator=path), area_animator(a["states"])]
+        if aid == "8":
+            comps[0]["fields"]["skeletonAnimation"] = path
+            comps.append(comp("SkeletonAnimation", loop=False, animations=[
+                {"name": "State 8 to State 9", "tracks": [
+                    track("Mend", "active", key(0, 1, "step"), key(1.6, 0)),
+                    track("Mend", "scale", key(0, [0.6, 0.6, 1]), key(1.6, [1.35, 1.35, 1], "out")),
+                    track("Mend", "alpha", key(0, 1), key(0.8, 1), key(1.6, 0, "in")),
+                    track("State 9", "scale", key(0, [0.9, 0.9, 1]), key(0.4, [1.08, 1.08, 1], "out"), key(0.8, [1, 1, 1], "in"))]},
+                {"name": "State 9", "tracks": [track("Mend", "active", key(0, 0))]}]))
+        o.append(obj(path, comps, pos=local(a["x"], a["y"], lay), comment=f"Area {aid}: {a['name']}."))
+        for st in a["states"]:
+            o.append(obj(f"{path}/State {st}", [image(f"Sprites/Map/Area {aid} State {st}", a["w"], a["h"], layer="Background", order=10 + rank)],
+                         active=(st == a["states"][0])))
+        if aid == "8":
+            o.append(obj(f"{path}/Mend", [image("Sprites/Map/Mend", a["w"], a["h"], layer="Background", order=60)], active=False))
+    return o
+
+def clouds(lay):
+    o = [obj("Map/Content/Clouds", [comp("CloudsController", cloudsControl=[f"Map/Content/Clouds/Group {g['quest']}" for g in lay["fog"]],
+                                          termitAnimation="Map/Content/Termites", area="Map/Content/Areas/Area 8")],
+             comment="The fog in nine groups, each lifted by its quest; group k belongs to quest 1, 4, 12, 20, 21, 30, 32, 34, 35.")]
+    n = 0
+    for g in lay["fog"]:
+        gpath = f"Map/Content/Clouds/Group {g['quest']}"
+        o.append(obj(gpath))
+        for i, (x, y, sc) in enumerate(g["clouds"]):
+            n += 1
+            drift = [(-1) ** n * 160, 40, 0]
+            o.append(obj(f"{gpath}/Cloud {i + 1}", [
+                image(f"Sprites/Map/Cloud {n % 3 + 1}", round(560 * sc), round(365 * sc), "#FFFFFFF2", layer="Background", order=80 + n % 7),
+                comp("CloudsDestroy"),
+                comp("Animator", enabled=False, defaultState="Disappearance", states=[{"name": "Disappearance", "clip": {"name": "Disappearance", "tracks": [
+                    track("", "alpha", key(0, 0.95), key(1.8, 0, "in")),
+                    track("", "scale", key(0, [1, 1, 1]), key(1.8, [1.5, 1.5, 1], "out")),
+                    track("", "position", key(0, [0, 0, 0]), key(1.8, drift, "out"))]}}])],
+                pos=local(x, y, lay)))
+            o[-1]["components"][2]["fields"]["states"][0]["clip"]["tracks"][2]["additive"] = True
+            o[-1]["components"][2]["fields"]["states"][0]["clip"]["tracks"][2]["keys"][0]["value"] = [0, 0, 0]
+    tx, ty = lay["termites"]
+    o.append(obj("Map/Content/Termites", [image("Sprites/Map/Termites", 220, 140, layer="Background", order=70),
+             comp("LegacyAnimation", playAutomatically=True, clips=[{"name": "Munch", "loop": True, "tracks": [
+                 track("", "position", key(0, [0, 0, 0]), key(0.15, [3, 2, 0]), key(0.3, [-2, 1, 0]), key(0.45, [1, -2, 0]), key(0.6, [0, 0, 0]))]}])],
+             pos=local(tx, ty, lay), active=False, comment="The termites of quest 22, gone again with quest 25."))
+    o[-1]["components"][1]["fields"]["clips"][0]["tracks"][0]["additive"] = True
+    return o
+
+def map_view(lay):
     o = [obj("Map", [image("Sprites/UI/Pixel", 1920, 1080, "#00000000", layer="Background", raycast=True),
-                     comp("ScrollRect", content="Map/Content", movementType="Elastic", horizontal=True, vertical=True)],
+                     comp("ScrollRect", content="Map/Content", movementType="Elastic", horizontal=True, vertical=True),
+                     comp("Map", scrollRect="Map", areas=[f"Map/Content/Areas/Area {a}" for a in sorted(lay["areas"], key=int)])],
              comment="The scroll view over the village picture; drag or turn the wheel to look around.")]
-    o.append(obj("Map/Content", [image("Sprites/Backgrounds/Map", 2880, 1620, layer="Background")]))
+    o.append(obj("Map/Content", [image("Sprites/Map/Village", lay["width"], lay["height"], layer="Background")], pos=[200, -110]))
+    o += areas(lay)
+    o += clouds(lay)
     return o
 
 def scene():
+    lay = map_data.layout()
+    rows = map_data.quests()
+    map_data.check(rows, lay)
     o = [obj("Survivors", [comp("SurvivorsStarter")], comment="Makes the surviving objects when the map is the first scene (tests, tools)."),
          obj("Scenes", [comp("LoaderController")]),
          obj("Health", [comp("HealthController")], comment="The lives rule for starting a level.")]
-    o += map_view()
+    data, window, button = quest_objects(rows)
+    o += data
+    o.append(obj("Start", [comp("Initializer", events=[
+        ev("Awake", call("Quests", "Initialize", component="QuestSystem")),
+        ev("Start", call("UI/Windows/Quests", "ShowNewQuests", {"object": "UI/Windows/Quests/New Quest", "component": "QuestElement"},
+                         {"object": "UI/Windows/Quests/New Background"}, component="QuestWindow"))])],
+        comment="Start-up of the map: the quest flags, then the quests not yet presented in this run."))
+    o += map_view(lay)
     o += hud()
     o += buttons()
+    o += button
     o += play()
     o.append(obj("UI/Windows", comment="Every window of the map is a child of this object; one speaks at a time."))
+    o += window
     o.append(obj("Story", comment="The dialog layer and the map's tutorial pages."))
     o.append(obj("Wiring", comment="Game-event subscribers of the map."))
     o.append(obj("Options", template="Prefabs/UI/Options"))

@@ -10,7 +10,7 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: Quorvane [--data-dir DIR] [--content-dir DIR] [--lang CODE] [--level N] [--seed N] " +
-        "[--quit-after SECONDS] [--screenshot FILE] [--headless] [--help]";
+        "[--quit-after SECONDS] [--screenshot FILE] [--tap X,Y@SECONDS]... [--headless] [--help]";
 
     /// <summary>The options the running game was started with (the game wiring reads --level here).</summary>
     public static LaunchOptions Current { get; set; } = new();
@@ -24,6 +24,8 @@ public sealed class LaunchOptions
     public double? QuitAfterSeconds { get; set; }
     /// <summary>Full path of the PNG written just before quitting.</summary>
     public string? ScreenshotPath { get; set; }
+    /// <summary>Taps the window makes by itself, at canvas points and seconds after the start (for screenshots).</summary>
+    public List<(double At, float X, float Y)> Taps { get; } = new();
     public bool Headless { get; set; }
     public bool Help { get; set; }
     /// <summary>Hidden: prints start-up and idle CPU figures for the bench tool.</summary>
@@ -90,12 +92,26 @@ public sealed class LaunchOptions
                     if (Value() is not { Length: > 0 } shot) return o.Fail($"{a} needs a file name");
                     o.ScreenshotPath = Path.GetFullPath(shot, cwd);
                     break;
+                case "--tap":
+                    if (!TryTap(Value(), out var tap)) return o.Fail($"{a} needs X,Y@SECONDS, a canvas point and a time");
+                    o.Taps.Add(tap);
+                    break;
                 default:
                     return o.Fail($"unknown option '{args[i]}'");
             }
             if (inlineValue != null && a is "--help" or "--headless" or "--bench-window") return o.Fail($"{a} takes no value");
         }
         return o;
+    }
+
+    private static bool TryTap(string? s, out (double At, float X, float Y) tap)
+    {
+        tap = default;
+        var parts = s?.Split('@');
+        if (parts is not { Length: 2 } || parts[0].Split(',') is not { Length: 2 } xy) return false;
+        if (!TryDouble(parts[1], out double at) || at < 0 || !TryDouble(xy[0], out double x) || !TryDouble(xy[1], out double y)) return false;
+        tap = (at, (float)x, (float)y);
+        return true;
     }
 
     private LaunchOptions Fail(string message) { Error = message; return this; }

@@ -143,7 +143,7 @@ public sealed class Player : Component
     /// aside and the older copy "Data.previous" is read instead; a value that does not fit its
     /// field keeps the template's value. Either way play goes on and the log says what happened.
     /// </summary>
-    public void LoadData(Action? loadedSuccessfully, Action? loadedFail)
+    public void LoadData(Action? loadedSuccessfully = null, Action? loadedFail = null)
     {
         var path = SavePath;
         var problems = new List<string>();
@@ -188,7 +188,7 @@ public sealed class Player : Component
         }
     }
 
-    public void SaveData(Action? savedSuccessfully, Action? savedFail)
+    public void SaveData(Action? savedSuccessfully = null, Action? savedFail = null)
     {
         try
         {
@@ -208,7 +208,7 @@ public sealed class Player : Component
         savedSuccessfully?.Invoke();
     }
 
-    public void DeleteData(Action? deletedSuccessfully, Action? deletedFail)
+    public void DeleteData(Action? deletedSuccessfully = null, Action? deletedFail = null)
     {
         try
         {

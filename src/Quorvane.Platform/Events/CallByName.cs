@@ -127,7 +127,8 @@ public static class CallByName
     /// <summary>The object that will receive the call (the target, or a component of a target scene object).</summary>
     public static object ResolveReceiver(object target, string method, IReadOnlyList<Type?> kinds, out MethodInfo? m, out string? error)
     {
-        m = Choose(target.GetType(), method, kinds, out error);
+        m = Choose(TypeOf(target), method, kinds, out error);
+        if (m is { IsStatic: false } && target is StaticOperations) { m = null; error = $"{TypeOf(target).Name}.{method} is not static"; }
         if (m != null || target is not GameObject go) return target;
         foreach (var c in go.Components)
         {
@@ -137,10 +138,14 @@ public static class CallByName
         return target;
     }
 
+    /// <summary>The type whose operations a target offers: a static class for <see cref="StaticOperations"/>.</summary>
+    public static Type TypeOf(object target) => target is StaticOperations s ? s.Type : target.GetType();
+
     public static string Describe(object target) => target switch
     {
         GameObject g => $"object '{g.Path}'",
         Component c => $"{c.GetType().Name} on '{c.GameObject?.Path}'",
+        StaticOperations s => s.Type.Name,
         _ => target.GetType().Name,
     };
 }

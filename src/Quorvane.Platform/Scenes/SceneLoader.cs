@@ -658,9 +658,15 @@ public sealed class SceneLoader
                 if (componentName != null)
                 {
                     var ct = _engine.Types.Find(componentName);
-                    var comp = ct is null ? null : go.GetComponent(ct);
-                    if (comp is null) { Problem(path, $"{callContext}: object '{targetPath}' has no component '{componentName}'"); return; }
-                    target = comp;
+                    if (ct is { IsAbstract: true, IsSealed: true })
+                        // A static class: its operations need no object, the target only says where the call is written.
+                        target = new StaticOperations(ct);
+                    else
+                    {
+                        var comp = ct is null ? null : go.GetComponent(ct);
+                        if (comp is null) { Problem(path, $"{callContext}: object '{targetPath}' has no component '{componentName}'"); return; }
+                        target = comp;
+                    }
                 }
                 call.Target = target;
                 CheckCall(call, callIndex, path, callContext);
@@ -676,7 +682,7 @@ public sealed class SceneLoader
         string? firstError = null;
         foreach (var r in receivers)
         {
-            if (Fits(r.GetType(), call.Method, kinds, out var err)) return;
+            if (Fits(CallByName.TypeOf(r), call.Method, kinds, out var err)) return;
             firstError ??= err;
         }
         Problem(path, $"{context}: {firstError}");
@@ -781,6 +787,7 @@ public sealed class SceneLoader
         // Argument references are queued before the calls that use them, so kinds are known when checked.
         foreach (var d in _deferred) d.apply(d.root);
         _deferred.Clear();
+        CheckSceneData();
         if (!activate) return;
         var pending = _objects.Values.Where(o => o.Pending).ToList();
         foreach (var o in pending) o.Pending = false;
@@ -789,6 +796,18 @@ public sealed class SceneLoader
             if (o.Transform.Parent != null && _objects.ContainsValue(o.Transform.Parent.GameObject)) continue;
             ActivateNested(o);
         }
+    }
+
+    /// <summary>Components that can tell whether their data agrees with the rest of the file do so here.</summary>
+    private void CheckSceneData()
+    {
+        List<ISceneDataCheck>? checkers = null;
+        foreach (var o in _objects.Values)
+            foreach (var c in o.ComponentList)
+                if (c is ISceneDataCheck check) (checkers ??= new()).Add(check);
+        if (checkers is null) return;
+        var context = new SceneDataCheckContext(_objects, (path, message) => Problem(path, message));
+        foreach (var check in checkers) check.CheckSceneData(context);
     }
 
     private void ActivateNested(GameObject root)

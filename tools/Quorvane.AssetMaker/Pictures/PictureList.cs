@@ -40,6 +40,21 @@ public static class PictureList
             yield return new($"Sprites/Characters/Character {i}", () => CharacterPainter.Portrait(index));
         }
         yield return new("Sprites/Backgrounds/Map", BackgroundPainter.Map);
+        // The village map of the hub: the land, one picture per state of each area, the fog and the termites.
+        yield return new("Sprites/Map/Village", MapPainter.Village);
+        foreach (var area in MapLayout.Load().Areas)
+            foreach (var state in area.States)
+            {
+                int id = area.Id, st = state;
+                yield return new($"Sprites/Map/Area {id} State {st}", () => MapAreaPainter.Area(id, st));
+            }
+        for (int i = 1; i <= 3; i++)
+        {
+            int variant = i;
+            yield return new($"Sprites/Map/Cloud {i}", () => MapPainter.Cloud(variant));
+        }
+        yield return new("Sprites/Map/Termites", MapPainter.Termites);
+        yield return new("Sprites/Map/Mend", MapPainter.MendSparkles);
         yield return new("Sprites/Backgrounds/Title", BackgroundPainter.Title);
         yield return new("Sprites/UI/Panel", UiPainter.Panel);
         yield return new("Sprites/UI/Panel Shadow", UiPainter.PanelShadow);
