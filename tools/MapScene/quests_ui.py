@@ -106,9 +106,9 @@ def window():
     o.append(obj(f"{n}/Icon", [image("Sprites/Icons/Quest", 300, 220, layer=LAYER, order=23)], pos=[0, 55]))
     o[-1]["components"][0]["fields"]["preserveAspect"] = True
     o.append(obj(f"{n}/Description", [label("", 720, 100, 38, DARK, layer=LAYER, order=23, min_size=22, wrap=True)], pos=[0, -115]))
-    o.append(obj(f"{n}/Price", [image("Sprites/UI/Button", 170, 70, "#43A047", layer=LAYER, order=22, sliced=True)], pos=[0, -200]))
+    o.append(obj(f"{n}/Price", [image("Sprites/UI/Button", 170, 70, "#43A047", layer=LAYER, order=22, sliced=True)], pos=[0, -185]))
     o.append(obj(f"{n}/Price/Text", [label("", 150, 56, 36, layer=LAYER, order=23, outline="#1B5E2099")], pos=[0, 3]))
-    o.append(obj(f"{n}/Hint", [label("", 720, 44, 28, "#FFFFFFE6", layer=LAYER, order=23, bold=False, min_size=16), localized("tutorial_tap_to_continue")], pos=[0, -320]))
+    o.append(obj(f"{n}/Hint", [label("", 720, 40, 26, "#6D5A3A", layer=LAYER, order=23, bold=False, min_size=16), localized("tutorial_tap_to_continue")], pos=[0, -248]))
     # The day-change banner (the story reward of a new day comes with it once it exists).
     b = "UI/Windows/Day Change"
     o.append(obj(b, [image("Sprites/UI/Panel", 1100, 170, "#1E5AA8", layer=LAYER, order=40, sliced=True),

@@ -49,6 +49,7 @@ public sealed class NewPlayerRoadTests : IDisposable
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
         Assert.Empty(host.Engine.Scenes.LastProblems);
         host.Step(2);
+        Assert.Equal(1, MapSteps.DismissNewQuests(host)); // the free quest of the name
         Assert.Equal("1", MapLevel(host));
         Assert.Equal((5, 500, 0), (Stored("Currency Type 2", "Currencies"), Stored("Currency Type 1", "Currencies"), Stored("Currency Type 3", "Currencies")));
         Assert.Single(host.Engine.FindAll<Game>());

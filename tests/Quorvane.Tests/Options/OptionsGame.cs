@@ -39,6 +39,7 @@ internal sealed class OptionsGame : IDisposable
         {
             ConsentSteps.AcceptIfAsked(host);
             Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
+            MapSteps.DismissNewQuests(host);
         }
         else
             Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");

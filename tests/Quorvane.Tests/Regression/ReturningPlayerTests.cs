@@ -41,6 +41,7 @@ public sealed class ReturningPlayerTests : IDisposable
         ConsentSteps.AcceptIfAsked(host);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
         host.Step(2);
+        MapSteps.DismissNewQuests(host);
         return host;
     }
 
