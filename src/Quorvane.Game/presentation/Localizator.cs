@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using System.Xml;
 using Quorvane.Platform;
 
 namespace QuorvaneEngine;
@@ -17,8 +16,15 @@ public static class Localizator
     private static bool initialized;
     private static Dictionary<string, string> text = new(StringComparer.Ordinal);
     private static Dictionary<int, List<StepElement>> dialogs = new();
-    // Failed loads are retried on every lookup; the same failure is logged once, not every frame.
-    private static string? lastFailure;
+    // The language the tables were loaded for, and whether a table of it could not be used: a
+    // failed load is tried again only for another language, never on every lookup.
+    private static string? loadedLanguage;
+    private static bool loadFailed;
+    private static Dictionary<string, string>? english;
+    private static readonly HashSet<string> reportedEmpty = new(StringComparer.Ordinal);
+
+    /// <summary>A table is a few hundred kilobytes; a file past this is not read.</summary>
+    public const long MaxTableBytes = 16L * 1024 * 1024;
 
     public static bool Initialized => initialized;
     /// <summary>The language whose tables are loaded (the English fallback shows as "en").</summary>
@@ -27,30 +33,81 @@ public static class Localizator
     public static IReadOnlyDictionary<string, string> Texts => text;
     public static IReadOnlyDictionary<int, List<StepElement>> Dialogs => dialogs;
 
+    /// <summary>
+    /// Loads both tables of the current language, each falling back to English when it cannot
+    /// be used for any reason. What could be read is kept even when a table failed.
+    /// </summary>
     public static void Initialize()
     {
-        if (initialized) return;
+        var language = Game.GetLanguage();
+        if (initialized && (!loadFailed || language == loadedLanguage)) return;
+        loadedLanguage = language;
+        loadFailed = false;
+
+        var strings = Load(language, "strings", (bytes, source) => LocalizationTables.ReadRows(LocalizationTables.Parse(bytes, source), source));
+        text = strings.table ?? new Dictionary<string, string>(StringComparer.Ordinal);
+        StringsLanguage = strings.language;
+
+        var steps = Load(language, "dialogs", (bytes, source) => LocalizationTables.ReadSteps(LocalizationTables.Parse(bytes, source), source));
+        dialogs = steps.table ?? new Dictionary<int, List<StepElement>>();
+        DialogsLanguage = steps.language;
+
+        english = StringsLanguage == FallbackLanguage ? text : null;
+        initialized = true;
+    }
+
+    private static (T? table, string? language) Load<T>(string language, string kind, Func<byte[], string, T> read) where T : class
+    {
+        var path = Folder + language + "/" + kind;
+        var fallback = Folder + FallbackLanguage + "/" + kind;
+        string? problem;
+        if (path != fallback)
+        {
+            if (TryLoad(path, read, out var table, out problem)) return (table, language);
+            Log.Line($"Localization: {path} unusable ({problem}); using {fallback}.");
+        }
+        if (TryLoad(fallback, read, out var englishTable, out problem)) return (englishTable, FallbackLanguage);
+        loadFailed = true;
+        Log.Error($"Localization tables could not be loaded: {problem}");
+        return (null, null);
+    }
+
+    // Any failure of a table (no file, no permission, a read error, bad XML, a bad row) is the same
+    // answer: this table cannot be used.
+    private static bool TryLoad<T>(string path, Func<byte[], string, T> read, out T? table, out string? problem) where T : class
+    {
+        table = null;
         try
         {
-            var language = Game.GetLanguage();
-            text = new Dictionary<string, string>(StringComparer.Ordinal);
-            var (strings, stringsLanguage) = LoadTable(language, "strings");
-            StringsLanguage = stringsLanguage;
-            ReadRows(strings, text, Folder + stringsLanguage + "/strings");
-
-            dialogs = new Dictionary<int, List<StepElement>>();
-            var (steps, dialogsLanguage) = LoadTable(language, "dialogs");
-            DialogsLanguage = dialogsLanguage;
-            ReadSteps(steps, dialogs, Folder + dialogsLanguage + "/dialogs");
-
-            initialized = true;
-            lastFailure = null;
+            var resources = Engine.CurrentOrNull?.Resources ?? throw new LocalizationException("no engine is running");
+            var file = LocalizationTables.FindFile(resources, path) ?? throw new LocalizationException($"no resource {path}");
+            var size = new FileInfo(file).Length;
+            if (size > MaxTableBytes) throw new LocalizationException($"{file} holds {size} bytes, more than a table can");
+            table = read(File.ReadAllBytes(file), path);
+            problem = null;
+            return true;
         }
-        catch (Exception e) when (e is LocalizationException or XmlException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            if (e.Message != lastFailure) Log.Error("Localization tables could not be loaded: " + e.Message);
-            lastFailure = e.Message;
+            problem = e.Message;
+            return false;
         }
+    }
+
+    /// <summary>
+    /// The English text of a key whose translation is empty (null when English has none either);
+    /// the missing translation is logged once.
+    /// </summary>
+    public static string? GetTextForEmpty(string key)
+    {
+        if (reportedEmpty.Add(key)) Log.Line($"Localization: '{key}' has an empty translation in '{StringsLanguage}'; the label keeps its English or its own text.");
+        if (english is null)
+        {
+            english = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (TryLoad(Folder + FallbackLanguage + "/strings", (bytes, source) => LocalizationTables.ReadRows(LocalizationTables.Parse(bytes, source), source), out var table, out _))
+                english = table!;
+        }
+        return english.TryGetValue(key, out var value) && value.Length > 0 ? value : null;
     }
 
     public static string GetText(string key)
@@ -109,99 +166,18 @@ public static class Localizator
     public static string Literal(string text) =>
         string.IsNullOrEmpty(text) || text.IndexOf('<') < 0 ? text ?? "" : text.Replace("<", "<noparse><</noparse>", StringComparison.Ordinal);
 
-    // ---- Loading --------------------------------------------------------------------------------
-
-    private static (XmlDocument doc, string language) LoadTable(string language, string table)
-    {
-        var path = Folder + language + "/" + table;
-        try
-        {
-            return (Parse(path), language);
-        }
-        catch (Exception e) when (e is LocalizationException or XmlException)
-        {
-            var fallback = Folder + FallbackLanguage + "/" + table;
-            if (path == fallback) throw;
-            Log.Line($"Localization: {path} unusable ({e.Message}); using {fallback}.");
-            try { return (Parse(fallback), FallbackLanguage); }
-            catch (XmlException x) { throw new LocalizationException($"{fallback} is not well-formed XML: {x.Message}"); }
-        }
-    }
-
-    private static XmlDocument Parse(string path)
-    {
-        var source = Engine.CurrentOrNull?.Resources.LoadText(path) ?? throw new LocalizationException($"no resource {path}");
-        using var reader = XmlReader.Create(new StringReader(source), SafeXml.ReaderSettings());
-        var doc = new XmlDocument { XmlResolver = null, PreserveWhitespace = false };
-        doc.Load(reader);
-        return doc;
-    }
-
-    /// <summary>Key: first node of the first cell; value: first node of the last cell. First key wins.</summary>
-    internal static void ReadRows(XmlDocument doc, Dictionary<string, string> into, string source = "strings")
-    {
-        int number = 0;
-        foreach (var row in Elements(doc, "Row"))
-        {
-            number++;
-            var key = row.FirstChild?.FirstChild?.InnerText ?? "";
-            int cells = row.ChildNodes.Count;
-            if (key.Length == 0) { Log.Line($"{source}: row {number} has no key and is left out."); continue; }
-            if (into.ContainsKey(key)) { Log.Line($"{source}: row {number} repeats the key '{key}'; the first one is kept."); continue; }
-            if (cells > 3) Log.Line($"{source}: row {number} ('{key}') has {cells} cells; its text is taken from the last.");
-            into[key] = row.LastChild?.FirstChild?.InnerText ?? "";
-        }
-    }
-
     /// <summary>The speakers that have portraits.</summary>
     public static bool IsKnownCharacter(string? id) => id is { Length: 10 } && id.StartsWith("Character", StringComparison.Ordinal) && id[9] is >= '1' and <= '6';
-
-    internal static void ReadSteps(XmlDocument doc, Dictionary<int, List<StepElement>> into, string source)
-    {
-        int row = 0;
-        foreach (var step in Elements(doc, "DialogueStep"))
-        {
-            row++;
-            var idText = Child(step, "ID");
-            if (!int.TryParse(idText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) || id == int.MaxValue)
-                throw new LocalizationException($"{source}: a DialogueStep has the ID '{idText ?? "(none)"}', which is not a number");
-            int number = id + 1;
-            if (!into.TryGetValue(number, out var list)) into[number] = list = new List<StepElement>();
-            var element = new StepElement(Child(step, "CharacterID"), Child(step, "CharacterName"), Child(step, "EmotionID"), Child(step, "Text"));
-            if (!IsKnownCharacter(element.CharacterID))
-                Log.Line($"{source}: step {row} (dialog {number}) has the speaker '{element.CharacterID ?? "(none)"}', who has no portrait.");
-            if (string.IsNullOrWhiteSpace(element.Text))
-                Log.Line($"{source}: step {row} (dialog {number}) has no text.");
-            list.Add(element);
-        }
-        if (into.Count == 0) return;
-        int last = into.Keys.Max();
-        var missing = Enumerable.Range(0, Math.Max(0, last + 1)).Where(n => !into.ContainsKey(n)).ToList();
-        if (missing.Count > 0) Log.Line($"{source}: no steps for dialog(s) {string.Join(", ", missing)}.");
-    }
-
-    // Local names, so tables saved with a namespace (spreadsheet XML) read the same.
-    private static IEnumerable<XmlElement> Elements(XmlDocument doc, string localName)
-    {
-        foreach (XmlNode n in doc.GetElementsByTagName("*"))
-            if (n is XmlElement e && e.LocalName == localName) yield return e;
-    }
-
-    private static string? Child(XmlElement parent, string localName)
-    {
-        foreach (XmlNode n in parent.ChildNodes)
-            if (n is XmlElement e && e.LocalName == localName) return e.InnerText;
-        return null;
-    }
 
     internal static void ResetForTests()
     {
         initialized = false;
         text = new Dictionary<string, string>(StringComparer.Ordinal);
         dialogs = new Dictionary<int, List<StepElement>>();
-        lastFailure = null;
+        loadedLanguage = null;
+        loadFailed = false;
+        english = null;
+        reportedEmpty.Clear();
         StringsLanguage = DialogsLanguage = null;
     }
-
-    private sealed class LocalizationException(string message) : Exception(message);
 }

@@ -45,6 +45,7 @@ public sealed class LocalizedLabel : Component
         var target = label ?? GetComponent<Label>();
         if (target is null || string.IsNullOrEmpty(key)) return;
         var value = Format(key, arguments, withPlayerName);
+        if (value.Length == 0) return; // no text in any table: the label keeps what it shows
         if (upperCase) value = value.ToUpperInvariant();
         target.text = value;
     }
@@ -53,6 +54,8 @@ public sealed class LocalizedLabel : Component
     public static string Format(string key, IReadOnlyList<string>? args, bool withPlayerName = false)
     {
         var pattern = Localizator.GetText(key);
+        // An empty translation must not blank a label: the English text stands in for it.
+        if (pattern.Length == 0 && key.Length > 0) pattern = Localizator.GetTextForEmpty(key) ?? "";
         var text = pattern;
         if (args is { Count: > 0 })
         {

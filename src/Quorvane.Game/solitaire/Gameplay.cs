@@ -145,10 +145,9 @@ public partial class Gameplay : Component
         deckDictionary = LevelDealing.CreateDeck();
         if (levelData is null) return; // the reader has said why; such a level does not start
 
-        int needed = levelData.CardsData.Count + Math.Max(0, levelData.CardsInDeckCount);
-        if (FreePoolCards() < needed)
+        if (LevelFile.Unplayable(levelData, FreePoolCards()) is { } reason)
         {
-            Log.Error($"Level {number} needs {needed} card objects but the pool has {FreePoolCards()}; the level cannot start.");
+            Log.Error($"Level {number} cannot start: {reason}.");
             levelData = null;
             return;
         }

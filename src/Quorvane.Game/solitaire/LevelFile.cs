@@ -76,6 +76,18 @@ public static class LevelFile
         return level;
     }
 
+    /// <summary>
+    /// Why a level that was read cannot be played with <paramref name="poolCards"/> card objects,
+    /// or null. Counted in 64 bits: a deck count near the largest integer must not wrap round
+    /// and pass. A level with nothing on the table has nothing to play.
+    /// </summary>
+    public static string? Unplayable(LevelData level, int poolCards)
+    {
+        if (level.CardsData.Count == 0) return "it has no cards on the table";
+        long needed = (long)level.CardsData.Count + Math.Max(0, level.CardsInDeckCount);
+        return needed > poolCards ? $"it needs {needed} card objects but the pool has {poolCards}" : null;
+    }
+
     /// <summary>Whether a level of this number can be found, as a device file or a packaged resource.</summary>
     public static bool Exists(int levelNumber)
     {

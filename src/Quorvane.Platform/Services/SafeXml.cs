@@ -8,9 +8,13 @@ namespace Quorvane.Platform;
 /// </summary>
 public static class SafeXml
 {
-    public static XmlReaderSettings ReaderSettings(long maxCharacters = 16 * 1024 * 1024) => new()
+    /// <summary>
+    /// Tables written by editors may carry a document type line: <paramref name="ignoreDocumentType"/>
+    /// skips it unread, so it still expands no entity (a reference to one is an error) and reaches no file.
+    /// </summary>
+    public static XmlReaderSettings ReaderSettings(long maxCharacters = 16 * 1024 * 1024, bool ignoreDocumentType = false) => new()
     {
-        DtdProcessing = DtdProcessing.Prohibit,
+        DtdProcessing = ignoreDocumentType ? DtdProcessing.Ignore : DtdProcessing.Prohibit,
         XmlResolver = null,
         IgnoreWhitespace = true,
         IgnoreComments = true,

@@ -124,14 +124,22 @@ public sealed class CoreConformanceTests
 
     private static readonly string DeckOnlyLevel = "<LevelData><CardsInDeckCount>6</CardsInDeckCount></LevelData>";
 
+    private static string OneCardLevel(int deck) =>
+        $"<LevelData><CardsData><CardData><Layer>1</Layer><IsActive>true</IsActive></CardData></CardsData><CardsInDeckCount>{deck}</CardsInDeckCount></LevelData>";
+
     [Fact]
-    public void A_level_without_cards_data_still_deals_its_deck_and_turns_the_first_card()
+    // Changed on purpose: dealt, a level with an empty table was won at once (coins, a star and the
+    // next level for nothing). It is refused like a level that cannot be read; the life comes back.
+    public void A_level_without_cards_data_is_refused_and_costs_no_life()
     {
         using var f = new PlaySceneFixture(level: 3, levels: new Dictionary<int, LevelData> { [3] = LevelFile.Parse(DeckOnlyLevel) });
-        f.LoadAndDeal();
-        Assert.Empty(f.G.cardsOnThePlayingField);
-        Assert.Single(f.G.cardsInCollection);
-        Assert.Equal(5, f.G.cardsInDeck.Count);
+        int lives = HealthController.Lives;
+        f.LoadScene();
+        f.Host.Run(1);
+        Assert.Null(f.G.levelData);
+        Assert.Empty(f.G.cardsInDeck);
+        Assert.Equal(lives, HealthController.Lives);
+        Assert.True(f.Engine.Log.Contains("Level 3 cannot start: it has no cards on the table"));
     }
 
     [Fact]
@@ -162,12 +170,12 @@ public sealed class CoreConformanceTests
     [InlineData(false, 6)]
     public void The_stored_level_picks_the_device_file_before_the_packaged_one(bool onDevice, int deck)
     {
-        using var f = new PlaySceneFixture(level: 12, levels: new Dictionary<int, LevelData> { [12] = LevelFile.Parse(DeckOnlyLevel) });
+        using var f = new PlaySceneFixture(level: 12, levels: new Dictionary<int, LevelData> { [12] = LevelFile.Parse(OneCardLevel(6)) });
         if (onDevice)
         {
             var path = LevelFile.DeviceFilePath(f.Engine.ApplicationDataPath, "12")!;
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, "<LevelData><CardsInDeckCount>9</CardsInDeckCount></LevelData>");
+            File.WriteAllText(path, OneCardLevel(9));
         }
         f.LoadAndDeal();
         Assert.Equal(deck, f.G.cardsInDeck.Count + f.G.cardsInCollection.Count);

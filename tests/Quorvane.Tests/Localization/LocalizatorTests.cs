@@ -131,36 +131,43 @@ public sealed class LocalizatorTests : IDisposable
         Assert.Equal("Hello from the English table", Localizator.GetText("greeting"));
     }
 
+    // Changed on purpose: a failed load used to read and parse both files again on every lookup
+    // (every label, every frame). It is now tried again only when the language changes.
     [Fact]
-    public void Without_a_usable_English_table_nothing_is_initialized_and_the_next_lookup_retries()
+    public void Without_a_usable_English_table_keys_show_and_the_load_is_tried_again_at_the_next_language_change()
     {
         _f.Table("en", "strings", "malformed.xml");
         Assert.Equal("greeting", Localizator.GetText("greeting"));
-        Assert.False(Localizator.Initialized);
         Assert.True(_f.Engine.Log.Contains("ERROR: Localization tables could not be loaded"));
 
         _f.Table("en", "strings", "fallback-strings.xml");
         _f.Table("en", "dialogs", "fallback-dialogs.xml");
+        Assert.Equal("greeting", Localizator.GetText("greeting")); // not read again for the same language
+        _f.Engine.Device.Language = SystemLanguage.German;        // no German table: English, now readable
         Assert.Equal("Hello from the English table", Localizator.GetText("greeting"));
-        Assert.True(Localizator.Initialized);
+        Assert.Equal("en", Localizator.StringsLanguage);
     }
 
     [Fact]
-    public void A_step_id_that_is_not_a_number_stops_loading()
+    public void A_step_id_that_is_not_a_number_keeps_what_was_read_and_is_not_read_again()
     {
         _f.Table("en", "strings", "fallback-strings.xml");
         _f.Table("en", "dialogs", "bad-id-dialogs.xml");
-        Localizator.Initialize();
-        Assert.False(Localizator.Initialized);
-        Assert.True(_f.Engine.Log.Contains("the ID 'one', which is not a number"));
-        Assert.Equal("Hello from the English table", Localizator.GetText("greeting")); // strings were read before the failure
+        for (int i = 0; i < 5; i++) Localizator.GetDialogElement(1);
+        Assert.True(Localizator.Initialized);
+        Assert.Single(_f.Engine.Log.Recent, l => l.Contains("the ID 'one', which is not a number", StringComparison.Ordinal));
+        Assert.Equal("Hello from the English table", Localizator.GetText("greeting")); // the strings table stands
+        Assert.Null(Localizator.GetDialogElement(1));
     }
 
     [Fact]
     public void A_repeated_failure_is_logged_once()
     {
         _f.Table("en", "strings", "malformed.xml");
+        Localizator.GetText("greeting");
+        int once = _f.Engine.Log.Recent.Count(l => l.Contains("could not be loaded", StringComparison.Ordinal));
         for (int i = 0; i < 5; i++) Localizator.GetText("greeting");
-        Assert.Single(_f.Engine.Log.Recent, l => l.Contains("could not be loaded", StringComparison.Ordinal));
+        Assert.Equal(once, _f.Engine.Log.Recent.Count(l => l.Contains("could not be loaded", StringComparison.Ordinal)));
+        Assert.Single(_f.Engine.Log.Recent, l => l.Contains("could not be loaded", StringComparison.Ordinal) && l.Contains("strings", StringComparison.Ordinal));
     }
 }

@@ -12,6 +12,9 @@ public sealed class UnreadableLevelTests
     [InlineData(0, null, "no file")]
     [InlineData(5, "<LevelData><CardsData>", "not well-formed")]
     [InlineData(6, "<Level/>", "another root")]
+    [InlineData(7, "<LevelData><CardsData><CardData><Layer>1</Layer></CardData></CardsData><CardsInDeckCount>2147483647</CardsInDeckCount></LevelData>", "a deck past the pool by overflow")]
+    [InlineData(8, "<LevelData><CardsData><CardData><Layer>1</Layer></CardData></CardsData><CardsInDeckCount>2147483600</CardsInDeckCount></LevelData>", "a deck far past the pool")]
+    [InlineData(9, "<LevelData><CardsData/><CardsInDeckCount>10</CardsInDeckCount></LevelData>", "no cards on the table")]
     public void A_level_that_cannot_be_read_gives_the_life_back_and_leads_back(int level, string? deviceFile, string why)
     {
         using var f = new PlaySceneFixture(level: level, levels: new Dictionary<int, LevelData>());

@@ -132,7 +132,7 @@ public sealed class RulesTests
     [Fact]
     public void A_second_move_cancels_the_first_and_an_inactive_card_jumps_and_calls_back_at_once()
     {
-        using var f = new PlaySceneFixture(level: 4, levels: Levels(4, Level(2)));
+        using var f = new PlaySceneFixture(level: 4, levels: Levels(4, Level(2, PlaySceneFixture.Rec(600, 300, 1))));
         f.LoadAndDeal();
         var card = f.G.cardsInDeck[0];
         var calls = new List<string>();
