@@ -113,7 +113,7 @@ public sealed class TableFileTests : IDisposable
         File.Delete(French("strings.xml"));
         File.WriteAllText(French("strings.xml"), WithRow(LevelRow.Replace("Niveau", "Changé")));
         var before = host.Engine.Log.Recent.Count(l => l.Contains("Localization", StringComparison.Ordinal) || l.Contains("not a number", StringComparison.Ordinal));
-        host.Engine.Scenes.LoadScene(ScenesController.MapScene);
+        host.Engine.Scenes.LoadScene(QuorvaneEngine.Scenes.Hub);
         host.Step(5);
         Assert.Equal(shown, ReturningPlayerTests.PanelLevelText(host));
         Assert.Equal(before, host.Engine.Log.Recent.Count(l => l.Contains("Localization", StringComparison.Ordinal) || l.Contains("not a number", StringComparison.Ordinal)));
