@@ -149,7 +149,11 @@ public sealed class AudioController : Component
         if (extraSound?.source != null) extraSound.source.Mute = value;
     }
 
-    private void LowerMusic()
+    /// <summary>
+    /// Lowers the music to 15% for 2.5 s, then brings it back; a second call meanwhile changes
+    /// nothing. The won and lost sounds do this, and so do the dialogs when they open.
+    /// </summary>
+    public void LowerMusic()
     {
         if (tempVolume != 0 || currentTrack?.source is null) return;
         tempVolume = currentTrack.volume;

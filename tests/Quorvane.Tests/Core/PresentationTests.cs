@@ -62,6 +62,36 @@ public sealed class PresentationTests : IDisposable
         Assert.Equal((0.8f, 0f), (ac.tracks[0].source!.Volume, ac.tempVolume));
     }
 
+    [Fact]
+    public void A_dialog_lowers_the_music_for_a_while_and_a_second_lowering_meanwhile_changes_nothing()
+    {
+        var ac = Audio((AudioKey.GameplayTrack1, 60, true));
+        ac.tracks[0].source!.Volume = 0.6f;
+        ac.Initialize();
+        ac.LowerMusic();
+        _f.Host.Host.Run(2f);
+        ac.LowerMusic();
+        Assert.Equal(0.6f * 0.15f, ac.tracks[0].source!.Volume, 5);
+        _f.Host.Host.Run(0.6f);
+        Assert.Equal((0.6f, 0f), (ac.tracks[0].source!.Volume, ac.tempVolume));
+    }
+
+    [Fact]
+    public void A_missing_sound_file_is_logged_once_and_its_key_stays_silent()
+    {
+        using var host = new TestHost(withTempContent: true);
+        var go = new GameObject(host.Engine, "Audio");
+        var ac = go.AddComponent<AudioController>();
+        var src = new GameObject(host.Engine, "Chest", go.Transform).AddComponent<AudioSource>();
+        src.clip = host.Engine.Resources.LoadAudioClip("Sounds/Chest Opening");
+        src.clip = host.Engine.Resources.LoadAudioClip("Sounds/Chest Opening");
+        ac.sounds.Add(new AudioObject { key = AudioKey.ChestOpening, source = src });
+        ac.PlaySound(AudioKey.ChestOpening);
+        ac.PlaySound(AudioKey.ChestOpening);
+        Assert.Null(src.clip);
+        Assert.Single(host.Engine.Log.Recent, l => l.Contains("Sound 'Sounds/Chest Opening' is not in the content folder"));
+    }
+
     [Theory]
     [InlineData("Mistake", true)]
     [InlineData("mistake", false)]
@@ -81,7 +111,10 @@ public sealed class PresentationTests : IDisposable
         var keys = ac.tracks.Concat(ac.sounds).Select(a => a.key).ToList();
         Assert.Equal(Enum.GetValues<AudioKey>().Where(k => k is not (AudioKey.Blank or AudioKey.EnumCount)).OrderBy(k => k), keys.OrderBy(k => k));
         Assert.All(ac.tracks.Concat(ac.sounds), a => Assert.NotNull(a.source));
-        ac.Initialize(); // clips may still be missing: silent, no failure
+        // Every key the game plays sounds: each channel has its synthesised clip.
+        Assert.All(ac.tracks.Concat(ac.sounds), a => Assert.True(a.source!.clip is { Length: > 0 }, $"{a.key} has no sound"));
+        Assert.DoesNotContain(_f.Engine.Log.Recent, l => l.Contains("is not in the content folder"));
+        ac.Initialize();
     }
 
     private UserInterfaceElement Element(Action onClick, bool interactable = true, bool mute = false)
