@@ -119,6 +119,7 @@ public static class BenchProgram
         Console.WriteLine("Window host:");
         Console.Write(output);
         if (p.ExitCode != 0) Console.WriteLine($"  (exit code {p.ExitCode}: {p.StandardError.ReadToEnd().Trim()})");
+        FirstPixelsBench.Run(exe);
     }
 
     public static string? FindRoot()
