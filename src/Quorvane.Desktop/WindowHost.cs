@@ -40,6 +40,12 @@ public sealed class WindowHost
 
     public WindowHost(LaunchOptions options) { _options = options; }
 
+    /// <summary>
+    /// Called before every engine frame by a tool that drives the window (the screenshot gallery);
+    /// returning true ends the run, with the screenshot of --screenshot taken first.
+    /// </summary>
+    public Func<Engine, bool>? Script { get; set; }
+
     internal static void Mark(string what)
     {
         if (Environment.GetEnvironmentVariable("QUORVANE_STARTUP_TRACE") is null) return;
@@ -166,7 +172,7 @@ public sealed class WindowHost
             ReadInput(engine.Input);
             PlayScriptedTaps(engine.Input, now);
 
-            bool resting = !first && !resized && !engine.Input.AnyActivity && now - lastBusy > IdleAfterSeconds && now < quitAt;
+            bool resting = Script is null && !first && !resized && !engine.Input.AnyActivity && now - lastBusy > IdleAfterSeconds && now < quitAt;
             if (resting && ++restPolls % RestFrameEvery != 0)
             {
                 WaitForNextPoll(clock, ref nextFrame);
@@ -174,10 +180,12 @@ public sealed class WindowHost
             }
             restPolls = 0;
 
+            // A driving tool's taps and keys go in with this frame's input.
+            bool scripted = Script?.Invoke(engine) ?? false;
             engine.Frame((float)(first ? FrameSeconds : now - last));
             last = now;
 
-            bool finishing = engine.QuitRequested || now >= quitAt || (bench?.Done(now) ?? false);
+            bool finishing = scripted || engine.QuitRequested || now >= quitAt || (bench?.Done(now) ?? false);
             if (finishing)
             {
                 if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);

@@ -40,7 +40,7 @@ public static partial class LevelDesigns
         D(Crown, 0.52, "S@0 S@1 S@2 S@3 W@6 D@14", statics: CrownJewels),
         D(ThreePeaks, 0.5, "D@12 D@16 W@1"),
         // 21-30: Block and Unblock.
-        D(Wall, 0.7, "a@0 A@-3 W@6", page: 8),
+        D(Wall, 0.7, "a@-5 A@-3 W@6", page: 8), // the lock it introduces lies open from the start
         D(Bridge, 0.6, "a@3 A@-1 W@7"),
         D(Tree, 0.5, "a@15 A@11 D@10 W@0"),
         D(DeepPeaks, 0.18, "a@1 A@-5 W@4 W@7"),

@@ -15,7 +15,9 @@ public partial class Gameplay : Component
     public const int ShownDeckCards = LevelDealing.ShownDeckCards;
     private const float DealMoveTime = 0.25f;
     private const float DealPause = 0.015f;
-    private static readonly Vector3 OffTablePosition = new(-1000, 0, -50);
+    // The deal sweeps in from the right: tutorial pages stand at the left edge, and cards coming
+    // from there would first show from behind the page.
+    private static readonly Vector3 OffTablePosition = new(1150, 120, -50);
     private static readonly Vector3 BelowTablePosition = new(0, -500, -50);
 
     private static Gameplay? instance;

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Quorvane.Platform;
+using QuorvaneEngine;
+using Quorvane.Tests.Solitaire;
+using Rect = Quorvane.Platform.Rect;
+
+namespace Quorvane.Tests.Integration;
+
+/// <summary>Where things lie on the table: hint arrows on their own card, the deal clear of the tutorial page, the result panels' buttons inside their panels.</summary>
+[Collection("Engine")]
+public sealed class TableLookTests
+{
+    private static Rect WorldBox(GameObject o, Vector2 size)
+    {
+        var p = o.Transform.Position;
+        var s = o.Transform.LossyScale;
+        float w = size.X * MathF.Abs(s.X), h = size.Y * MathF.Abs(s.Y);
+        return new Rect(p.X - w / 2, p.Y - h / 2, w, h);
+    }
+
+    private static Rect CardBox(Card c) => WorldBox(c.GameObject, new Vector2(110, 168));
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static bool Inside(Rect inner, Rect outer, float margin) =>
+        inner.X >= outer.X + margin && inner.XMax <= outer.XMax - margin && inner.Y >= outer.Y + margin && inner.YMax <= outer.YMax - margin;
+
+    [Fact]
+    public void A_hint_arrow_lies_on_its_own_card_and_on_no_other()
+    {
+        // Two rows close together; jokers fit any pile, so both are hinted.
+        var table = new[] { PlaySceneFixture.Rec(0, 200, 1, wild: true), PlaySceneFixture.Rec(0, 20, 1, wild: true), PlaySceneFixture.Rec(300, 20, 1, value: CardValues.Nine) };
+        using var f = new PlaySceneFixture(1, levels: new Dictionary<int, LevelData> { [1] = new LevelData(5, table, 0) });
+        f.LoadAndDeal();
+        Assert.True(f.Host.StepUntil(() => f.G.cardsWithTip.Count > 0, 1200), "no hint came");
+        foreach (var card in f.G.cardsWithTip)
+        {
+            var pointer = card.pointerObject!;
+            Assert.True(pointer.ActiveInHierarchy);
+            var arrow = WorldBox(pointer, pointer.GetComponent<SpriteRenderer>()!.DrawSize);
+            Assert.True(Inside(arrow, CardBox(card), 0), $"the arrow of {card.data.Value} leaves its card");
+            foreach (var other in f.G.cardsOnThePlayingField.Where(o => o != card))
+                Assert.False(Overlap(arrow, CardBox(other)), $"the arrow of {card.data.Value} lies over {other.data.Value}");
+        }
+    }
+
+    [Fact]
+    public void The_deal_never_passes_behind_the_open_tutorial_page()
+    {
+        using var f = new PlaySceneFixture(1);
+        f.LoadScene();
+        Assert.True(f.Host.StepUntil(() => f.Engine.FindAll<TutorialPage>().Any(p => p.IsShown), 60), "level 1 opens its page");
+        var page = f.Engine.FindAll<TutorialPage>().Single(p => p.IsShown);
+        var panel = page.GameObject.Transform.Find("Panel")!.GameObject;
+        var pageBox = WorldBox(panel, panel.GetComponent<Image>()!.size);
+        int frames = 0;
+        while (!(f.G.IsDealt && f.G.canTouch) && frames++ < 2000)
+        {
+            f.Host.Step();
+            foreach (var c in f.G.cardsOnThePlayingField.Concat(f.G.cardsInDeck).Where(c => c.GameObject.ActiveInHierarchy))
+                Assert.False(Overlap(CardBox(c), pageBox), $"frame {frames}: {c.GameObject.Name} is behind the tutorial page");
+        }
+        Assert.True(f.G.IsDealt);
+        Assert.True(page.IsShown);
+    }
+
+    [Theory]
+    [InlineData("UI/Win")]
+    [InlineData("UI/Lose")]
+    [InlineData("UI/Out Of Deck")]
+    public void Result_panels_have_a_title_and_keep_their_buttons_off_the_edge(string panelPath)
+    {
+        PlaySceneFixture.ResetStatics();
+        using var t = new TestHost();
+        PlaySceneStarter.EnsureGlobals();
+        t.Host.LoadScene("Level");
+        var first = panelPath.Split('/')[0];
+        var root = t.Engine.RootObjects.Single(o => o.Name == first).Transform.Find(panelPath[(first.Length + 1)..])!.GameObject;
+        var panel = root.Transform.Find("Panel")!.GameObject;
+        var panelBox = WorldBox(panel, panel.GetComponent<Image>()!.size);
+        Assert.NotNull(root.Transform.Find("Title")?.GameObject.GetComponent<LocalizedLabel>());
+        foreach (var child in root.Transform.Children.Select(c => c.GameObject))
+        {
+            if (child.GetComponent<HudButton>() is null) continue;
+            var box = WorldBox(child, child.GetComponent<Image>()!.size);
+            Assert.True(Inside(box, panelBox, 24), $"{child.Path} lies within 24 units of its panel's edge");
+        }
+    }
+}

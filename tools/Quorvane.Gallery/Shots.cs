@@ -1,0 +1,125 @@
+using Quorvane.Platform;
+using QuorvaneEngine;
+
+namespace Quorvane.Gallery;
+
+/// <summary>
+/// Every panel and window the gallery shows. To add one, add a <see cref="Shot"/>: a name (the
+/// file name), what it shows, the level to open on (or null for the normal start) and the steps.
+/// </summary>
+public static class Shots
+{
+    public static readonly IReadOnlyList<Shot> All = new List<Shot>
+    {
+        new("start", "the normal start: the loader, then the hub", null, d => Start(d)),
+        new("hub-options", "the settings panel over the hub", null, d => HubOptions(d)),
+        new("level-1", "level 1 as dealt, with its first tutorial page", 1, d => Dealt(d)),
+        new("level-1-hint", "level 1 after the tutorial page: the hint arrow over a playable card", 1, d => Hint(d)),
+        new("level-5-keys", "level 5 played by keys: the focus frame on a card", 5, d => Focus(d)),
+        new("level-11-dublicat", "level 11: copy cards", 11, d => Dealt(d)),
+        new("level-21-lock", "level 21: the lock and its key, face up at the start, with the tutorial page", 21, d => Dealt(d)),
+        new("level-31-burn", "level 31: a flame card", 31, d => Dealt(d)),
+        new("level-40", "level 40: a crowded table", 40, d => Dealt(d)),
+        new("level-options", "the settings panel in a level, with the way back to the map", 5, d => LevelOptions(d)),
+        new("level-leave", "Escape in a level: leave it?", 5, d => Leave(d)),
+        new("win", "the win panel", 5, d => Win(d)),
+        new("offer", "the offer of more deck cards", 5, d => Offer(d)),
+        new("lose", "the lose panel", 5, d => Lose(d)),
+        new("all-complete", "after the last level", 76, d => Start(d)),
+    };
+
+    private static IEnumerable<Wait> Start(ShotDriver d)
+    {
+        yield return d.Until(() => d.Engine.Scenes.ActiveScene.Name is not ("Loader" or "(none)"), "the hub", 30);
+        yield return d.For(2.5);
+    }
+
+    private static IEnumerable<Wait> HubOptions(ShotDriver d)
+    {
+        foreach (var w in Start(d)) yield return w;
+        d.Tap(d.Shown("UI/Buttons/Settings") ? "UI/Buttons/Settings" : "Settings");
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> Dealt(ShotDriver d)
+    {
+        yield return d.UntilDealt();
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> Hint(ShotDriver d)
+    {
+        yield return d.UntilDealt();
+        yield return d.For(0.5);
+        CloseTutorialPages(d);
+        yield return d.Frames(3);
+        yield return d.Until(() => Gameplay.Instance!.cardsWithTip.Count > 0, "a hint", 15);
+        yield return d.For(0.5);
+    }
+
+    private static IEnumerable<Wait> Focus(ShotDriver d)
+    {
+        yield return d.UntilDealt();
+        d.Key(Key.Right);
+        yield return d.For(0.3);
+        d.Key(Key.Right);
+        yield return d.For(0.5);
+    }
+
+    private static IEnumerable<Wait> LevelOptions(ShotDriver d)
+    {
+        yield return d.UntilDealt();
+        d.Tap("UI/Settings");
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> Leave(ShotDriver d)
+    {
+        yield return d.UntilDealt();
+        d.Key(Key.Escape);
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> Win(ShotDriver d)
+    {
+        yield return d.UntilDealt();
+        while (Gameplay.Instance!.cardsOnThePlayingField.Count > 0)
+        {
+            d.Key(Key.F11);
+            yield return d.For(0.4);
+        }
+        yield return d.UntilShown("UI/Win");
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> Offer(ShotDriver d)
+    {
+        yield return d.UntilDealt();
+        // Every deck card turned: the table stays, the deck runs out.
+        for (int guard = 0; guard < 200 && !d.Shown("UI/Out Of Deck") && Gameplay.Instance!.cardsInDeck.Count > 0; guard++)
+        {
+            var g = Gameplay.Instance!;
+            if (g.canTouch) KeyboardPlay.TurnDeck(g);
+            yield return d.For(0.15);
+        }
+        yield return d.For(1);
+        // A deck that runs out while cards still fit offers nothing yet: open the offer as a stuck table would.
+        if (!d.Shown("UI/Out Of Deck")) d.Engine.FindAll<LevelFlow>().Single().outOfDeckPanel?.SetActive(true);
+        yield return d.UntilShown("UI/Out Of Deck");
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> Lose(ShotDriver d)
+    {
+        foreach (var w in Offer(d)) yield return w;
+        d.Tap("UI/Out Of Deck/End");
+        yield return d.UntilShown("UI/Lose");
+        yield return d.For(1);
+    }
+
+    private static void CloseTutorialPages(ShotDriver d)
+    {
+        foreach (var page in d.Engine.FindAll<TutorialPage>())
+            if (page.GameObject.ActiveInHierarchy) d.Tap(page.GameObject.Transform.Find("Panel")?.GameObject.Path ?? page.GameObject.Path);
+    }
+}
