@@ -120,6 +120,8 @@ public static class Shots
     private static void CloseTutorialPages(ShotDriver d)
     {
         foreach (var page in d.Engine.FindAll<TutorialPage>())
-            if (page.GameObject.ActiveInHierarchy) d.Tap(page.GameObject.Transform.Find("Panel")?.GameObject.Path ?? page.GameObject.Path);
+            if (page.GameObject.ActiveInHierarchy
+                && page.GameObject.GetComponentsInChildren<Image>().FirstOrDefault(i => i.GameObject.Name == "Panel") is { } panel)
+                d.Tap(panel.GameObject.Path);
     }
 }

@@ -51,7 +51,7 @@ public sealed class TableLookTests
         f.LoadScene();
         Assert.True(f.Host.StepUntil(() => f.Engine.FindAll<TutorialPage>().Any(p => p.IsShown), 60), "level 1 opens its page");
         var page = f.Engine.FindAll<TutorialPage>().Single(p => p.IsShown);
-        var panel = page.GameObject.Transform.Find("Panel")!.GameObject;
+        var panel = page.GameObject.GetComponentsInChildren<Image>().First(i => i.GameObject.Name == "Panel").GameObject;
         var pageBox = WorldBox(panel, panel.GetComponent<Image>()!.size);
         int frames = 0;
         while (!(f.G.IsDealt && f.G.canTouch) && frames++ < 2000)
