@@ -49,9 +49,18 @@ public static class ScenesController
 
     private static bool Refused(Engine engine, string name)
     {
-        if (!IsChanging) return false;
-        engine.Log.Line($"Scene change to '{name}' ignored: the change to '{ChangingTo}' is under way.");
-        return true;
+        if (IsChanging)
+        {
+            engine.Log.Line($"Scene change to '{name}' ignored: the change to '{ChangingTo}' is under way.");
+            return true;
+        }
+        // Going to a scene that is not there would leave the player in an empty window.
+        if (!engine.Scenes.Exists(name))
+        {
+            engine.Log.Error($"Scene '{name}' is not in the content folder; the game stays in '{GetActiveSceneName()}'.");
+            return true;
+        }
+        return false;
     }
 
     private static string? ChangingTo => directChange ?? loadingScreen?.asyncLoading?.SceneName;

@@ -154,4 +154,20 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Contains(Host.Engine.Log.Recent, l => l.Contains("Scene change to 'Loader' ignored"));
         Assert.False(screen.loading);
     }
+
+    [Fact]
+    public void A_change_to_a_scene_that_is_not_there_keeps_the_player_where_they_are()
+    {
+        var screen = OnHub();
+        ScenesController.LoadSceneAsync("Trophies");
+        ScenesController.LoadScene("Trophies");
+        Assert.False(ScenesController.IsChanging);
+        Assert.False(screen.loadingObject!.ActiveSelf);
+        Host.Step(200);
+        Assert.Equal(Scenes.Hub, Host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(2, Host.Engine.Log.Recent.Count(l => l.Contains("Scene 'Trophies' is not in the content folder")));
+        // The next real change is not held back.
+        ScenesController.LoadSceneAsync("Level");
+        Assert.True(Host.StepUntil(() => Host.Engine.Scenes.ActiveScene.Name == "Level", 300));
+    }
 }
