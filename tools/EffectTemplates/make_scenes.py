@@ -119,38 +119,6 @@ def play_scene(pool=40):
         ev("Start", call("Gameplay", "Initialize"), call("Tutorial", "Initialize"), call(c, "SetReward", 1))]}}]))
     return {"name": "Level", "comment": "Effects test play scene: a pool of cards, the combo meter, the booster objects and the combo tutorial page stand-in. Made by tools/EffectTemplates/make_scenes.py.", "objects": o}
 
-def start_scene():
-    o = []
-    o.append(obj("Table", [sprite("Sprites/Backgrounds/Table", w=1920, h=1080, layer="Background")], pos=[0, 0, 10]))
-    o.append(obj("Game", [])); o[-1]["template"] = "Prefabs/Core/Game"
-    o.append(obj("Player", [])); o[-1]["template"] = "Prefabs/Core/Player"
-    o.append(obj("Boosters", [{"type": "BoostersController"}]))
-    o.append(obj("Start", [{"type": "Initializer", "fields": {"events": [ev("Awake", call("Player", "Initialize"), call("Boosters", "Initialize"))]}}]))
-    p = "Panel"
-    o.append(obj(p, [image("Sprites/UI/Panel", "#FFFFFF", 1200, 720, 0, raycast=False),
-                     {"type": "BoosterStartPanel", "fields": {"levelLabel": p + "/Level", "coinsLabel": p + "/Coins"}}]))
-    o.append(obj(p + "/Level", [label("Level 1", 64, 600, 90, "#3A2A0E", order=2)], pos=[0, 280, 0]))
-    o.append(obj(p + "/Coins", [label("0", 40, 400, 60, "#3A2A0E", order=2)], pos=[400, 280, 0]))
-    o.append(obj(p + "/Hint", [label("Choose boosters for this level", 34, 900, 60, "#5A4A2E", order=2, bold=False)], pos=[0, 190, 0]))
-    for i, (name, icon, price) in enumerate([("HurricaneBooster", "Hurricane", 150), ("LuckyThrowBooster", "Lucky Throw", 100), ("LightningBooster", "Lightning", 120)]):
-        b = f"{p}/{name}"
-        stages = [b + "/Locked", b + "/Buy", b + "/Owned", b + "/Selected"]
-        o.append(obj(b, [image("Sprites/UI/Button", "#FFFFFF", 300, 300, 1),
-            {"type": "BoosterItem", "fields": {"name": name, "levelToUnlock": 1, "boosterPrice": price, "stages": stages,
-                "valueLabel": b + "/Owned/Count", "priceLabel": b + "/Buy/Price",
-                "events": [ev("Actualize Booster", call(p, "Refresh"))]}},
-            ui(ev("On Pointer Click", call(b, "Press")))], pos=[-360 + i * 360, 0, 0]))
-        o.append(obj(b + "/Icon", [image("Sprites/Icons/" + icon, "#FFFFFF", 150, 150, 2, raycast=False)], pos=[0, 30, 0]))
-        o.append(obj(b + "/Locked", [image("Sprites/Icons/Lock", "#000000A0", 90, 90, 3, raycast=False)], active=False))
-        o.append(obj(b + "/Buy", [], active=False))
-        o.append(obj(b + "/Buy/Price", [label("0", 34, 260, 50, "#FFF4D6", order=3)], pos=[0, -100, 0]))
-        o.append(obj(b + "/Owned", [], active=False))
-        o.append(obj(b + "/Owned/Count", [label("x0", 34, 260, 50, "#FFF4D6", order=3)], pos=[0, -100, 0]))
-        o.append(obj(b + "/Selected", [image("Sprites/Icons/Check", "#43A047", 80, 80, 3, raycast=False)], pos=[100, 100, 0], active=False))
-    o.append(obj(p + "/Play", [image("Sprites/UI/Button", "#FFFFFF", 320, 110, 1), ui(ev("On Pointer Click", call(p, "Play")))], pos=[0, -260, 0]))
-    o.append(obj(p + "/Play/Text", [label("Play", 48, 280, 80, "#FFFFFF", order=3)]))
-    return {"name": "Level Start", "comment": "Before a level, until the map has its level start: owned boosters, buying with coins, selection and Play. Made by tools/EffectTemplates/make_scenes.py.", "objects": o}
-
 json.dump(play_scene(), open("tests/Quorvane.Tests/Fixtures/Effects/EffectsScene.json", "w"), indent=1)
-# The start panel scene is now edited by hand in content/Scenes/Level Start.json.
+# The level start popup of the map is made by tools/MetaWindows/make_windows.py.
 print("scenes written")

@@ -45,20 +45,48 @@ def buttons():
     o = [obj("UI/Buttons", comment="Buttons at the edges of the map.")]
     o += round_button("UI/Buttons/Settings", 860, 470, "Sprites/Icons/Settings",
                       [call("Options", "Display", component="OptionsPanel")])
+    o += round_button("UI/Buttons/Daily Bonus", -855, 340, "Sprites/Icons/Calendar",
+                      [call("UI/Windows/Daily Bonus", "EnableDailyBonusWindow", True, component="DailyBonusController")])
+    o += round_button("UI/Buttons/Store", -855, 210, "Sprites/Icons/Store",
+                      [call("UI/Windows/Store", "EnableWindow", "Coins", component="StoreController")])
+    o += round_button("UI/Buttons/Lives", -855, 80, "Sprites/Icons/Life Pack 3",
+                      [call("UI/Windows/Store", "EnableWindow", "Lives", component="StoreController")])
     return o
 
+# Hard and bonus levels, as docs/levels.md lists them (the level checker writes that list).
+HARD_LEVELS = [24, 26, 36, 47, 51, 61, 63, 65, 69, 71, 75]
+BONUS_LEVELS = [10, 22, 41, 45, 52, 55]
+
 def play():
-    # Until the level start popup exists, this panel shows the stored level and plays it through the lives rule.
-    o = [obj("UI/Play", [comp("BoosterStartPanel", levelLabel="UI/Play/Level", noLivesNote="UI/Play/No Lives",
-                                playButton="UI/Play/Button")], pos=[0, -420],
-             comment="The way into the stored level, through the lives rule.")]
-    o.append(obj("UI/Play/Button", [image("Sprites/UI/Button", 360, 120, "#4CAF50", order=1, raycast=True, sliced=True),
-                                    ui(ev("On Pointer Click", call("UI/Play", "Play", component="BoosterStartPanel")))]))
-    o.append(obj("UI/Play/Button/Text", [label("", 320, 64, 46, outline="#1B5E2099", order=3), localized("button_play")], pos=[0, 18]))
-    o.append(obj("UI/Play/Level", [label("", 320, 40, 30, "#FFFFFFE6", order=3, bold=False, outline="#1B5E2099"), localized("play_level", 1)], pos=[0, -30]))
-    o.append(obj("UI/Play/No Lives", [image("Sprites/UI/Panel", 520, 64, "#FFF6E4", order=1, sliced=True),
-                                      label("", 480, 50, 32, "#B03030", order=2), localized("lives_none_left")], pos=[0, 110], active=False))
+    looks = lambda kind: [f"Sprites/UI/Play {kind} {i}" for i in range(3)]
+    o = [obj("UI/Play", [comp("ButtonStart", _firstSpriteButtons=looks("Normal"), _secondSpriteButtons=looks("Hard"),
+                              _thrithSpriteButtons=looks("Bonus"), _endLevelsButton="Sprites/UI/Play End",
+                              _buttons="UI/Play/Button", _mark="UI/Play/Mark", _playButton="UI/Play/Button",
+                              _hardLevel=HARD_LEVELS, _bonusLevel=BONUS_LEVELS,
+                              levelLabel="UI/Play/Level", playText="UI/Play/Button/Text")], pos=[0, -420],
+             comment="The play button: normal, hard (with the mark) or bonus look of the stored level, the end picture "
+                     "after the last level; it opens the level start popup, whose Play reports the start here.")]
+    o.append(obj("UI/Play/Button", [image("Sprites/UI/Play Normal 0", 360, 120, order=1, raycast=True),
+                                    ui(ev("On Pointer Click", call("UI/Play", "Click", component="ButtonStart"),
+                                          call("UI/Windows/Level Start", "InvokeEvent", "Display", component="UserInterfaceElement")),
+                                       ev("On Pointer Enter", call("UI/Play", "PointButton", component="ButtonStart")),
+                                       ev("On Pointer Exit", call("UI/Play", "StandartImage", component="ButtonStart")))]))
+    o.append(obj("UI/Play/Button/Text", [label("", 320, 64, 46, outline="#00000055", order=3), localized("button_play")], pos=[0, 18]))
+    o.append(obj("UI/Play/Level", [label("", 320, 40, 30, "#FFFFFFF2", order=3, bold=False, outline="#00000055"), localized("play_level", 1)], pos=[0, -30]))
+    o.append(obj("UI/Play/Mark", [image("Sprites/Icons/Hard Mark", 64, 64, order=4)], pos=[160, 48], active=False))
     return o
+
+def meta_windows():
+    """The daily bonus, the story reward, the store and the level start popup, each a template of its own
+    (tools/MetaWindows/make_windows.py), and the keeper of the boosters chosen in the popup."""
+    started = {"name": "Started", "calls": [call("UI/Play", "LevelStart", component="ButtonStart")]}
+    return [obj("Boosters", [comp("BoostersController"), comp("Initializer", events=[ev("Awake", call("Boosters", "Initialize", component="BoostersController"))])],
+                comment="The keeper of the boosters selected in the level start popup, when the map is the first scene."),
+            obj("UI/Windows/Daily Bonus", template="Prefabs/UI/DailyBonus"),
+            obj("UI/Windows/Daily Reward", template="Prefabs/UI/DailyReward"),
+            obj("UI/Windows/Store", template="Prefabs/UI/Store"),
+            {"path": "UI/Windows/Level Start", "template": "Prefabs/UI/LevelStartPopup",
+             "components": [comp("BoosterStartPanel", startedEvent=started)]}]
 
 def key(t, v, ease=None):
     k = {"time": t, "value": v if isinstance(v, list) else [v]}
@@ -172,6 +200,7 @@ def scene():
     o += play()
     o.append(obj("UI/Windows", comment="Every window of the map is a child of this object; one speaks at a time."))
     o += window
+    o += meta_windows()
     o.append(obj("Story", comment="The dialog layer and the map's tutorial pages."))
     o.append(obj("Wiring", comment="Game-event subscribers of the map."))
     o.append(obj("Options", template="Prefabs/UI/Options"))

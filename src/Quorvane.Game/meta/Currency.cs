@@ -27,8 +27,11 @@ public sealed class Currency
 
     /// <summary>The rich-text icon of a kind followed by the quantity: &lt;sprite="Currency Type 3 Icon" index=0&gt;25.</summary>
     public static string IconText(CurrencyTypes type, int quantity) =>
-        "<sprite=\"Currency Type " + ((int)type + 1).ToString(CultureInfo.InvariantCulture) + " Icon\" index=0>" +
-        quantity.ToString(CultureInfo.InvariantCulture);
+        IconTag(type) + quantity.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The rich-text icon of a kind alone: &lt;sprite="Currency Type 1 Icon" index=0&gt;.</summary>
+    public static string IconTag(CurrencyTypes type) =>
+        "<sprite=\"Currency Type " + ((int)type + 1).ToString(CultureInfo.InvariantCulture) + " Icon\" index=0>";
 
     public string IconText() => IconText(type, quantity);
 

@@ -4,13 +4,12 @@ using Quorvane.Platform;
 namespace QuorvaneEngine;
 
 /// <summary>
-/// The panel before a level (until the map has its level start): shows the level, the coins and
-/// the lives, offers the booster items, and Play starts the level through the lives rule.
+/// The map's level start popup: shows the level, the coins and the lives, offers the booster
+/// items, and Play starts the level through the lives rule.
 /// </summary>
 public sealed class BoosterStartPanel : Component
 {
     public const string PlayScene = "Level";
-    public const string StartScene = "Level Start";
 
     public Label? levelLabel;
     public Label? coinsLabel;
@@ -19,6 +18,10 @@ public sealed class BoosterStartPanel : Component
     /// <summary>Hidden, with <see cref="boostersHint"/>, once every level is complete.</summary>
     public GameObject? playButton;
     public GameObject? boostersHint;
+    /// <summary>The booster items, hidden with the hint once every level is complete.</summary>
+    public List<GameObject?> boosters = new();
+    /// <summary>Runs once a level has started (the play button's start report).</summary>
+    public NamedEvent? startedEvent;
     public string allCompleteKey = "levels_all_complete";
 
     /// <summary>The stored level has no level file: every level of the content has been won.</summary>
@@ -57,6 +60,7 @@ public sealed class BoosterStartPanel : Component
             playButton?.SetActive(false);
             boostersHint?.SetActive(false);
             noLivesNote?.SetActive(false);
+            foreach (var b in boosters) b?.SetActive(false);
         }
         int coins = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(BoosterItem.CoinsField, Currency.StoredTag));
         if (coinsLabel != null) coinsLabel.text = Currency.IconText(CurrencyTypes.CurrencyType1, coins);
@@ -66,8 +70,15 @@ public sealed class BoosterStartPanel : Component
     public void Play()
     {
         if (AllLevelsComplete(Gameplay.StoredLevel)) return;
-        if (HealthController.CanStartLevel()) return;
+        if (HealthController.CanStartLevel())
+        {
+            startedEvent?.Invoke();
+            return;
+        }
         noLivesNote?.SetActive(true);
         AudioController.Instance?.PlaySound(AudioKey.Mistake);
     }
+
+    /// <summary>Opens a store window ("No Currency" when a booster cannot be paid).</summary>
+    public void EnableStoreWindow(string name) => StoreController.Instance?.EnableWindow(name);
 }

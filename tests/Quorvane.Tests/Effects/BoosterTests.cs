@@ -11,14 +11,15 @@ public sealed class BoosterTests : IDisposable
 
     private static int Count(string name) => Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(name, "Booster"));
 
-    /// <summary>Touches on the start panel: the named boosters, then Play; returns once the level is dealt.</summary>
+    /// <summary>Touches in the map's level start popup: the named boosters, then Play; returns once the level is dealt.</summary>
     private void SelectAndPlay(params float[] itemXs)
     {
-        _b.Host.LoadScene("Level Start");
+        _b.Host.LoadScene("Map");
         Assert.Empty(_b.T.Engine.Scenes.LastProblems);
         _b.Host.Step();
-        foreach (var x in itemXs) _b.Host.Tap(x, 0);
-        _b.Host.Tap(0, -260);
+        MapPlay.OpenPopup(_b.Host);
+        foreach (var x in itemXs) _b.Host.Tap(x, -60);
+        MapPlay.Play(_b.Host);
         // The level opens behind the loading screen.
         Assert.True(_b.Host.StepUntil(() => Gameplay.Instance != null, 300));
     }
@@ -48,12 +49,13 @@ public sealed class BoosterTests : IDisposable
     [Fact]
     public void Buying_a_booster_pays_coins_and_selects_it_and_buying_again_deselects_it()
     {
-        _b.Host.LoadScene("Level Start");
+        _b.Host.LoadScene("Map");
         _b.Host.Step();
+        MapPlay.OpenPopup(_b.Host);
         Player.SetValueFieldWithName("LightningBooster", "Booster", 0);
         var item = _b.T.Engine.FindAll<BoosterItem>().Single(i => i.name == "LightningBooster");
         item.boosterValue = 0;
-        _b.Host.Tap(360, 0);
+        _b.Host.Tap(360, -60);
         Assert.Equal(500 - 120, Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Currency Type 1", "Currencies")));
         Assert.Equal(1, Count("LightningBooster"));
         Assert.Contains("LightningBooster", BoostersController.Instance!.activeBoosters);

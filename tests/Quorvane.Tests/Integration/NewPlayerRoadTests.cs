@@ -55,8 +55,8 @@ public sealed class NewPlayerRoadTests : IDisposable
         Assert.Single(host.Engine.FindAll<Game>());
         Assert.Single(host.Engine.FindAll<Player>());
 
-        // Play pays a life and opens the level.
-        host.Tap(0, -420);
+        // Play (the map's button, then the popup's) pays a life and opens the level.
+        MapPlay.Play(host);
         Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");
         Assert.Empty(host.Engine.Scenes.LastProblems);
         Assert.Equal(4, Stored("Currency Type 2", "Currencies"));

@@ -17,7 +17,6 @@ public sealed class SceneTextTests
 
     [Theory]
     [InlineData("Loader")]
-    [InlineData("Level Start")]
     [InlineData("Map")]
     [InlineData("Level")]
     public void Every_localized_text_fits_its_label_in_every_language(string scene)

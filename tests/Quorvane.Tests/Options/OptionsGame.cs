@@ -51,7 +51,7 @@ internal sealed class OptionsGame : IDisposable
     /// <summary>Play on the map, into the level.</summary>
     public void PlayLevel()
     {
-        Tap("UI/Play/Button");
+        MapPlay.Play(Host);
         Assert.True(Host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");
         Host.Step(3);
     }
@@ -82,6 +82,8 @@ internal sealed class OptionsGame : IDisposable
 
     public void OpenOptions(string settingsButton)
     {
+        // Back on the map after a level the daily bonus may have opened itself: a player closes it first.
+        MapPlay.CloseDailyBonus(Host);
         Tap(settingsButton);
         Assert.True(Panel.IsOpen, "the options panel did not open");
     }

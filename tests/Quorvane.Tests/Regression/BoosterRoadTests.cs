@@ -17,9 +17,9 @@ public sealed class BoosterRoadTests : IDisposable
     private static int Coins => ReturningPlayerTests.Stored("Currency Type 1", "Currencies");
     private static int Count(string booster) => ReturningPlayerTests.Stored(booster, "Booster");
     private static List<string> Selected => BoostersController.Instance!.activeBoosters;
-    private static bool Shown(HeadlessHost host, string booster, string stage) => host.Engine.Find("Panel/" + booster + "/" + stage) is { ActiveInHierarchy: true };
+    private static bool Shown(HeadlessHost host, string booster, string stage) => host.Engine.Find(MapPlay.PopupPanel + "/" + booster + "/" + stage) is { ActiveInHierarchy: true };
 
-    private static void Press(HeadlessHost host, string booster) { host.Tap(ItemX(booster), 0); host.Step(3); }
+    private static void Press(HeadlessHost host, string booster) { host.Tap(ItemX(booster), -60); host.Step(3); }
 
     /// <summary>The start panel shown again for a player at this level with these coins and no boosters (a new player owns one of each).</summary>
     private static HeadlessHost PanelAt(string dataDir, int level, int coins)
@@ -28,14 +28,15 @@ public sealed class BoosterRoadTests : IDisposable
         Player.SetValueFieldWithName("Level", "Progress", level);
         Player.SetValueFieldWithName("Currency Type 1", "Currencies", coins);
         foreach (var b in new[] { Hurricane, Lucky, Lightning }) Player.SetValueFieldWithName(b, "Booster", 0);
-        host.LoadScene(BoosterStartPanel.StartScene);
+        host.LoadScene("Map");
         host.Step(3);
+        MapPlay.OpenPopup(host);
         return host;
     }
 
     private static Gameplay PlayLevel(HeadlessHost host)
     {
-        host.Tap(0, -260);
+        MapPlay.Play(host);
         Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true }, 1200), "the level did not start");
         return Gameplay.Instance!;
     }
@@ -57,15 +58,21 @@ public sealed class BoosterRoadTests : IDisposable
         Assert.Equal(bought ? 1 : 0, Count(booster));
         Assert.Equal(bought, Selected.Contains(booster));
         Assert.Equal(bought, Shown(host, booster, "Selected"));
-        Assert.Equal(!bought, Shown(host, booster, "Buy"));
-        if (!bought) return;
+        if (!bought)
+        {
+            // Too few coins: the popup makes way for the "No Currency" window, which leads to the coins.
+            Assert.Null(host.Engine.Find(MapPlay.Popup));
+            Assert.NotNull(host.Engine.Find("UI/Windows/Store/No Currency"));
+            return;
+        }
+        Assert.False(Shown(host, booster, "Buy"));
 
         // Owned: a press deselects without buying, the next selects again.
         Press(host, booster);
         Assert.DoesNotContain(booster, Selected);
         Assert.True(Shown(host, booster, "Owned"));
         Assert.False(Shown(host, booster, "Selected"));
-        Assert.Equal("×1", host.Engine.Find("Panel/" + booster + "/Owned/Count")!.GetComponent<Label>()!.text);
+        Assert.Equal("×1", host.Engine.Find(MapPlay.PopupPanel + "/" + booster + "/Owned/Count")!.GetComponent<Label>()!.text);
         Press(host, booster);
         Assert.Contains(booster, Selected);
         Assert.Equal((coins - price, 1), (Coins, Count(booster)));
@@ -163,13 +170,13 @@ public sealed class BoosterRoadTests : IDisposable
         using (var host = PanelAt(_data.Path, 5, 500))
         {
             Press(host, Hurricane);
-            host.Tap(0, -260);
+            MapPlay.Play(host);
             Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level", 1200));
             host.Run(secondsInLevel);
         }
         using var again = ReturningPlayerTests.StartToPanel(_data.Path);
-        again.LoadScene(BoosterStartPanel.StartScene);
         again.Step(3);
+        MapPlay.OpenPopup(again);
         Assert.Equal(left, Count(Hurricane));
         Assert.Empty(Selected);
         Assert.Equal(left > 0, Shown(again, Hurricane, "Owned"));
@@ -187,8 +194,9 @@ public sealed class BoosterRoadTests : IDisposable
         PlayLevel(host);
         host.Run(8f);
         Assert.Equal((0, 1), (Count(Hurricane), Count(Lucky)));
-        host.LoadScene(BoosterStartPanel.StartScene);
+        host.LoadScene("Map");
         host.Step(3);
+        MapPlay.OpenPopup(host);
         Assert.Single(host.Engine.FindAll<BoostersController>());
         Assert.True(Shown(host, Hurricane, "Buy"));
         Assert.True(Shown(host, Lucky, "Owned"));

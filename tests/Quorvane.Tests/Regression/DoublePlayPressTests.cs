@@ -47,7 +47,8 @@ public sealed class DoublePlayPressTests : IDisposable
         host.Engine.Scenes.SceneLoaded += s => { if (s.Name == HealthController.LevelScene) levelLoads++; };
         Assert.Equal(5, Lives);
 
-        // The hub's play button, wherever the hub keeps it.
+        // The hub's play button opens the level start popup; its Play is pressed twice.
+        MapPlay.OpenPopup(host);
         var play = host.Engine.FindFirst<BoosterStartPanel>()!.playButton!;
         Click(play);
         host.Step(framesBetween);

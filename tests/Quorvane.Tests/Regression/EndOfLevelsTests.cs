@@ -34,23 +34,43 @@ public sealed class EndOfLevelsTests : IDisposable
 
         using var host = ReturningPlayerTests.StartToPanel(_data.Path);
         var text = ReturningPlayerTests.PanelLevelText(host);
-        // Only objects that are shown are found.
-        var play = host.Engine.Find("UI/Play/Button");
+        MapPlay.CloseDailyBonus(host);
         if (!past)
         {
             Assert.Equal("Level 75", text);
-            Assert.NotNull(play);
+            Assert.Equal("Sprites/UI/Play Hard 0", ButtonPicture(host));
+            MapPlay.OpenPopup(host);
+            Assert.NotNull(host.Engine.Find(MapPlay.PopupPanel + "/Play"));
             return;
         }
         Assert.Equal("All levels complete!", text);
-        Assert.Null(play);
+        Assert.Equal("Sprites/UI/Play End", ButtonPicture(host));
+        Assert.Null(host.Engine.Find("UI/Play/Button/Text"));
 
-        // A tap where Play was costs nothing and opens nothing.
+        // A tap on the end picture costs nothing and opens nothing.
         int lives = Lives;
         host.Tap(0, -420);
         host.Step(30);
         Assert.Equal("Map", host.Engine.Scenes.ActiveScene.Name);
+        Assert.Null(host.Engine.Find(MapPlay.Popup));
         Assert.Equal(lives, Lives);
+        Assert.Equal("Sprites/UI/Play End", ButtonPicture(host));
+    }
+
+    private static string? ButtonPicture(HeadlessHost host) => host.Engine.Find("UI/Play/Button")!.GetComponent<Image>()!.sprite?.Name;
+
+    [Fact]
+    public void The_level_start_popup_after_the_last_level_shows_neither_boosters_nor_play()
+    {
+        using var host = ReturningPlayerTests.StartToPanel(_data.Path);
+        Player.SetValueFieldWithName("Level", "Progress", 76);
+        // The button no longer opens it; shown anyway, it says every level is complete and offers nothing.
+        var popup = host.Engine.FindAll<UserInterfaceElement>(includeInactive: true).Single(e => e.name == "Level Start");
+        popup.InvokeEvent("Display");
+        host.Step(3);
+        Assert.Equal("All levels complete!", host.Engine.Find(MapPlay.Popup + "/Title")!.GetComponent<Label>()!.text);
+        foreach (var part in new[] { "HurricaneBooster", "LuckyThrowBooster", "LightningBooster", "Hint", "Play" })
+            Assert.Null(host.Engine.Find(MapPlay.PopupPanel + "/" + part));
     }
 
     [Fact]
@@ -58,8 +78,7 @@ public sealed class EndOfLevelsTests : IDisposable
     {
         using var host = ReturningPlayerTests.StartToPanel(_data.Path);
         Player.SetValueFieldWithName("Level", "Progress", 75);
-        host.Engine.Find("UI/Play")!.GetComponent<BoosterStartPanel>()!.Refresh();
-        host.Tap(0, -420);
+        MapPlay.Play(host);
         Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "level 75 did not start");
         var g = Gameplay.Instance!;
         host.Key(Key.F11); // collects the table: the level is won
@@ -70,7 +89,7 @@ public sealed class EndOfLevelsTests : IDisposable
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 300));
         host.Step(2);
         Assert.Equal("All levels complete!", ReturningPlayerTests.PanelLevelText(host));
-        Assert.Null(host.Engine.Find("UI/Play/Button"));
+        Assert.Equal("Sprites/UI/Play End", ButtonPicture(host));
     }
 
     [Fact]

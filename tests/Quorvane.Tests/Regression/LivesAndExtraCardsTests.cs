@@ -16,19 +16,18 @@ public sealed class LivesAndExtraCardsTests : IDisposable
         using var host = ReturningPlayerTests.StartToPanel(_data.Path);
         for (int i = 0; i < 5; i++) { Assert.True(HealthController.PayForLevel()); }
         Assert.Equal(0, HealthController.Lives);
-        host.Engine.Find("UI/Play")!.GetComponent<BoosterStartPanel>()!.Refresh();
         host.Step(2);
-        host.Tap(0, -420);
+        MapPlay.Play(host);
         host.Step(30);
         Assert.Equal("Map", host.Engine.Scenes.ActiveScene.Name);
-        Assert.NotNull(host.Engine.Find("UI/Play/No Lives"));
+        Assert.NotNull(host.Engine.Find(MapPlay.PopupPanel + "/No Lives"));
         var countdown = host.Engine.Find("UI/HUD/Lives/Countdown")!.GetComponent<Label>()!.text;
         Assert.False(string.IsNullOrEmpty(countdown), "countdown shown");
         host.Clock.Advance(Game.GetRecoveryLifetime() + System.TimeSpan.FromSeconds(1));
         host.Step(70);
         Assert.Equal(1, HealthController.Lives);
         Assert.Equal("1", host.Engine.Find("UI/HUD/Lives/Value")!.GetComponent<Label>()!.text);
-        host.Tap(0, -420);
+        MapPlay.Play(host);
         Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true }, 1200), "level did not start");
         Assert.Equal(0, HealthController.Lives);
     }
@@ -42,8 +41,7 @@ public sealed class LivesAndExtraCardsTests : IDisposable
         using var host = ReturningPlayerTests.StartToPanel(_data.Path);
         Player.SetValueFieldWithName("Level", "Progress", 3);
         Player.SetValueFieldWithName("Currency Type 1", "Currencies", coins);
-        host.Engine.Find("UI/Play")!.GetComponent<BoosterStartPanel>()!.Refresh();
-        host.Tap(0, -420);
+        MapPlay.Play(host);
         Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200));
         var g = Gameplay.Instance!;
         foreach (var p in host.Engine.FindAll<TutorialPage>().Where(p => p.IsShown)) host.Tap(p.Transform.Position.X, p.Transform.Position.Y);

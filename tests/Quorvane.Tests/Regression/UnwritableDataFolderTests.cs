@@ -28,7 +28,7 @@ public sealed class UnwritableDataFolderTests : IDisposable
 
         using var host = ReturningPlayerTests.StartToPanel(dataDir);
         Assert.Equal("Level 1", ReturningPlayerTests.PanelLevelText(host));
-        host.Tap(0, -420);
+        MapPlay.Play(host);
         Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");
         Assert.False(Directory.Exists(dataDir));
     }

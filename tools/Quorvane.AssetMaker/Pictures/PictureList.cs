@@ -99,5 +99,21 @@ public static class PictureList
         yield return new("Sprites/Icons/Currency Type 9 Icon", IconPainter.Undo);
         yield return new("Sprites/Icons/Currency Type 11 Icon", IconPainter.Hurricane);
         yield return new("Sprites/Icons/Currency Type 12 Icon", IconPainter.LuckyThrow);
+        yield return new("Sprites/Icons/Currency Type 5 Icon", MetaPainter.Banknote);
+        yield return new("Sprites/Icons/Hard Mark", MetaPainter.HardMark);
+        for (int i = 0; i < 3; i++)
+        {
+            int size = i;
+            yield return new($"Sprites/Icons/Coin Pack {i + 1}", () => MetaPainter.CoinPack(size));
+            yield return new($"Sprites/Icons/Life Pack {i + 1}", () => MetaPainter.LifePack(size));
+        }
+        string[] looks = { "Normal", "Hard", "Bonus" };
+        for (int look = 0; look < 3; look++)
+            for (int state = 0; state < 3; state++)
+            {
+                int l = look, st = state;
+                yield return new($"Sprites/UI/Play {looks[look]} {state}", () => MetaPainter.PlayButton(l, st));
+            }
+        yield return new("Sprites/UI/Play End", () => MetaPainter.PlayButton(3, 0));
     }
 }

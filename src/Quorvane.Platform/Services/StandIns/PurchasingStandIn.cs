@@ -25,16 +25,26 @@ public sealed class PurchasingStandIn
     /// <summary>Called for each completed purchase; the game answers Complete or Pending.</summary>
     public Func<string, PurchaseAnswer>? ProcessPurchase { get; set; }
 
-    public void Initialize(IEnumerable<string> consumableIds)
+    public void Initialize(IEnumerable<string> consumableIds) => Initialize(consumableIds.Select(id => (id, 0.99m)));
+
+    /// <summary>Registers consumable products with their prices in US dollars.</summary>
+    public void Initialize(IEnumerable<(string Id, decimal Price)> consumables)
     {
-        foreach (var id in consumableIds)
-            _products[id] = new StoreProduct(id, true, "$0.99", "USD", 0.99m);
+        foreach (var (id, price) in consumables)
+            _products[id] = new StoreProduct(id, true, "$" + price.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), "USD", price);
         IsReady = true;
         _recorder.Record("purchasing", "Initialize", string.Join(",", _products.Keys));
         Ready?.Invoke();
     }
 
     public StoreProduct? Product(string id) => _products.TryGetValue(id, out var p) ? p : null;
+
+    /// <summary>The player closed the purchase dialog without paying: reported as a failure.</summary>
+    public void Cancel(string id)
+    {
+        _recorder.Record("purchasing", "Cancel", id);
+        PurchaseFailed?.Invoke(id, "UserCancelled");
+    }
 
     public void Purchase(string id)
     {

@@ -1,0 +1,32 @@
+using Quorvane.Platform;
+
+namespace Quorvane.Tests;
+
+/// <summary>The map's way into a level, as a player takes it: the play button opens the level start popup, whose Play starts the level.</summary>
+internal static class MapPlay
+{
+    public const string Popup = "UI/Windows/Level Start";
+    public const string PopupPanel = Popup + "/Panel";
+    public const string PlayButton = "UI/Play/Button";
+
+    /// <summary>Closes the daily bonus when it has opened itself, as a player would before anything else.</summary>
+    public static void CloseDailyBonus(HeadlessHost host)
+    {
+        if (host.Engine.Find("UI/Windows/Daily Bonus/Window/Close") is { } close) { host.Tap(close); host.Step(2); }
+    }
+
+    /// <summary>Taps the map's play button; the popup shows.</summary>
+    public static void OpenPopup(HeadlessHost host)
+    {
+        CloseDailyBonus(host);
+        host.Tap(host.Engine.Find(PlayButton) ?? throw new InvalidOperationException("the play button is not shown"));
+        host.Step(3);
+    }
+
+    /// <summary>Play in the popup (opening it first if needed).</summary>
+    public static void Play(HeadlessHost host)
+    {
+        if (host.Engine.Find(PopupPanel + "/Play") is null) OpenPopup(host);
+        host.Tap(host.Engine.Find(PopupPanel + "/Play") ?? throw new InvalidOperationException("the popup's Play is not shown"));
+    }
+}
