@@ -465,7 +465,9 @@ public sealed partial class Card : Component, ITriggerStay2D
 
         g.ResetTipTimer();
 
-        if (isInDeck && g.lastClickedCard != this)
+        // The card touched last draws no second time, but the deck's first card always turns: a card
+        // touched before it reached the front (or by the keyboard's turn) would else leave the deck unpressable there.
+        if (isInDeck && (g.lastClickedCard != this || (g.cardsInDeck.Count > 0 && g.cardsInDeck[0] == this)))
         {
             g.canTouch = false;
             g.lastClickedCard = this;
@@ -512,12 +514,17 @@ public sealed partial class Card : Component, ITriggerStay2D
                 if (g.cardsInCollection.Count == 0)
                 {
                     // Nothing to burn: the flame goes out and the card is played as a plain card.
-                    e.DecreaseParameter(e.parameter, () => g.AddCardToCollection(this, CardDynamicsTypes.Type1, true));
+                    // The snapshot is of the card before its flame went out, so an undo gives back a Burn card.
+                    g.AddCardsDataToBuffer();
+                    e.DecreaseParameter(e.parameter, () => g.AddCardToCollection(this, CardDynamicsTypes.Type1, false));
                     break;
                 }
                 ComboPanel.IncreaseCombo();
                 var top = g.cardsInCollection[^1];
+                int depth = g.UndoDepth;
                 g.RemoveCardFromCollection(top, true);
+                // A pile burnt empty turns the next deck card with a snapshot of its own; one move keeps one.
+                g.DropSnapshotsAbove(depth + 1);
                 g.AddCardInFlight(top);
                 top.MoveForTime(Transform.LocalPosition, 0.5f, CardDynamicsTypes.Type5, () =>
                 {
@@ -529,8 +536,9 @@ public sealed partial class Card : Component, ITriggerStay2D
                 Game.InvokeEvent("Card Burned Out");
                 break;
             default:
-                if (g.CanCollect(this))
-                    e.DecreaseParameter(e.parameter, () => g.AddCardToCollection(this, CardDynamicsTypes.Type1, true));
+                if (!g.CanCollect(this)) break;
+                g.AddCardsDataToBuffer(); // before the effect plays, as for a plain card
+                e.DecreaseParameter(e.parameter, () => g.AddCardToCollection(this, CardDynamicsTypes.Type1, false));
                 break;
         }
     }
@@ -541,6 +549,7 @@ public sealed partial class Card : Component, ITriggerStay2D
         if (partner is null)
         {
             Log.Line("No block");
+            g.AddCardsDataToBuffer(); // one move, one snapshot: an undo brings the card back
             IsPlayable = false;
             MoveForTime(Transform.LocalPosition + new Vector3(0, -750, 0), 2f, CardDynamicsTypes.Type4, () =>
             {

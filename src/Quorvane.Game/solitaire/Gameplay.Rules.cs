@@ -84,8 +84,14 @@ public partial class Gameplay
         card.SetRotation(Quaternion.Identity);
         card.MoveForTime(collectionPosition + PileStep * cardsInCollection.Count, CollectMoveTime, dynamicType);
         int epoch = undoEpoch;
+        pendingFinishes++;
         // An undo in the meantime has rebuilt the table: the finish belongs to a move that no longer is.
-        StartRoutine(InvokeWithDelay(() => { if (epoch == undoEpoch) FinishCollection(card, fromDeck); }, 0.1f));
+        StartRoutine(InvokeWithDelay(() =>
+        {
+            if (epoch != undoEpoch) return;
+            pendingFinishes--;
+            FinishCollection(card, fromDeck);
+        }, 0.1f));
         Game.InvokeEvent(card.isWildCard ? "Wild Card Collected" : "Card Collected");
     }
 
@@ -221,7 +227,9 @@ public partial class Gameplay
     public IEnumerator CheckForCards()
     {
         yield return new WaitForSeconds(0.5f);
-        if (CheckForAvailableTurns() || cardsInDeck.Count > 0) yield break;
+        // A table card still playing its effect (a copy to come, a lock to fall) may yet give a turn.
+        if (!IsTableSettled()) yield return new WaitUntil(IsTableSettled);
+        if (IsCompleted || CheckForAvailableTurns() || cardsInDeck.Count > 0) yield break;
         if (cardsOnThePlayingField.Count == 0) yield break; // a cleared table is a win, not a dead end
         if (StoredLevel <= 2) CompleteLevel();
         else Game.InvokeEvent("Out Of Cards In Deck");
@@ -250,13 +258,23 @@ public partial class Gameplay
     /// <summary>No card flies, no effect is playing and no card is between the lists.</summary>
     public bool IsSettled()
     {
-        if (cardsInFlight.Count > 0) return false;
-        foreach (var c in cardsOnThePlayingField)
-            if (!c.isPlayable || c.isMove) return false;
+        if (!IsTableSettled()) return false;
         foreach (var c in cardsInCollection)
             if (c.isMove) return false;
         return true;
     }
+
+    /// <summary>What can be played is known: no table card moves or plays its effect, no card is between the lists.</summary>
+    public bool IsTableSettled()
+    {
+        if (cardsInFlight.Count > 0 || pendingFinishes > 0) return false;
+        foreach (var c in cardsOnThePlayingField)
+            if (!c.isPlayable || c.isMove) return false;
+        return true;
+    }
+
+    // Collections whose cards below have yet to learn that they are uncovered.
+    private int pendingFinishes;
 
     // Cards between the lists for a while (a burnt pile card on its way to the flame): an undo puts them away too.
     private readonly List<Card> cardsInFlight = new();

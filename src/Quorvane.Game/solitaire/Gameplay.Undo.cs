@@ -55,6 +55,7 @@ public partial class Gameplay
         if (!CanUndo) return;
 
         undoEpoch++;
+        pendingFinishes = 0; // the finishes of the moves taken back do not come
         // Emptying the table to rebuild it is no cleared table.
         rebuildingFromUndo = true;
         foreach (var c in cardsOnThePlayingField.ToArray()) SetCardToPool(c, true);
@@ -90,7 +91,21 @@ public partial class Gameplay
         Pop(buffersCardsInCollectionData);
         AudioController.Instance?.PlaySound(AudioKey.Undo);
         ReportBufferState();
+        StartRoutine(RecheckAfterOverlaps(undoEpoch));
         CheckForCardsOnceSettled();
+    }
+
+    /// <summary>
+    /// The overlap steps rebuild who lies on whom, but a card that overlaps nothing is never told:
+    /// once they have run, every table card turns up or down by what lies on it (a snapshot taken
+    /// in the 0.1 s before a card below was uncovered would else leave it face-down for good).
+    /// </summary>
+    private System.Collections.IEnumerator RecheckAfterOverlaps(int epoch)
+    {
+        yield return new Quorvane.Platform.WaitForSeconds(0.1f);
+        if (epoch != undoEpoch) yield break;
+        foreach (var c in cardsOnThePlayingField.ToArray())
+            if (c.isPlayable && !c.isMove) c.Check(true);
     }
 
     /// <summary>
@@ -131,6 +146,20 @@ public partial class Gameplay
             card.SetOverlapArea(onTable);
             into.Add(card);
         }
+    }
+
+    /// <summary>Forgets the newest snapshots down to <paramref name="depth"/>.</summary>
+    internal void DropSnapshotsAbove(int depth)
+    {
+        bool dropped = false;
+        while (UndoDepth > Math.Max(0, depth))
+        {
+            Pop(buffersCardsOnThePlayingFieldData);
+            Pop(buffersCardsInDeckData);
+            Pop(buffersCardsInCollectionData);
+            dropped = true;
+        }
+        if (dropped) ReportBufferState();
     }
 
     public void ClearCardsDataBuffer()

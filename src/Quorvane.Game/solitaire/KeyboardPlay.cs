@@ -95,6 +95,8 @@ public sealed class KeyboardPlay : Component
         Consider(g.cardsOnThePlayingField);
         if (g.cardsInDeck.Count > 0) Consider1(g.cardsInDeck[0]);
         if (best != null) _focus = best;
+        // Nothing to focus (no open card, no deck): the focus goes, or following it would look for one again and again.
+        else if (_focus != null && !Focusable(g, _focus)) _focus = null;
         _shown = _focus != null;
         FollowFocus(g);
 

@@ -76,6 +76,7 @@ public sealed class LevelFlow : Component
     private IEnumerator OfferWhenStuck(Gameplay g)
     {
         yield return null;
+        yield return new WaitUntil(g.IsTableSettled);
         if (g.IsCompleted || g.cardsInDeck.Count > 0 || g.CheckForAvailableTurns()) yield break;
         outOfDeckPanel?.SetActive(true);
     }

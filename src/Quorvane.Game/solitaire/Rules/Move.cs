@@ -1,4 +1,4 @@
-namespace QuorvaneLevelCheck;
+namespace QuorvaneEngine;
 
 /// <summary>
 /// One touch of play: a table card, by its index in the level file's list of cards, or the deck

@@ -1,12 +1,24 @@
 using System.Numerics;
-using QuorvaneEngine;
 
-namespace QuorvaneLevelCheck;
+namespace QuorvaneEngine;
 
 public enum SolveOutcome { Solvable, Unsolvable, GaveUp }
 
 /// <summary>The best play with every card known; <see cref="Moves"/> is a winning line when there is one.</summary>
 public sealed record SolveResult(SolveOutcome Outcome, IReadOnlyList<Move> Moves, long Nodes);
+
+/// <summary>What a search may spend: nodes and, when given, time; whichever runs out first ends it.</summary>
+public readonly record struct SolverBudget(long Nodes, System.TimeSpan? Time = null)
+{
+    public static SolverBudget OfNodes(long nodes) => new(nodes);
+    public static SolverBudget OfTime(System.TimeSpan time, long nodes = long.MaxValue) => new(nodes, time);
+}
+
+/// <summary>The answer for a table: a winning line and its first move, proven lost, or unknown within the budget.</summary>
+public enum SolverVerdict { Winning, Lost, Unknown }
+
+/// <param name="BestMove">The first move of the winning line; for an unknown table the move the search likes best; none when lost.</param>
+public sealed record SolverAnswer(SolverVerdict Verdict, Move? BestMove, IReadOnlyList<Move> Line, long Nodes);
 
 /// <summary>
 /// Depth-first search over every touch (table cards, the deck turn), remembering states that
@@ -15,16 +27,54 @@ public sealed record SolveResult(SolveOutcome Outcome, IReadOnlyList<Move> Moves
 public sealed class Solver
 {
     private readonly long _budget;
+    private readonly long _deadline;
+    private readonly CancellationToken _cancel;
     private readonly HashSet<StateKey> _dead = new();
     private readonly List<Move> _line = new();
     private readonly List<List<Move>> _moveLists = new();
     private long _nodes;
     private PlayState _state = null!;
 
-    public Solver(long nodeBudget = 400_000) { _budget = nodeBudget; }
+    public Solver(long nodeBudget = 400_000) : this(SolverBudget.OfNodes(nodeBudget), CancellationToken.None) { }
+
+    public Solver(SolverBudget budget, CancellationToken cancel)
+    {
+        _budget = budget.Nodes;
+        // A compute budget, not the game's clock: the search measures its own running time.
+        _deadline = budget.Time is { } t ? System.Diagnostics.Stopwatch.GetTimestamp() + (long)(t.TotalSeconds * System.Diagnostics.Stopwatch.Frequency) : long.MaxValue;
+        _cancel = cancel;
+    }
 
     public static SolveResult Solve(LevelModel model, LevelDeal deal, long nodeBudget = 400_000) =>
         new Solver(nodeBudget).Run(new PlayState(model, deal));
+
+    /// <summary>Whether a fresh deal of the level can be won with every card known.</summary>
+    public static SolveOutcome IsWinnable(LevelModel model, LevelDeal deal, SolverBudget budget, CancellationToken cancel = default) =>
+        new Solver(budget, cancel).Run(new PlayState(model, deal)).Outcome;
+
+    /// <summary>
+    /// The best move from a table, searched on a copy so that it may run on a worker thread while
+    /// the game goes on; <paramref name="cancel"/> or the budget end it early with an unknown answer.
+    /// </summary>
+    public static SolverAnswer FindBestMove(PlayState state, SolverBudget budget, CancellationToken cancel = default)
+    {
+        var copy = state.Clone();
+        var result = new Solver(budget, cancel).Run(copy);
+        switch (result.Outcome)
+        {
+            case SolveOutcome.Solvable:
+                return new SolverAnswer(SolverVerdict.Winning, result.Moves.Count > 0 ? result.Moves[0] : null, result.Moves, result.Nodes);
+            case SolveOutcome.Unsolvable:
+                return new SolverAnswer(SolverVerdict.Lost, null, Array.Empty<Move>(), result.Nodes);
+            default:
+                var moves = new List<Move>();
+                copy = state.Clone();
+                copy.LegalMoves(moves);
+                var solver = new Solver(budget, CancellationToken.None) { _state = copy };
+                solver.Order(moves);
+                return new SolverAnswer(SolverVerdict.Unknown, moves.Count > 0 ? moves[0] : null, Array.Empty<Move>(), result.Nodes);
+        }
+    }
 
     public SolveResult Run(PlayState state)
     {
@@ -33,6 +83,8 @@ public sealed class Solver
         _line.Clear();
         _nodes = 0;
         bool won;
+        if (state.IsWon) return new SolveResult(SolveOutcome.Solvable, Array.Empty<Move>(), 0);
+        if (_cancel.IsCancellationRequested) return new SolveResult(SolveOutcome.GaveUp, Array.Empty<Move>(), 0);
         try { won = Search(0); }
         catch (OperationCanceledException) { return new SolveResult(SolveOutcome.GaveUp, Array.Empty<Move>(), _nodes); }
         return new SolveResult(won ? SolveOutcome.Solvable : SolveOutcome.Unsolvable, won ? _line.ToArray() : Array.Empty<Move>(), _nodes);
@@ -44,6 +96,8 @@ public sealed class Solver
         if (s.IsWon) return true;
         if (s.IsLost) return false;
         if (++_nodes > _budget) throw new OperationCanceledException();
+        if ((_nodes & 1023) == 0 && (_cancel.IsCancellationRequested || System.Diagnostics.Stopwatch.GetTimestamp() > _deadline))
+            throw new OperationCanceledException();
 
         int unblock = s.ReadyUnblock();
         if (unblock >= 0) return Try(new Move(unblock), depth);

@@ -1,6 +1,5 @@
-using QuorvaneEngine;
 
-namespace QuorvaneLevelCheck;
+namespace QuorvaneEngine;
 
 /// <summary>The fixed part of a level as the rules see it: cards, who lies on whom, effects.</summary>
 public sealed class LevelModel

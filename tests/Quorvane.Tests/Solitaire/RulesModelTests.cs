@@ -1,0 +1,158 @@
+using QuorvaneEngine;
+
+namespace Quorvane.Tests.Solitaire;
+
+/// <summary>
+/// The rules model agrees with the play scene where play used to dead-end (undo at the end and
+/// after an Unblock, the stuck check after an Unblock, a lone Unblock card, bought deck cards),
+/// and the solver answers from any table, on a worker, within its budget.
+/// </summary>
+[Collection("Engine")]
+public sealed class RulesModelTests
+{
+    private static CardData Effect(CardData c, CardEffects effect, int parameter)
+    {
+        c.Effect = effect;
+        c.EffectKind = CardEffectKinds.Kind1;
+        c.EffectParameter = c.CurrentEffectParameter = parameter;
+        return c;
+    }
+
+    /// <summary>A Block, its Unblock and a plain card, each apart.</summary>
+    private static LevelData Lock(int deck) => new(deck, new[]
+    {
+        Effect(PlaySceneFixture.Rec(-300, 100, 1), CardEffects.Block, 1),
+        Effect(PlaySceneFixture.Rec(0, 100, 1), CardEffects.Unblock, 1),
+        PlaySceneFixture.Rec(300, 100, 1),
+    });
+
+    /// <summary>The model's table with the plain card given the pile's value, so that it fits nothing.</summary>
+    private static PlayState Stuck(LevelModel model, int deckLeft)
+    {
+        var deck = Enumerable.Repeat((int)CardValues.Five, deckLeft).ToArray();
+        return new PlayState(model, new TableState(new[] { PlayState.Joker, PlayState.Joker, (int)CardValues.Nine }, 0, 0, 0,
+            (int[])model.Parameter.Clone(), new[] { (int)CardValues.Nine }, deck, (int)CardValues.Nine));
+    }
+
+    [Fact]
+    public void The_model_takes_back_an_unblock_whole_and_nothing_once_the_table_is_cleared()
+    {
+        var model = new LevelModel(Lock(3));
+        var s = Stuck(model, 2);
+        s.Play(new Move(1));
+        Assert.False(s.IsPresent(0) || s.IsPresent(1));
+        Assert.True(s.TakeBack());
+        Assert.True(s.IsPresent(0) && s.IsPresent(1));
+        Assert.Equal(1, s.Left(0));
+        Assert.True(s.CanTouch(1));
+
+        var wild = new LevelModel(new LevelData(3, new[] { PlaySceneFixture.Rec(0, 100, 1, wild: true) }));
+        var w = new PlayState(wild, new TableState(new[] { PlayState.Joker }, 0, 0, 0, new[] { 0 }, new[] { (int)CardValues.Two }, new[] { 3, 4 }, 2));
+        w.Play(Move.Deck);
+        w.Play(new Move(0));
+        Assert.True(w.IsWon);
+        Assert.Equal(2, w.HistoryDepth);
+        Assert.False(w.TakeBack());
+        Assert.True(w.IsWon);
+    }
+
+    [Fact]
+    public void The_model_is_stuck_after_the_last_unblock_and_counts_a_lone_unblock_as_a_turn()
+    {
+        var model = new LevelModel(Lock(1));
+        var s = Stuck(model, 0);
+        Assert.False(s.IsLost);
+        s.Play(new Move(1));
+        Assert.True(s.IsLost, "no turn and no deck after the Unblock");
+
+        var struck = Stuck(model, 0);
+        struck.Lightning();
+        Assert.False(struck.IsPresent(0));
+        Assert.True(struck.HasTurn(), "a lone Unblock card still plays");
+        Assert.False(struck.IsLost);
+        struck.Play(new Move(1));
+        Assert.True(struck.IsLost);
+    }
+
+    [Fact]
+    public void Bought_deck_cards_end_the_stuck_state_and_the_history_before_them()
+    {
+        var model = new LevelModel(Lock(1));
+        var s = Stuck(model, 1);
+        s.Play(Move.Deck);
+        s.Play(new Move(1));
+        Assert.True(s.IsLost);
+        s.AddDeckCards(new[] { 2, 3, 4, 5, 6 });
+        Assert.False(s.IsLost);
+        Assert.Equal(5, s.DeckLeft);
+        Assert.Equal(0, s.HistoryDepth);
+        Assert.False(s.TakeBack());
+        Assert.Equal(5, s.DeckLeft);
+    }
+
+    [Fact]
+    public void The_game_and_the_model_agree_after_an_unblock_its_undo_and_a_lightning_strike()
+    {
+        using var f = new PlaySceneFixture(level: 4, seed: 5, levels: new Dictionary<int, LevelData> { [4] = Lock(4) });
+        f.LoadAndDeal();
+        ComboPanel.Instance?.states.Clear();
+        var g = f.G;
+        var model = g.RulesModel!;
+        var s = g.ReadPlayState()!;
+        Assert.NotNull(s);
+        // The booster keeper lets go of the level's booster objects once the start is over.
+        var lightning = g.boosterList.First(b => b.Name == "LightningBooster");
+
+        void Agree(string when)
+        {
+            f.Host.Run(0.7f);
+            var now = g.ReadPlayState();
+            Assert.True(now != null, $"{when}: the table cannot be read");
+            Assert.True((s.Gone, s.Used, s.Extra, s.Current, s.PileCount, s.DeckLeft) == (now!.Gone, now.Used, now.Extra, now.Current, now.PileCount, now.DeckLeft),
+                $"{when}: model {(s.Gone, s.Used, s.Current, s.PileCount, s.DeckLeft)}, game {(now.Gone, now.Used, now.Current, now.PileCount, now.DeckLeft)}");
+            for (int i = 0; i < model.Count; i++)
+                if (s.IsPresent(i) && s.HasEffect(i)) Assert.Equal(s.Left(i), now.Left(i));
+            Assert.Equal(s.HasTurn(), g.CheckForAvailableTurns());
+        }
+
+        Card Record(int i) => g.cardsOnThePlayingField.Single(c => Gameplay.RecordOf(model.Level.CardsData, c) == i);
+
+        f.Touch(g.cardsInDeck[0]); s.Play(Move.Deck); Agree("after a deck turn");
+        f.Touch(Record(1)); f.Host.Run(2f); s.Play(new Move(1)); Agree("after the Unblock");
+        f.Host.Key(Quorvane.Platform.Key.Z); f.Settle(); Assert.True(s.TakeBack()); Agree("after its undo");
+        lightning.SetActive(true); f.Host.Run(3f); s.Lightning(); Agree("after Lightning");
+        f.Touch(Record(1)); f.Host.Run(3f); s.Play(new Move(1)); Agree("after the lone Unblock");
+    }
+
+    [Fact]
+    public async Task The_solver_finds_a_winning_move_proves_a_lost_table_and_gives_way_when_cancelled()
+    {
+        var model = new LevelModel(Lock(3));
+        var open = new PlayState(model, new TableState(new[] { PlayState.Joker, PlayState.Joker, (int)CardValues.Ten }, 0, 0, 0,
+            (int[])model.Parameter.Clone(), new[] { (int)CardValues.Nine }, new[] { 3 }, 9));
+        var answer = Solver.FindBestMove(open, SolverBudget.OfNodes(10_000));
+        Assert.Equal(SolverVerdict.Winning, answer.Verdict);
+        Assert.NotNull(answer.BestMove);
+        var line = open.Clone();
+        foreach (var m in answer.Line) line.Apply(m);
+        Assert.True(line.IsWon);
+        Assert.False(open.IsWon, "the search works on a copy");
+
+        var stuck = Stuck(model, 0);
+        stuck.Lightning();
+        stuck.Apply(new Move(1));
+        Assert.Equal(SolverVerdict.Lost, Solver.FindBestMove(stuck, SolverBudget.OfNodes(10_000)).Verdict);
+
+        // A shipped level searched on a worker, cancelled before it starts: an unknown answer that still names a move.
+        var level = LevelFile.Parse(File.ReadAllText(Path.Combine(TestPaths.Content, "Levels", "75.xml")));
+        var big = new LevelModel(level);
+        var deal = LevelDealing.Deal(level, new System.Random(3).Next);
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+        var state = new PlayState(big, deal);
+        var unknown = await Task.Run(() => Solver.FindBestMove(state, SolverBudget.OfTime(System.TimeSpan.FromSeconds(10)), cancel.Token));
+        Assert.Equal(SolverVerdict.Unknown, unknown.Verdict);
+        Assert.NotNull(unknown.BestMove);
+        Assert.Equal(SolveOutcome.GaveUp, Solver.IsWinnable(big, deal, SolverBudget.OfNodes(50)));
+    }
+}
