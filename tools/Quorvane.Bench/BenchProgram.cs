@@ -109,6 +109,8 @@ public static class BenchProgram
         }
         if (!File.Exists(exe)) { Console.WriteLine("Window host: no built executable at " + exe); return; }
         using var dir = new TempDirectory();
+        // A returning player: past the consent, so the rest is measured on the hub.
+        new KeyValueStore(Path.Combine(dir.Path, "settings.txt")).SetInt(QuorvaneEngine.Player.PrivacyPolicyAcceptedKey, 1);
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add("--bench-window");
         psi.ArgumentList.Add("--data-dir");
