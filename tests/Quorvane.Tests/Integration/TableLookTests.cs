@@ -86,4 +86,28 @@ public sealed class TableLookTests
             Assert.True(Inside(box, panelBox, 24), $"{child.Path} lies within 24 units of its panel's edge");
         }
     }
+
+    [Fact]
+    public void The_deck_shows_how_many_cards_are_left_on_its_front_card()
+    {
+        using var f = new PlaySceneFixture(5);
+        f.LoadAndDeal();
+        var badge = f.Engine.Find("Deck Count")!;
+        string Shown() => badge.Transform.Find("Value")!.GameObject.GetComponent<Label>()!.text;
+        int start = f.G.cardsInDeck.Count;
+        Assert.Equal(start.ToString(System.Globalization.CultureInfo.InvariantCulture), Shown());
+        var front = f.G.cardsInDeck[0];
+        var p = badge.Transform.Position;
+        Assert.True(CardBox(front).Contains(new Vector2(p.X, p.Y)), "the count sits on the deck's front card");
+
+        for (int turn = 1; turn <= 3; turn++)
+        {
+            f.Host.Key(Key.D);
+            f.Settle();
+            Assert.Equal((start - turn).ToString(System.Globalization.CultureInfo.InvariantCulture), Shown());
+        }
+        f.Host.Key(Key.Z);
+        f.Settle();
+        Assert.Equal((start - 2).ToString(System.Globalization.CultureInfo.InvariantCulture), Shown());
+    }
 }

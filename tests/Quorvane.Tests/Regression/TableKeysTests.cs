@@ -63,3 +63,77 @@ public sealed class TableKeysTests
         Assert.Same(At(-300), keys.Focus);
     }
 }
+
+/// <summary>Leaving a level: Escape or the settings panel ask first, a yes gives the level up and goes to the map, the life stays spent.</summary>
+[Collection("Engine")]
+public sealed class LeaveLevelTests
+{
+    public enum Way { Escape, SettingsButton }
+
+    private static void Press(PlaySceneFixture f, Key key) { f.Host.Key(key); f.Host.Step(2); }
+
+    private static void Tap(PlaySceneFixture f, string path)
+    {
+        var o = f.Engine.Find(path);
+        Assert.True(o != null, path + " is not shown");
+        f.Host.Tap(o!);
+        f.Host.Step(2);
+    }
+
+    private static void OpenQuestion(PlaySceneFixture f, Way way)
+    {
+        if (way == Way.Escape) { Press(f, Key.Escape); return; }
+        Tap(f, "UI/Settings");
+        Assert.NotNull(f.Engine.Find("Options/Window"));
+        Tap(f, "Options/Leave");
+        Assert.Null(f.Engine.Find("Options/Window"));
+    }
+
+    [Theory]
+    [InlineData(Way.Escape)]
+    [InlineData(Way.SettingsButton)]
+    public void Yes_gives_the_level_up_and_goes_to_the_map_with_the_life_still_spent(Way way)
+    {
+        using var f = new PlaySceneFixture(5);
+        f.LoadAndDeal();
+        int lives = HealthController.Lives;
+        OpenQuestion(f, way);
+        Assert.NotNull(f.Engine.Find("UI/Leave"));
+        Tap(f, "UI/Leave/Yes");
+        Assert.Contains("Complete Level: Fail", f.Events);
+        Assert.True(f.Host.StepUntil(() => f.Engine.Scenes.ActiveScene.Name == Scenes.Hub, 600), "the map did not come");
+        Assert.Equal(lives, HealthController.Lives);
+        Assert.Equal(5, Gameplay.StoredLevel);
+    }
+
+    [Theory]
+    [InlineData(Way.Escape, false)]
+    [InlineData(Way.Escape, true)]
+    [InlineData(Way.SettingsButton, false)]
+    public void Keep_playing_or_escape_again_closes_the_question_and_play_goes_on(Way way, bool byEscape)
+    {
+        using var f = new PlaySceneFixture(5);
+        f.LoadAndDeal();
+        OpenQuestion(f, way);
+        if (byEscape) Press(f, Key.Escape); else Tap(f, "UI/Leave/No");
+        Assert.Null(f.Engine.Find("UI/Leave"));
+        Assert.False(f.G.IsCompleted);
+        Assert.DoesNotContain("Complete Level: Fail", f.Events);
+        var deck = f.G.cardsInDeck.Count;
+        f.Host.Key(Key.D);
+        f.Settle();
+        Assert.Equal(deck - 1, f.G.cardsInDeck.Count);
+    }
+
+    [Fact]
+    public void Escape_leaves_a_result_panel_alone()
+    {
+        using var f = new PlaySceneFixture(5);
+        f.LoadAndDeal();
+        while (f.G.cardsOnThePlayingField.Count > 0) { f.Host.Key(Key.F11); f.Settle(); }
+        Assert.True(f.Host.StepUntil(() => f.Engine.Find("UI/Win") != null, 600));
+        Press(f, Key.Escape);
+        Assert.Null(f.Engine.Find("UI/Leave"));
+        Assert.Equal("Level", f.Engine.Scenes.ActiveScene.Name);
+    }
+}
