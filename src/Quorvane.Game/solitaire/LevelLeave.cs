@@ -23,6 +23,7 @@ public sealed class LevelLeave : Component
     public Vector3 closeButtonPlace = new(175, -295, 0);
 
     private GameObject? _window;
+    private bool _optionsWereOpen;
 
     public bool Asking => confirmPanel != null && confirmPanel.ActiveSelf;
 
@@ -35,11 +36,16 @@ public sealed class LevelLeave : Component
 
     protected override void Update()
     {
+        // The settings panel may have closed itself on this Escape already, earlier in the frame.
+        bool optionsOpen = _optionsWereOpen || (_window != null && _window.ActiveSelf);
+        if (Engine.Input.GetKeyDown(Key.Escape))
+        {
+            if (Asking) Cancel();
+            else if (optionsOpen) { if (_window!.ActiveSelf) options!.HidePanel(); }
+            else if (!panels.Any(p => p != null && p.ActiveInHierarchy)) Ask();
+        }
         SyncOptionsButton();
-        if (!Engine.Input.GetKeyDown(Key.Escape)) return;
-        if (Asking) Cancel();
-        else if (_window != null && _window.ActiveSelf) options!.HidePanel();
-        else if (!panels.Any(p => p != null && p.ActiveInHierarchy)) Ask();
+        _optionsWereOpen = _window != null && _window.ActiveSelf;
     }
 
     private void SyncOptionsButton()
