@@ -25,7 +25,7 @@ public sealed class StartupFlowTests : IDisposable
     {
         _host?.Dispose();
         GameStatics.Reset();
-        var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--seed", "1" });
+        var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--lang", "en", "--seed", "1" });
         var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
         _host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, 1, null, engineOptions.Language, GameStartup.TypeAssemblies);
         GameStartup.Start(_host.Engine, options);

@@ -36,7 +36,7 @@ public sealed class NewPlayerRoadTests : IDisposable
     public void A_new_player_goes_from_the_loader_through_level_one_to_the_start_of_level_two(int seed)
     {
         // The desktop command line with only a data folder (and a seed, so that the deal repeats).
-        var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--lang", "en", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         Assert.Null(options.Error);
         var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
         using var host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, seed, null, engineOptions.Language, GameStartup.TypeAssemblies);

@@ -84,7 +84,7 @@ public sealed class NotificationTests : IDisposable
             kept = Assert.Single(g.Engine.Notifications.Scheduled);
 
         // The device keeps reminders across starts; the record of both starts says what it holds.
-        var pending = new List<string>();
+        var pending = new List<DateTime>();
         int schedules = 0;
         foreach (var line in File.ReadLines(Path.Combine(_data.Path, "services.log")))
         {
@@ -93,12 +93,12 @@ public sealed class NotificationTests : IDisposable
             switch ((string?)rec["operation"])
             {
                 case "CancelAll": pending.Clear(); break;
-                case "Schedule": schedules++; pending.Add((string)rec["arguments"]![3]!); break;
+                case "Schedule": schedules++; pending.Add((DateTime)rec["arguments"]![3]!); break; // read as a date, not as text in the machine's culture
             }
         }
         Assert.Equal(2, schedules);
         var only = Assert.Single(pending);
-        Assert.Equal(kept.FireTime, DateTime.Parse(only, null, System.Globalization.DateTimeStyles.RoundtripKind).ToLocalTime());
+        Assert.Equal(kept.FireTime, only.ToLocalTime());
     }
 
     [Fact]

@@ -29,6 +29,7 @@ internal sealed class OptionsGame : IDisposable
         var args = new List<string> { "--data-dir", dataDirectory, "--seed", seed.ToString(CultureInfo.InvariantCulture) };
         if (language != null) args.AddRange(new[] { "--lang", language });
         if (level is int l) args.AddRange(new[] { "--level", l.ToString(CultureInfo.InvariantCulture) });
+        if (language is null) args.AddRange(new[] { "--lang", "en" }); // an English device, whatever the machine's culture
         var options = LaunchOptions.Parse(args);
         Assert.Null(options.Error);
         var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);

@@ -21,7 +21,7 @@ public sealed class LevelOptionTests : IDisposable
     private static HeadlessHost StartInLevel(string dataDir, int level)
     {
         ReturningPlayerTests.ResetStatics();
-        var options = LaunchOptions.Parse(new[] { "--data-dir", dataDir, "--seed", "1", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        var options = LaunchOptions.Parse(new[] { "--data-dir", dataDir, "--seed", "1", "--lang", "en", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         Assert.Null(options.Error);
         var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
         var host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), engineOptions.Language, GameStartup.TypeAssemblies);

@@ -33,7 +33,7 @@ public sealed class ReturningPlayerTests : IDisposable
     internal static HeadlessHost StartToPanel(string dataDir, params string[] extra)
     {
         ResetStatics();
-        var options = LaunchOptions.Parse(new[] { "--data-dir", dataDir, "--seed", "1" }.Concat(extra).ToArray());
+        var options = LaunchOptions.Parse(new[] { "--data-dir", dataDir, "--seed", "1" }.Concat(extra.Contains("--lang") ? extra : extra.Concat(new[] { "--lang", "en" })).ToArray());
         Assert.Null(options.Error);
         var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
         var host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), engineOptions.Language, GameStartup.TypeAssemblies);
