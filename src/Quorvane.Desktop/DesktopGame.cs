@@ -33,6 +33,8 @@ public static class DesktopGame
           --seed N              seed for the random numbers
           --quit-after SECONDS  quit after this many seconds
           --screenshot FILE     write a PNG of the last frame when quitting
+          --press SECONDS:KEY   press a key (Space, Enter, Escape, ...) at that second; repeatable
+          --type SECONDS:TEXT   type a text at that second; repeatable
           --headless            run without a window, in real time
           --help                show this text
         """;

@@ -171,6 +171,7 @@ public sealed class WindowHost
             bool resized = Raylib.IsWindowResized();
             ReadInput(engine.Input);
             PlayScriptedTaps(engine.Input, now);
+            PlayScriptedInput(engine.Input, now);
 
             bool resting = Script is null && !first && !resized && !engine.Input.AnyActivity && now - lastBusy > IdleAfterSeconds && now < quitAt;
             if (resting && ++restPolls % RestFrameEvery != 0)
@@ -214,6 +215,23 @@ public sealed class WindowHost
         }
         bench?.Report();
         return 0;
+    }
+
+    private readonly List<Key> _scriptedDown = new();
+    private int _scriptedNext;
+
+    /// <summary>The --press and --type entries due by now (for screenshots of states behind a few keys).</summary>
+    private void PlayScriptedInput(InputState input, double now)
+    {
+        foreach (var k in _scriptedDown) input.KeyUp(k);
+        _scriptedDown.Clear();
+        var script = _options.ScriptedInput;
+        while (_scriptedNext < script.Count && script[_scriptedNext].seconds <= now)
+        {
+            var (_, key, text) = script[_scriptedNext++];
+            if (key != null && Enum.TryParse<Key>(key, out var k)) { input.KeyDown(k); _scriptedDown.Add(k); }
+            if (text != null) foreach (var c in text) input.Type(c);
+        }
     }
 
     private static void WaitForNextPoll(Stopwatch clock, ref double nextFrame)

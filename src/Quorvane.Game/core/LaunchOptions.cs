@@ -10,7 +10,7 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: Quorvane [--data-dir DIR] [--content-dir DIR] [--lang CODE] [--level N] [--seed N] " +
-        "[--quit-after SECONDS] [--screenshot FILE] [--tap X,Y@SECONDS]... [--headless] [--help]";
+        "[--quit-after SECONDS] [--screenshot FILE] [--tap X,Y@SECONDS]... [--press KEY@SECONDS]... [--type TEXT@SECONDS]... [--headless] [--help]";
 
     /// <summary>The options the running game was started with (the game wiring reads --level here).</summary>
     public static LaunchOptions Current { get; set; } = new();
@@ -28,6 +28,8 @@ public sealed class LaunchOptions
     public List<(double At, float X, float Y)> Taps { get; } = new();
     public bool Headless { get; set; }
     public bool Help { get; set; }
+    /// <summary>Scripted input for screenshots: a key (a <c>Key</c> name) pressed, or a text typed, at a second of the run.</summary>
+    public List<(double seconds, string? key, string? text)> ScriptedInput { get; } = new();
     /// <summary>Hidden: prints start-up and idle CPU figures for the bench tool.</summary>
     public bool BenchWindow { get; set; }
     public double BenchSeconds { get; set; } = 10;
@@ -96,11 +98,24 @@ public sealed class LaunchOptions
                     if (!TryTap(Value(), out var tap)) return o.Fail($"{a} needs X,Y@SECONDS, a canvas point and a time");
                     o.Taps.Add(tap);
                     break;
+                case "--press":
+                case "--type":
+                    var entry = Value();
+                    int atSign = entry?.LastIndexOf('@') ?? -1;
+                    if (entry is null || atSign <= 0 || !TryDouble(entry[(atSign + 1)..], out double at) || at < 0)
+                        return o.Fail($"{a} needs {(a == "--press" ? "KEY" : "TEXT")}@SECONDS");
+                    var what = entry[..atSign];
+                    if (a == "--press" && !Enum.TryParse<Quorvane.Platform.Key>(what, ignoreCase: false, out _)) return o.Fail($"{a}: '{what}' is not a key name");
+                    o.ScriptedInput.Add(a == "--press" ? (at, what, null) : (at, null, what));
+                    break;
                 default:
                     return o.Fail($"unknown option '{args[i]}'");
             }
             if (inlineValue != null && a is "--help" or "--headless" or "--bench-window") return o.Fail($"{a} takes no value");
         }
+        var ordered = o.ScriptedInput.OrderBy(e => e.seconds).ToList();
+        o.ScriptedInput.Clear();
+        o.ScriptedInput.AddRange(ordered);
         return o;
     }
 

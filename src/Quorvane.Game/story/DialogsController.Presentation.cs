@@ -72,8 +72,9 @@ public sealed partial class DialogsController
         for (int i = 1; i <= total; i++)
         {
             dialogText.maxVisibleCharacters = i;
-            if (AdvancePressed(Engine.Input)) break;
+            // Looked at from the next frame on: the key that brought this step must not also finish it.
             yield return new WaitForSeconds(TypingInterval);
+            if (AdvancePressed(Engine.Input)) break;
         }
         dialogText.maxVisibleCharacters = -1;
         typing = false;
@@ -124,13 +125,18 @@ public sealed partial class DialogsController
     protected override void Update()
     {
         var input = Engine.Input;
-        if (currentPage != null && input.GetKeyDown(Key.Escape) && skipButtonObject is { ActiveSelf: true })
-        {
-            SkipDialog();
-            return;
-        }
-        if (!isClickAvailable) return;
+        if (currentPage != null && input.GetKeyDown(Key.Escape) && skipButtonObject is { ActiveSelf: true }) SkipDialog();
         // A key while the text types only finishes the typing; the next key advances.
-        if (input.PointerReleased || (AdvanceKey(input) && !typing)) NextStep();
+        else if (isClickAvailable && (input.PointerReleased || (AdvanceKey(input) && !typing))) NextStep();
+        ShowContinueSign();
+    }
+
+    private void ShowContinueSign()
+    {
+        if (continueSign is null) return;
+        var page = currentPage;
+        bool sign = page != null && isClickAvailable && !typing && page.CurrentStep < page.dialogSteps.Count
+            && page.dialogSteps[page.CurrentStep].autoClickTime >= TextAutoTime;
+        if (continueSign.ActiveSelf != sign) continueSign.SetActive(sign);
     }
 }

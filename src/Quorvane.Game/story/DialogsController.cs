@@ -29,6 +29,8 @@ public sealed partial class DialogsController : Component
     public Image? backgroundImage;
     public Label? dialogText;
     public GameObject? skipButtonObject;
+    /// <summary>The "tap to continue" sign, shown once a click would advance a typed-out text.</summary>
+    public GameObject? continueSign;
     public DialogPage? currentPage;
     public bool isClickAvailable;
     public bool dialogsIsActive;

@@ -47,6 +47,7 @@ public sealed class NewPlayerRoadTests : IDisposable
         // The loader starts the survivors, asks the new player's consent and moves on to the map.
         ConsentSteps.AcceptIfAsked(host);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
+        StoryOpening.Pass(host);
         Assert.Empty(host.Engine.Scenes.LastProblems);
         host.Step(2);
         Assert.Equal(1, MapSteps.DismissNewQuests(host)); // the free quest of the name

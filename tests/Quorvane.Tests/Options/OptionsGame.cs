@@ -40,6 +40,7 @@ internal sealed class OptionsGame : IDisposable
         {
             ConsentSteps.AcceptIfAsked(host);
             Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
+            StoryOpening.Pass(host);
             MapSteps.DismissNewQuests(host);
         }
         else

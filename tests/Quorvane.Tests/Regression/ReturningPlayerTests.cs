@@ -40,6 +40,7 @@ public sealed class ReturningPlayerTests : IDisposable
         GameStartup.Start(host.Engine, options);
         ConsentSteps.AcceptIfAsked(host);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
+        StoryOpening.Pass(host);
         host.Step(2);
         MapSteps.DismissNewQuests(host);
         return host;
