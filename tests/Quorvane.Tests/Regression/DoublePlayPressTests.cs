@@ -37,6 +37,7 @@ public sealed class DoublePlayPressTests : IDisposable
         var host = _t.Host;
         host.LoadScene(Scenes.Hub);
         host.Step(2);
+        StoryOpening.Pass(host);
         if (!loadingScreen)
         {
             ScenesController.loadingScreen!.GameObject.Destroy();
