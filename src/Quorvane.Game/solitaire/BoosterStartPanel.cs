@@ -27,23 +27,7 @@ public sealed class BoosterStartPanel : Component
     /// <summary>The stored level has no level file: every level of the content has been won.</summary>
     public static bool AllLevelsComplete(int level) => level > 1 && !LevelFile.Exists(level);
 
-    protected override void Start()
-    {
-        MarkFirstRunDone();
-        Refresh();
-    }
-
-    /// <summary>
-    /// Start-up loads the save file only once the first run is over, which the map marks when its
-    /// first quest completes. Until the map exists this panel stands in for it, so that a player
-    /// who quits keeps the progress made.
-    /// </summary>
-    public static void MarkFirstRunDone()
-    {
-        var prefs = Engine.CurrentOrNull?.Prefs;
-        if (prefs != null && !prefs.HasKey(Player.NameEnteredKey)) prefs.SetInt(Player.NameEnteredKey, 1);
-    }
-
+    protected override void Start() => Refresh();
 
     public void Refresh()
     {

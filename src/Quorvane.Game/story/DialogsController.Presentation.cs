@@ -18,6 +18,7 @@ public sealed partial class DialogsController
     {
         StopAllRoutines();
         typing = false;
+        starting = false;
         StartRoutine(LockClick(step.lockClickTime));
         StartRoutine(AutoClick(step.autoClickTime));
         if (backgroundImage != null)
@@ -104,6 +105,7 @@ public sealed partial class DialogsController
     public IEnumerator EnterNameWithDelay(float delay)
     {
         yield return new WaitForSeconds(delay);
+        awaitingName = false;
         InvokeEvent("Enter Name");
     }
 

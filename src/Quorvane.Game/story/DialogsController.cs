@@ -80,6 +80,15 @@ public sealed partial class DialogsController : Component
 
     public bool DialogIsActive() => currentPage != null;
 
+    /// <summary>
+    /// A dialog is on its way (asked for, not yet showing), playing, or has ended into the name
+    /// entry: the map then leaves its new-quest pop-ups to the end of the story's turn.
+    /// </summary>
+    public bool StoryIsShowing() => starting || dialogsIsActive || currentPage != null || GetComponent<NameEntry>() is { IsShown: true } || awaitingName;
+
+    private bool starting;
+    private bool awaitingName;
+
     /// <summary>The ids of the dialogs started so far, in order.</summary>
     public static List<int> StartedDialogs() =>
         Manipulation.ObjectToList<int>(Player.GetObjectValueFieldWithName(CompletedField, CompletedTag));
@@ -92,9 +101,11 @@ public sealed partial class DialogsController : Component
         if (started.Contains(value)) yield break;
         started.Add(value);
         Player.SetValueFieldWithName(CompletedField, CompletedTag, started);
+        starting = true;
         InvokeEvent("Emergence UI");
         yield return new WaitForSeconds(0.5f);
 
+        starting = false;
         dialogsIsActive = true;
         var page = GenerateSteps(value);
         currentPage = page;
@@ -250,7 +261,11 @@ public sealed partial class DialogsController : Component
         StartRoutine(DisableTextsWithDelay(1f));
         InvokeEvent("Disappearance UI");
         if (Prefs.HasKey(NameEnteredSetting)) InvokeEvent("Show New Quest");
-        else StartRoutine(EnterNameWithDelay(1f));
+        else
+        {
+            awaitingName = true;
+            StartRoutine(EnterNameWithDelay(1f));
+        }
     }
 
     /// <summary>The same report whether the dialog was read to its end or skipped.</summary>

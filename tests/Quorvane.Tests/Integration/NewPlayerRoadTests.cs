@@ -50,7 +50,9 @@ public sealed class NewPlayerRoadTests : IDisposable
         StoryOpening.Pass(host);
         Assert.Empty(host.Engine.Scenes.LastProblems);
         host.Step(2);
-        Assert.Equal(1, MapSteps.DismissNewQuests(host)); // the free quest of the name
+        // The opening dialog, the name and its free quest, the next dialog and the new quests are behind.
+        Assert.Equal(new List<int> { 0 }, Manipulation.ObjectToList<int>(Player.GetObjectValueFieldWithName("Completed Quests", "Quest System")));
+        Assert.Equal(new List<int> { 0, 1 }, DialogsController.StartedDialogs());
         Assert.Equal("1", MapLevel(host));
         Assert.Equal((5, 500, 0), (Stored("Currency Type 2", "Currencies"), Stored("Currency Type 1", "Currencies"), Stored("Currency Type 3", "Currencies")));
         Assert.Single(host.Engine.FindAll<Game>());

@@ -115,7 +115,8 @@ public sealed class DamagedSaveTests : IDisposable
     [Fact]
     public void A_lost_settings_file_before_the_first_quest_starts_again_but_keeps_the_old_save()
     {
-        using (ReturningPlayerTests.StartToPanel(_data.Path)) Player.SetValueFieldWithName("Level", "Progress", 3);
+        // The first run ends before the name is given, so its quest is not in the save.
+        using (ReturningPlayerTests.StartToMap(_data.Path, passOpening: false)) Player.SetValueFieldWithName("Level", "Progress", 3);
         File.Delete(SettingsFile);
 
         using var host = ReturningPlayerTests.StartToPanel(_data.Path);

@@ -30,7 +30,10 @@ public sealed class ReturningPlayerTests : IDisposable
     internal static int Stored(string name, string tag) => Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(name, tag));
 
     /// <summary>Starts the game as the desktop does and steps to the map; the caller disposes the host.</summary>
-    internal static HeadlessHost StartToPanel(string dataDir, params string[] extra)
+    internal static HeadlessHost StartToPanel(string dataDir, params string[] extra) => StartToMap(dataDir, true, extra);
+
+    /// <summary>Starts to the map; without <paramref name="passOpening"/> the player leaves before giving a name.</summary>
+    internal static HeadlessHost StartToMap(string dataDir, bool passOpening, params string[] extra)
     {
         ResetStatics();
         var options = LaunchOptions.Parse(new[] { "--data-dir", dataDir, "--seed", "1" }.Concat(extra.Contains("--lang") ? extra : extra.Concat(new[] { "--lang", "en" })).ToArray());
@@ -40,7 +43,7 @@ public sealed class ReturningPlayerTests : IDisposable
         GameStartup.Start(host.Engine, options);
         ConsentSteps.AcceptIfAsked(host);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
-        StoryOpening.Pass(host);
+        if (passOpening) StoryOpening.Pass(host);
         host.Step(2);
         MapSteps.DismissNewQuests(host);
         return host;

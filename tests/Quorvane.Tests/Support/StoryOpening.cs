@@ -4,8 +4,9 @@ using QuorvaneEngine;
 namespace Quorvane.Tests;
 
 /// <summary>
-/// A new player's first minute on the map: the opening dialog skipped with Escape and a name
-/// typed into the name entry, as a player would, for tests about what lies behind them.
+/// A new player's first minute on the map: the opening dialog skipped with Escape, a name typed
+/// into the name entry, the next dialog skipped and the new quests tapped away, as a player
+/// would, for tests about what lies behind them.
 /// </summary>
 public static class StoryOpening
 {
@@ -17,7 +18,7 @@ public static class StoryOpening
             if (dialogs is null) return;
             var entry = dialogs.GetComponent<NameEntry>();
             // A dialog starts half a second after it is asked for; the name entry a second after it ends.
-            if (!host.StepUntil(() => dialogs.DialogIsActive() || entry is { IsShown: true }, 120)) return;
+            if (!host.StepUntil(() => dialogs.DialogIsActive() || entry is { IsShown: true }, 120)) break;
             if (dialogs.DialogIsActive())
             {
                 host.Key(Key.Escape);
@@ -29,5 +30,6 @@ public static class StoryOpening
             host.Key(Key.Enter);
             host.Step(2);
         }
+        MapSteps.DismissNewQuests(host);
     }
 }
