@@ -30,12 +30,7 @@ public sealed class ButtonStart : Component
 
     private static int StoredLevel() => Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Level"));
 
-    protected override void Start()
-    {
-        // The map stands in for the first quest until that marks the first run as over.
-        BoosterStartPanel.MarkFirstRunDone();
-        ChooseLook();
-    }
+    protected override void Start() => ChooseLook();
 
     /// <summary>Picks the look of the stored level; past the last level, the end picture and no button.</summary>
     public void ChooseLook()
