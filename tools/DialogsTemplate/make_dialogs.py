@@ -16,14 +16,17 @@ def obj(path, components=(), active=True, position=None, comment=None):
     o["components"] = list(components)
     objects.append(o)
 
+# Above every window of the map (their pop-ups use the lower orders of the layer); below the options.
+BASE = 40
+
 def image(sprite, size, color, order, layer="Popup", raycast=False, sliced=False):
-    f = {"sprite": sprite, "size": list(size), "color": color, "sortingLayer": layer, "sortingOrder": order, "raycastTarget": raycast}
+    f = {"sprite": sprite, "size": list(size), "color": color, "sortingLayer": layer, "sortingOrder": BASE + order, "raycastTarget": raycast}
     if sliced: f.update({"type": "Sliced", "sliceBorder": 40})
     return {"type": "Image", "fields": f}
 
 def label(size, font, color, order, bold=False, align=None, wrap=True, minimum=18, text=""):
     f = {"text": text, "size": list(size), "fontSize": font, "minFontSize": minimum, "bold": bold, "wordWrap": wrap,
-         "color": color, "sortingLayer": "Popup", "sortingOrder": order}
+         "color": color, "sortingLayer": "Popup", "sortingOrder": BASE + order}
     if align: f["alignment"] = align
     return {"type": "Label", "fields": f}
 

@@ -18,7 +18,7 @@ internal static class MapPlay
     /// <summary>Taps the map's play button; the popup shows.</summary>
     public static void OpenPopup(HeadlessHost host)
     {
-        MapSteps.DismissNewQuests(host);
+        StoryOpening.Pass(host);
         CloseDailyBonus(host);
         host.Tap(host.Engine.Find(PlayButton) ?? throw new InvalidOperationException("the play button is not shown"));
         host.Step(3);
