@@ -52,6 +52,14 @@ public sealed class Renderer
         return new Vector2((pixel.X - ox) / s - CanvasWidth / 2, CanvasHeight / 2 - (pixel.Y - oy) / s);
     }
 
+    /// <summary>The canvas's base colour in its letterbox: what the window shows while the first scene is still loading.</summary>
+    public static void DrawBlank(int width, int height)
+    {
+        var (s, ox, oy) = Fit(width, height);
+        Raylib.ClearBackground(Letterbox);
+        Raylib.DrawRectangle((int)MathF.Round(ox), (int)MathF.Round(oy), (int)MathF.Round(CanvasWidth * s), (int)MathF.Round(CanvasHeight * s), CanvasBase);
+    }
+
     public void Draw(Engine engine, int width, int height)
     {
         (_scale, _offsetX, _offsetY) = Fit(width, height);

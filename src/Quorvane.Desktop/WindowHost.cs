@@ -63,6 +63,14 @@ public sealed class WindowHost
         Raylib.InitWindow(StartWidth, StartHeight, "Quorvane");
         Mark("window");
         bool windowReady = Raylib.IsWindowReady();
+        if (windowReady)
+        {
+            // The window shows the table's colour at once instead of staying empty until the scene is ready.
+            Raylib.BeginDrawing();
+            Renderer.DrawBlank(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.EndDrawing();
+            Mark("blank frame");
+        }
         Engine engine;
         try { engine = startTask.Result; }
         catch (AggregateException e) when (e.InnerException != null)
