@@ -38,8 +38,9 @@ static JsonObject Template(string name, string effect, string symbol, string sou
     bool paired = effect is "Block" or "Unblock";
     // Block and Unblock cards play as jokers, so their badge covers the face; the others keep their rank readable.
     string symbolColour = paired ? kindColour : effect == "Burn" ? "#F4511E" : "#00838F";
-    float[] badgeAt = paired ? new[] { 0f, 12f, -0.02f } : new[] { 0f, -44f, -0.02f };
-    float badge = paired ? 84 : 56;
+    // Copy and flame badges keep clear of the bottom-right corner index, which stays readable.
+    float[] badgeAt = paired ? new[] { 0f, 12f, -0.02f } : new[] { -6f, -38f, -0.02f };
+    float badge = paired ? 84 : 54;
 
     var objects = new JsonArray();
     objects.Add(Obj(name, null, Components(
@@ -78,7 +79,7 @@ static JsonObject Template(string name, string effect, string symbol, string sou
     objects.Add(Obj($"{name}/Badge/Symbol", new[] { 0f, paired ? 4f : 3f, -0.01f }, Components(
         Sprite(symbol, symbolColour, sym, sym, 3))));
     // What is left of the parameter, in the corner of the badge.
-    float lx = badge * 0.38f, ly = -badge * 0.34f, ls = paired ? 40 : 30;
+    float lx = badge * (paired ? 0.38f : -0.38f), ly = -badge * 0.34f, ls = paired ? 40 : 30;
     objects.Add(Obj($"{name}/Badge/Parameter", new[] { 0f, 0f, -0.01f }, Components()));
     objects.Add(Obj($"{name}/Badge/Parameter/Back", new[] { lx, ly, -0.02f }, Components(
         Sprite("Sprites/UI/Circle", Darker(symbolColour), ls, ls, 4))));

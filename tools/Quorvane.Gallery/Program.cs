@@ -6,7 +6,8 @@ using QuorvaneEngine;
 // The screenshot gallery: opens the real window once for every shot in every language and
 // saves what it shows. Run it under a display, for example:
 //   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project tools/Quorvane.Gallery -- [--out DIR] [--lang en,ru] [--only win,lose] [--jobs N]
-// The pictures go to gallery/ at the top of the repository (not committed) unless --out says otherwise.
+// The pictures go to gallery/LANG/ at the top of the repository (not committed) unless --out says
+// otherwise; gallery/LANG/1280/ has each at the 1280×720 window's size.
 string[] languages = { "en", "ru", "de", "fr" };
 string? only = null, outDir = null, shotName = null, file = null, lang = null;
 int jobs = Math.Max(1, Math.Min(4, Environment.ProcessorCount / 2));
@@ -36,7 +37,7 @@ var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
 Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = jobs }, item =>
 {
     var target = Path.Combine(outDir, item.lang, item.shot.Name + ".png");
-    Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+    Directory.CreateDirectory(Path.Combine(outDir, item.lang, "1280"));
     var (code, output) = Child(item.shot.Name, item.lang, target);
     Console.WriteLine($"{item.lang}/{item.shot.Name}: {(code == 0 ? "saved" : "FAILED")}");
     if (code != 0) failures.Add($"{item.lang}/{item.shot.Name}: exit {code}\n{output}");
@@ -61,7 +62,19 @@ static int RunOne(string name, string lang, string file)
     try { code = new WindowHost(options) { Script = driver.Frame }.Run(); }
     finally { try { Directory.Delete(data, true); } catch (IOException) { } }
     foreach (var p in driver.Problems) Console.Error.WriteLine($"gallery {lang}/{name}: {p}");
+    if (File.Exists(file)) SaveSmall(file);
     return code != 0 ? code : driver.Problems.Count > 0 ? 1 : File.Exists(file) ? 0 : 1;
+}
+
+// Beside each picture, the same at the smallest window the game is made for (1280×720), to judge
+// whether every mark still reads there.
+static void SaveSmall(string file)
+{
+    var image = Raylib_cs.Raylib.LoadImage(file);
+    if (!Raylib_cs.Raylib.IsImageValid(image)) return;
+    Raylib_cs.Raylib.ImageResize(ref image, 1280, 720);
+    Raylib_cs.Raylib.ExportImage(image, Path.Combine(Path.GetDirectoryName(file)!, "1280", Path.GetFileName(file)));
+    Raylib_cs.Raylib.UnloadImage(image);
 }
 
 static (int, string) Child(string name, string lang, string file)

@@ -111,3 +111,35 @@ public sealed class TableLookTests
         Assert.Equal((start - 2).ToString(System.Globalization.CultureInfo.InvariantCulture), Shown());
     }
 }
+
+/// <summary>Card marks that must not hide each other.</summary>
+[Collection("Engine")]
+public sealed class CardMarksTests
+{
+    // The turned corner index (rank and pip) at the bottom right of a face, in card units from its centre.
+    private static readonly Rect BottomRightIndex = new(26, -78, 26, 50);
+
+    [Theory]
+    [InlineData(1)] // Dublicat
+    [InlineData(4)] // Burn
+    public void Copy_and_flame_badges_leave_the_corner_index_clear(int effect)
+    {
+        PlaySceneFixture.ResetStatics();
+        using var t = new TestHost();
+        for (int kind = 0; kind <= 10; kind++)
+        {
+            var root = t.Engine.Scenes.Instantiate($"Prefabs/Effects/Effect {effect} Kind {kind}");
+            foreach (var sr in root.GetComponentsInChildren<SpriteRenderer>(true))
+            {
+                if (!sr.GameObject.Path.Contains("/Badge")) continue;
+                var p = sr.Transform.Position;
+                var size = sr.DrawSize;
+                var box = new Rect(p.X - size.X / 2, p.Y - size.Y / 2, size.X, size.Y);
+                bool overlaps = box.X < BottomRightIndex.XMax && BottomRightIndex.X < box.XMax && box.Y < BottomRightIndex.YMax && BottomRightIndex.Y < box.YMax;
+                Assert.False(overlaps, $"{sr.GameObject.Path} of effect {effect} kind {kind} covers the corner index");
+            }
+            root.Destroy();
+        }
+        PlaySceneFixture.ResetStatics();
+    }
+}

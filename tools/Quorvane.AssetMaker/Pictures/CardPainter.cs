@@ -13,6 +13,14 @@ public static class CardPainter
     public static readonly Rgba Ink = Rgba.Hex("#23262D");
     private static readonly Rgba Edge = Rgba.Hex("#B4ADA3");
 
+    /// <summary>The ink of each suit (Hearts, Diamonds, Clubs, Spades); a four-colour deck is another palette.</summary>
+    public sealed record SuitPalette(Rgba Hearts, Rgba Diamonds, Rgba Clubs, Rgba Spades)
+    {
+        public Rgba Of(int suit) => suit switch { 1 => Hearts, 2 => Diamonds, 3 => Clubs, _ => Spades };
+    }
+
+    public static readonly SuitPalette TwoColours = new(Red, Red, Ink, Ink);
+
     public static string RankText(int v) => v switch { 1 => "A", 11 => "J", 12 => "Q", 13 => "K", _ => v.ToString() };
 
     private static VPath Body(float inset = 0) => new VPath().RoundRect(1 + inset, 1 + inset, W - 2 - inset * 2, H - 2 - inset * 2, Radius - inset);
@@ -29,13 +37,18 @@ public static class CardPainter
     private static Paint FacePaint() => Paint.Linear(0, 0, W * 0.4f, H, (0, Rgba.Hex("#FFFEFB")), (1, Rgba.Hex("#F4EFE6")));
 
     /// <summary>Rank and small pip in the top-left and, turned, in the bottom-right corner.</summary>
+    // The corner index: the rank, a clear gap, then a pip big enough that spades and clubs differ
+    // at the smallest window (a card is about 73 pixels wide at 1280×720, a third of this picture).
+    private const float CornerColumn = 32, CornerCapTop = 16, CornerCapHeight = 40, CornerGap = 16, CornerPip = 38;
+    private const float CornerPipCentre = CornerCapTop + CornerCapHeight + CornerGap + CornerPip / 2;
+
     private static void Corners(Canvas c, string rank, Action<Canvas, float, float, float> pip, Paint paint)
     {
-        const float col = 34, capTop = 17, capH = 42;
-        float maxW = rank.Length > 1 ? 50 : 44;
+        const float col = CornerColumn;
+        float maxW = rank.Length > 1 ? 52 : 44;
         var corner = new Canvas(W, H);
-        TextPainter.Draw(corner, TextPainter.Bold, rank, col, capTop, capH, paint, maxW, tracking: -0.06f);
-        pip(corner, col, capTop + capH + 22, 30);
+        TextPainter.Draw(corner, TextPainter.Bold, rank, col, CornerCapTop, CornerCapHeight, paint, maxW, tracking: -0.06f);
+        pip(corner, col, CornerPipCentre, CornerPip);
         c.Draw(corner);
         c.Draw(Rotate180(corner));
     }
@@ -49,86 +62,31 @@ public static class CardPainter
         return r;
     }
 
-    private static Paint SuitPaint(int suit, float cy, float size)
+    private static Paint SuitPaint(Rgba baseColor, float cy, float size)
     {
-        var baseColor = suit <= 2 ? Red : Ink;
         // A slight top-light keeps big pips from looking flat.
         return Paint.Linear(0, cy - size / 2, 0, cy + size / 2, (0, baseColor.Shade(0.12f)), (1, baseColor.Shade(-0.12f)));
     }
 
-    private static void DrawPip(Canvas c, int suit, float cx, float cy, float size) =>
-        c.Fill(Shapes.Suit(suit, cx, cy, size), SuitPaint(suit, cy, size));
+    private static void DrawPip(Canvas c, int suit, Rgba color, float cx, float cy, float size) =>
+        c.Fill(Shapes.Suit(suit, cx, cy, size), SuitPaint(color, cy, size));
 
-    public static Canvas Face(int suit, int value)
+    public static Canvas Face(int suit, int value, SuitPalette? palette = null)
     {
         var c = Blank(FacePaint(), Edge);
-        var color = suit <= 2 ? Red : Ink;
-        Corners(c, RankText(value), (cv, x, y, s) => DrawPip(cv, suit, x, y, s), color);
-        if (value >= 11) Court(c, suit, value);
-        else DrawPip(c, suit, W / 2f, H / 2f, value == 1 ? 132 : 104);
+        var color = (palette ?? TwoColours).Of(suit);
+        Corners(c, RankText(value), (cv, x, y, s) => DrawPip(cv, suit, color, x, y, s), color);
+        if (value >= 11) CourtPainter.Figure(c, suit, value, color);
+        else DrawPip(c, suit, color, W / 2f, H / 2f, value == 1 ? 132 : 104);
         return c;
     }
 
     /// <summary>The face under a lock or key card, which plays as a joker: blank but for a faint pip.</summary>
-    public static Canvas JokerFace(int suit)
+    public static Canvas JokerFace(int suit, SuitPalette? palette = null)
     {
         var c = Blank(FacePaint(), Edge);
-        c.Fill(Shapes.Suit(suit, W / 2f, H / 2f, 120), (suit <= 2 ? Red : Ink).WithAlpha(0.16f));
+        c.Fill(Shapes.Suit(suit, W / 2f, H / 2f, 120), (palette ?? TwoColours).Of(suit).WithAlpha(0.16f));
         return c;
-    }
-
-    private static void Court(Canvas c, int suit, int value)
-    {
-        bool red = suit <= 2;
-        var color = red ? Red : Ink;
-        var tint = red ? Rgba.Hex("#FBE4DC") : Rgba.Hex("#E2E8F1");
-        var tintDeep = red ? Rgba.Hex("#F4C9BD") : Rgba.Hex("#C5D1E2");
-        var line = red ? Rgba.Hex("#E19C8D") : Rgba.Hex("#98A9C2");
-        float px = 62, py = 48, pw = W - 124, ph = H - 96;
-        c.Fill(new VPath().RoundRect(px, py, pw, ph, 14), Paint.Linear(0, py, 0, py + ph, (0, tint), (1, tintDeep)));
-        c.Fill(new VPath().RoundRect(px, py, pw, ph, 14).StrokeOutline(2.5f), line);
-        c.Fill(new VPath().RoundRect(px + 6, py + 6, pw - 12, ph - 12, 10).StrokeOutline(1.2f), line.WithAlpha(0.7f));
-
-        float cx = W / 2f;
-        Crown(c, cx, 118, value);
-        TextPainter.Draw(c, TextPainter.Bold, RankText(value), cx, 136, 64, Paint.Linear(0, 136, 0, 200, (0, color.Shade(0.15f)), (1, color.Shade(-0.1f))));
-        DrawPip(c, suit, cx, 236, 34);
-    }
-
-    /// <summary>Small gold headpiece: a crown for the king, a tiara for the queen, a cap feather for the jack.</summary>
-    private static void Crown(Canvas c, float cx, float baseY, int value)
-    {
-        var gold = Paint.Linear(0, baseY - 40, 0, baseY, (0, Rgba.Hex("#FFE08A")), (1, Rgba.Hex("#D99A2B")));
-        var dark = Rgba.Hex("#9A6414");
-        var p = new VPath();
-        if (value == 13)
-        {
-            p.MoveTo(cx - 30, baseY).LineTo(cx - 34, baseY - 30).LineTo(cx - 16, baseY - 16).LineTo(cx, baseY - 38)
-             .LineTo(cx + 16, baseY - 16).LineTo(cx + 34, baseY - 30).LineTo(cx + 30, baseY).Close();
-            c.Fill(p.StrokeOutline(4), dark);
-            c.Fill(p, gold);
-            foreach (var (x, y) in new[] { (cx - 34, baseY - 30), (cx, baseY - 38), (cx + 34, baseY - 30) })
-                c.Fill(new VPath().Circle(x, y, 4.5f), Rgba.Hex("#FFF3C4"));
-        }
-        else if (value == 12)
-        {
-            p.MoveTo(cx - 28, baseY).QuadTo(cx - 26, baseY - 16, cx - 14, baseY - 14).QuadTo(cx - 6, baseY - 30, cx, baseY - 32)
-             .QuadTo(cx + 6, baseY - 30, cx + 14, baseY - 14).QuadTo(cx + 26, baseY - 16, cx + 28, baseY).Close();
-            c.Fill(p.StrokeOutline(4), dark);
-            c.Fill(p, gold);
-            c.Fill(new VPath().Circle(cx, baseY - 16, 5.5f), Rgba.Hex("#E84B5A"));
-        }
-        else
-        {
-            // Jack: a soft cap with a feather.
-            p.MoveTo(cx - 28, baseY).QuadTo(cx - 24, baseY - 26, cx, baseY - 26).QuadTo(cx + 24, baseY - 26, cx + 28, baseY).Close();
-            var feather = new VPath();
-            feather.MoveTo(cx + 8, baseY - 22).QuadTo(cx + 30, baseY - 48, cx + 40, baseY - 44).QuadTo(cx + 30, baseY - 30, cx + 10, baseY - 18).Close();
-            c.Fill(feather.StrokeOutline(4), dark);
-            c.Fill(feather, Rgba.Hex("#F3E7C9"));
-            c.Fill(p.StrokeOutline(4), dark);
-            c.Fill(p, gold);
-        }
     }
 
     private static readonly Rgba GoldInk = Rgba.Hex("#6E3F0C");
@@ -179,9 +137,10 @@ public static class CardPainter
             c.Fill(new VPath().Circle(cx + 24, cy + 10, 6), Rgba.Hex("#F5A07A"), 0.6f);
             foreach (var (x, y, r) in new[] { (46f, 112f, 11f), (176f, 96f, 8f), (52f, 246f, 8f), (170f, 236f, 12f), (110f, 60f, 7f), (110f, 282f, 7f) })
                 c.Fill(Shapes.Sparkle(x, y, r), Rgba.White);
+            // The word runs along the top edge between the corner stars, big enough to read at play size.
             var corner = new Canvas(W, H);
-            SmallStar(corner, 34, 40, 44);
-            TextPainter.Draw(corner, TextPainter.Bold, "JOKER", 34, 70, 9, GoldInk, tracking: 0.02f);
+            SmallStar(corner, 32, 38, 46);
+            TextPainter.Draw(corner, TextPainter.Bold, "JOKER", W / 2f + 12, 20, 22, GoldInk, maxWidth: 118, tracking: 0.02f);
             c.Draw(corner);
             c.Draw(Rotate180(corner));
         }
