@@ -101,6 +101,11 @@ if (output != null)
     doc.AppendLine("uses undo, boosters or the combo meter's bought effects (a wild card into the deck, a fitting next");
     doc.AppendLine("card), so the game plays somewhat easier than these figures.");
     doc.AppendLine();
+    doc.AppendLine("The rules are the game's own model (`PlayState` and `Solver` in src/Quorvane.Game/solitaire/Rules), the");
+    doc.AppendLine("one the random player (tools/Quorvane.RandomPlayer) compares the play scene with after every settled move.");
+    doc.AppendLine("It counts an Unblock card whose Block is gone as a turn and runs the stuck check after an Unblock; on a");
+    doc.AppendLine("fresh deal neither changes a figure, since every Block is as strong as its Unblock cards together.");
+    doc.AppendLine();
     doc.AppendLine("The level files come from the same tool: `--generate` builds them from the pictures and marks in");
     doc.AppendLine("`LevelDesigns.List.cs` and tunes each deck size at the tuning seed; `--sweep` shows a design at every deck size.");
     doc.AppendLine();

@@ -54,7 +54,7 @@ if (jobs > 1 && !child)
 {
     // The game's single instances are static, so games run one at a time in a process; jobs run side by side.
     var levels = Enumerable.Range(from, to - from + 1).ToArray();
-    var runs = new List<Process>();
+    var runs = new List<(Process Process, System.Text.StringBuilder Output)>();
     for (int j = 0; j < jobs; j++)
     {
         var mine = levels.Where((_, i) => i % jobs == j).ToArray();
@@ -68,15 +68,24 @@ if (jobs > 1 && !child)
                 "--first-seed", firstSeed.ToString(CultureInfo.InvariantCulture), "--steps", steps.ToString(CultureInfo.InvariantCulture), "--content", content })
                 info.ArgumentList.Add(x);
             if (verbose) info.ArgumentList.Add("--verbose");
-            runs.Add(Process.Start(info)!);
-            while (runs.Count(r => !r.HasExited) >= jobs) Thread.Sleep(50);
+            // Read as it comes, so that a job with much to say never waits on a full pipe.
+            var output = new System.Text.StringBuilder();
+            var process = new Process { StartInfo = info };
+            process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+            process.Start();
+            process.BeginOutputReadLine();
+            runs.Add((process, output));
+            while (runs.Count(r => !r.Process.HasExited) >= jobs) Thread.Sleep(50);
         }
     }
     long games = 0, stepsPlayed = 0, compared = 0, won = 0, lost = 0, failed = 0;
-    foreach (var r in runs)
+    foreach (var (r, output) in runs)
     {
         bool totalled = false;
-        foreach (var line in r.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        r.WaitForExit();
+        string text;
+        lock (output) text = output.ToString();
+        foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             if (line.StartsWith("total ", StringComparison.Ordinal))
             {
@@ -86,7 +95,6 @@ if (jobs > 1 && !child)
             }
             else Console.WriteLine(line);
         }
-        r.WaitForExit();
         if (!totalled) { failed++; Console.WriteLine($"a job ended with code {r.ExitCode} and no figures"); }
     }
     Summary(games, stepsPlayed, compared, won, lost, failed);

@@ -209,4 +209,88 @@ public sealed class DeadEndTests
         Assert.True(g.canTouch);
         Assert.Equal(1, Find(f, CardEffects.Block).effect!.CurrentParameter);
     }
+
+    // ---- Found by the random player ----
+
+    [Fact]
+    public void The_first_deck_card_turns_even_when_it_was_the_card_touched_last()
+    {
+        using var f = Start(new LevelData(6, new[] { Block(0, 100) }));
+        var g = f.G;
+        var second = g.cardsInDeck[1];
+        second.GetComponent<GameplayCardColliderEvents>()!.OnPress(); // turns the first card; the touched one moves up
+        f.Settle();
+        Assert.Same(second, g.cardsInDeck[0]);
+        int deck = g.cardsInDeck.Count;
+        second.GetComponent<GameplayCardColliderEvents>()!.OnPress();
+        f.Settle();
+        Assert.Equal(deck - 1, g.cardsInDeck.Count);
+        Assert.Same(second, g.cardsInCollection[^1]);
+    }
+
+    [Fact]
+    public void After_an_undo_a_face_down_card_with_nothing_on_it_turns_up()
+    {
+        // A lies on the face-down B and nothing else overlaps B; the deck turn comes before B learns that it is free.
+        var a = PlaySceneFixture.Rec(0, 100, 2, wild: true);
+        var b = PlaySceneFixture.Rec(0, 40, 1, active: false);
+        using var f = Start(new LevelData(4, new[] { a, b, PlaySceneFixture.Rec(500, 100, 1) }));
+        var g = f.G;
+        var covered = g.cardsOnThePlayingField.Single(c => !c.IsActive);
+        f.Host.Tap(PlaySceneFixture.CanvasPoint(g.cardsOnThePlayingField.Single(c => c.data.IsWildCard)));
+        f.Host.Step(1);
+        f.Host.Tap(PlaySceneFixture.CanvasPoint(g.cardsInDeck[0]));
+        f.Settle();
+        f.Host.Key(Key.Z);
+        f.Settle();
+        f.Host.Run(0.5f);
+        var restored = g.cardsOnThePlayingField.Single(c => c.data.Position == covered.data.Position);
+        Assert.True(restored.IsActive, "the uncovered card stays face-down for good");
+    }
+
+    [Fact]
+    public void The_last_deck_card_turned_before_a_card_below_is_free_opens_no_offer()
+    {
+        var a = PlaySceneFixture.Rec(0, 100, 2, wild: true);
+        var b = PlaySceneFixture.Rec(0, 40, 1, active: false, wild: true);
+        using var f = Start(new LevelData(2, new[] { a, b }));
+        var g = f.G;
+        f.Host.Tap(PlaySceneFixture.CanvasPoint(g.cardsOnThePlayingField.Single(c => c.IsActive)));
+        f.Host.Key(Key.D); // the last deck card, while the card below still counts as covered
+        f.Host.Run(1.5f);
+        Assert.Empty(g.cardsInDeck);
+        Assert.True(g.CheckForAvailableTurns());
+        Assert.False(OfferOpen(f), "the offer covers a table that has a turn");
+    }
+
+    [Fact]
+    public void A_burn_that_empties_the_pile_is_one_move_for_undo()
+    {
+        var burn = Effect(PlaySceneFixture.Rec(0, 100, 1, wild: true), CardEffects.Burn, CardEffectKinds.Kind1, 1);
+        using var f = Start(new LevelData(4, new[] { burn, PlaySceneFixture.Rec(300, 100, 1) }));
+        var g = f.G;
+        var top = g.cardsInCollection[^1].data.Value;
+        f.Touch(Find(f, CardEffects.Burn));
+        f.Host.Run(2f);
+        Assert.Equal(1, g.UndoDepth);
+        f.Host.Key(Key.Z);
+        f.Settle();
+        Assert.Equal(0, g.UndoDepth);
+        Assert.Equal(top, g.cardsInCollection[^1].data.Value);
+        Assert.Single(g.cardsInCollection);
+        Assert.Equal(1, Find(f, CardEffects.Burn).effect!.CurrentParameter);
+    }
+
+    [Fact]
+    public void The_keyboard_focus_lets_go_when_no_card_can_take_it()
+    {
+        // The last table card played by the keyboard with the deck empty: nothing is left to focus.
+        using var f = Start(new LevelData(1, new[] { PlaySceneFixture.Rec(0, 100, 1, wild: true) }));
+        var g = f.G;
+        f.Host.Key(Key.Right);
+        f.Host.Key(Key.Enter);
+        f.Host.Run(2f);
+        Assert.Empty(g.cardsOnThePlayingField);
+        Assert.Contains("Complete Level: Successfully", f.Events);
+    }
 }
