@@ -1,0 +1,122 @@
+using Quorvane.Platform;
+using QuorvaneEngine;
+
+namespace Quorvane.Tests.Story;
+
+/// <summary>
+/// The opening of the story from an empty data folder, by touches and typing as the desktop game
+/// starts: dialog 0, the name entry (a name with mark-up refused, a blank one refused, a good one
+/// taken), quest 0, dialog 1 with the name as typed; then a restart that does not ask again.
+/// </summary>
+[Collection("Engine")]
+public sealed class OpeningRoadTests : IDisposable
+{
+    private readonly TempDir _data = new("quorvane-opening-");
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        LaunchOptions.Current = new LaunchOptions();
+        _data.Dispose();
+    }
+
+    private HeadlessHost Start()
+    {
+        GameStatics.Reset();
+        var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--seed", "1" });
+        var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
+        var host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), engineOptions.Language, GameStartup.TypeAssemblies);
+        GameStartup.Start(host.Engine, options);
+        ConsentSteps.AcceptIfAsked(host);
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
+        host.Step(3);
+        return host;
+    }
+
+    /// <summary>Reads each step to its end and taps on, until the dialog is over; returns the texts read.</summary>
+    private static List<string> ReadThrough(HeadlessHost host, DialogsController d)
+    {
+        var read = new List<string>();
+        Assert.True(host.StepUntil(d.DialogIsActive, 120), "no dialog started");
+        while (d.DialogIsActive())
+        {
+            host.StepUntil(() => !d.IsTyping && d.isClickAvailable || !d.DialogIsActive(), 600);
+            if (!d.DialogIsActive()) break;
+            if (read.Count == 0 || read[^1] != d.dialogText!.text) read.Add(d.dialogText!.text);
+            host.Tap(0, 0);
+            host.Step();
+        }
+        return read;
+    }
+
+    private static void TypeAndConfirm(HeadlessHost host, NameEntry entry, string text)
+    {
+        while (entry.inputField!.text.Length > 0) host.Key(Key.Backspace);
+        foreach (var c in text) host.Engine.Input.Type(c);
+        host.Step();
+        host.Tap(entry.panel!.Transform.Find("OK")!.GameObject);
+        host.Step(2);
+    }
+
+    [Fact]
+    public void From_an_empty_folder_through_the_name_to_dialog_one_and_a_restart_that_does_not_ask_again()
+    {
+        const string name = "Zoë O'Neil-Ёж";
+        using (var host = Start())
+        {
+            var d = DialogsController.Instance!;
+            var read = ReadThrough(host, d);
+            Assert.Equal(Localizator.GetDialogElement(0)!.Select(s => s.Text).ToList(), read);
+
+            var entry = d.GetComponent<NameEntry>()!;
+            Assert.True(host.StepUntil(() => entry.IsShown, 120), "the name entry did not open");
+            Assert.True(entry.inputField!.IsFocused, "typing goes straight into the field");
+
+            TypeAndConfirm(host, entry, "<b>Bob</b>");
+            Assert.True(entry.IsShown);
+            Assert.Equal(Localizator.GetText("name_entry_invalid"), entry.messageLabel!.text);
+            TypeAndConfirm(host, entry, "   ");
+            Assert.Equal(Localizator.GetText("name_entry_empty"), entry.messageLabel.text);
+            Assert.Equal("", Player.GetValueFieldWithName<string>("Player Name", "Player") ?? "");
+
+            TypeAndConfirm(host, entry, "  " + name + " ");
+            Assert.False(entry.IsShown);
+            Assert.Equal(name, Player.GetValueFieldWithName<string>("Player Name", "Player"));
+            Assert.Contains(0, Manipulation.ObjectToList<int>(Player.GetObjectValueFieldWithName("Completed Quests", "Quest System")));
+            Assert.True(Prefs.HasKey(DialogsController.NameEnteredSetting));
+
+            // Quest 0 leads straight to dialog 1, which speaks the name as it was typed.
+            var first = ReadThrough(host, d);
+            var expected = Localizator.GetDialogElement(1)!.Select(s => s.Text!.Replace("%s", name)).ToList();
+            Assert.Equal(expected, first);
+            Assert.Contains(first, l => l.Contains(name));
+            Assert.Equal(new List<int> { 0, 1 }, DialogsController.StartedDialogs());
+            MapSteps.DismissNewQuests(host);
+        }
+
+        using (var again = Start())
+        {
+            var d = DialogsController.Instance!;
+            again.Run(3f);
+            Assert.False(d.DialogIsActive());
+            Assert.False(d.GetComponent<NameEntry>()!.IsShown);
+            Assert.Equal(name, Player.GetValueFieldWithName<string>("Player Name", "Player"));
+            Assert.Equal(new List<int> { 0, 1 }, DialogsController.StartedDialogs());
+        }
+    }
+
+    public static TheoryData<string, string?> Names => new()
+    {
+        { "Bob", null }, { "Zoë", null }, { "Ёжик", null }, { "李小龍", null }, { "O'Neil-Smith 2", null }, { "Jean–Luc", "name_entry_invalid" },
+        { "", "name_entry_empty" }, { "   ", "name_entry_empty" }, { "\t", "name_entry_empty" },
+        { "<b>Bob</b>", "name_entry_invalid" }, { "{0}", "name_entry_invalid" }, { "%s", "name_entry_invalid" }, { "Bob!", "name_entry_invalid" },
+        { "ABCDEFGHIJKLMNOP", null }, { "ABCDEFGHIJKLMNOPQ", "name_entry_invalid" }, { "नमस्ते", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Names_are_letters_digits_spaces_hyphens_and_apostrophes_up_to_16(string name, string? refusal)
+    {
+        Assert.Equal(refusal, NameEntry.Refusal(name));
+    }
+}
