@@ -44,7 +44,7 @@ public sealed class LoadingScreen : Component
 
     public void Load(string name)
     {
-        if (loading) return;
+        if (loading || ScenesController.Refused(Engine, name)) return;
         loading = true;
         _activationScheduled = false;
         if (progressImage != null) progressImage.fillAmount = 0;

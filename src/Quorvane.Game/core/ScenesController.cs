@@ -47,7 +47,8 @@ public static class ScenesController
         engine.Scenes.LoadSceneAsync(name);
     }
 
-    private static bool Refused(Engine engine, string name)
+    /// <summary>Whether a change must not start now (one is under way, or the scene is not there); says why in the log.</summary>
+    internal static bool Refused(Engine engine, string name)
     {
         if (IsChanging)
         {
