@@ -53,7 +53,8 @@ def slot_events(slot):
            call(f"{W}/Panel/Not Enough", "Play", "Show", component="Animator")),
         ev("Change Day",
            call(W, "ShowDayTitle", component="QuestWindow"),
-           call("UI/Windows/Day Change", "InvokeEvent", "Display", component="UserInterfaceElement")),
+           call("UI/Windows/Day Change", "InvokeEvent", "Display", component="UserInterfaceElement"),
+           call("UI/Windows/Daily Reward", "InvokeEvent", "Display", component="DailyRewardsController")),
     ]
 
 def slot(i, y):
@@ -80,7 +81,8 @@ def window():
                        call(f"{W}/Dim", "SetActive", False),
                        call(f"{W}/Panel", "SetActive", False)),
                     type_="QuestWindow", questElements=[f"{W}/Panel/Slot {i}" for i in range(1, 5)],
-                    dayLabel=f"{W}/Panel/Title", dayChangeLabel="UI/Windows/Day Change/Text")],
+                    dayLabel=f"{W}/Panel/Title", dayChangeLabel="UI/Windows/Day Change/Text",
+                    dailyRewardsController="UI/Windows/Daily Reward")],
              comment="The quest window: the available quests in four slots (no day has more open at once), and the new-quest pop-ups.")]
     o.append(obj(f"{W}/Dim", [image("Sprites/UI/Pixel", 1920, 1080, "#0B1A2A8C", layer=LAYER, order=0, raycast=True),
                               ui(ev("On Pointer Click", call(W, "InvokeEvent", "Hide", component="QuestWindow")))], active=False))
@@ -109,7 +111,7 @@ def window():
     o.append(obj(f"{n}/Price", [image("Sprites/UI/Button", 170, 70, "#43A047", layer=LAYER, order=22, sliced=True)], pos=[0, -185]))
     o.append(obj(f"{n}/Price/Text", [label("", 150, 56, 36, layer=LAYER, order=23, outline="#1B5E2099")], pos=[0, 3]))
     o.append(obj(f"{n}/Hint", [label("", 720, 40, 26, "#6D5A3A", layer=LAYER, order=23, bold=False, min_size=16), localized("tutorial_tap_to_continue")], pos=[0, -248]))
-    # The day-change banner (the story reward of a new day comes with it once it exists).
+    # The day-change banner; the story reward of the new day opens with it (UI/Windows/Daily Reward).
     b = "UI/Windows/Day Change"
     o.append(obj(b, [image("Sprites/UI/Panel", 1100, 170, "#1E5AA8", layer=LAYER, order=40, sliced=True),
                      ui(ev("Display", call(b, "SetActive", True, component="UserInterfaceElement"), call(b, "Play", "Show", component="Animator"))),

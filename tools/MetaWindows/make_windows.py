@@ -96,6 +96,10 @@ def daily_bonus():
                      "'Display' and 'Hide' show and hide its window."),
          obj(W, active=False)]
     o += frame(W, 1620, 860, "daily_bonus_title", [call(R, "InvokeEvent", "Hide", component="DailyBonusController")])
+    # The header bends as an arch, like the win panel's title.
+    title = next(x for x in o if x["path"] == W + "/Title")
+    title["components"] += [comp("Curve", animationCurve={"keys": [[0, 0, 0, 0], [0.5, 1, 0, 0], [1, 0, 0, 0]]}),
+                            comp("TextWarper", curve=W + "/Title", scale=2.2)]
     o.append(obj(W + "/Subtitle", [label("", 1200, 50, 32, BODY, bold=False, min_size=18), localized("daily_bonus_subtitle")], pos=[0, 282]))
     o.append(obj(W + "/Days", pos=[0, 60]))
     for i, rewards in enumerate(DAYS):

@@ -26,7 +26,78 @@ public static class Shots
         new("offer", "the offer of more deck cards", 5, d => Offer(d)),
         new("lose", "the lose panel", 5, d => Lose(d)),
         new("all-complete", "after the last level", 76, d => Start(d)),
+        new("daily-bonus", "the daily bonus opened by its button: day 1 offered", null, d => HubTap(d, "UI/Buttons/Daily Bonus")),
+        new("daily-bonus-collected", "the daily bonus after Collect: day 1 ticked, the countdown to day 2", null, d => DailyBonusCollected(d)),
+        new("daily-reward", "the story reward of a day change", null, d => DailyReward(d)),
+        new("store-coins", "the store's coin packs", null, d => HubTap(d, "UI/Buttons/Store")),
+        new("purchase", "a coin pack's simulated purchase: no money is charged", null, d => Purchase(d)),
+        new("store-lives", "the store's lives for coins", null, d => HubTap(d, "UI/Buttons/Lives")),
+        new("no-currency", "a price that cannot be paid: the No Currency window", null, d => NoCurrency(d)),
+        new("level-start", "the level start popup with the three boosters", null, d => HubTap(d, "UI/Play/Button")),
+        new("level-start-chosen", "the level start popup: Hurricane chosen (its tick), Lucky Throw to buy (its price)", null, d => BoostersChosen(d)),
     };
+
+    /// <summary>The hub after its start, the new quests tapped through.</summary>
+    private static IEnumerable<Wait> Hub(ShotDriver d)
+    {
+        yield return d.Until(() => d.Shown("Consent/Window/Accept") || d.Engine.Scenes.ActiveScene.Name == "Map", "the consent or the hub", 30);
+        if (d.Shown("Consent/Window/Accept")) d.Tap("Consent/Window/Accept");
+        foreach (var w in Start(d)) yield return w;
+        for (int i = 0; i < 10 && d.Shown("UI/Windows/Quests/New Quest"); i++)
+        {
+            d.Tap("UI/Windows/Quests/New Quest");
+            yield return d.For(0.8);
+        }
+    }
+
+    private static IEnumerable<Wait> HubTap(ShotDriver d, string path)
+    {
+        foreach (var w in Hub(d)) yield return w;
+        d.Tap(path);
+        yield return d.For(1.2);
+    }
+
+    private static IEnumerable<Wait> DailyBonusCollected(ShotDriver d)
+    {
+        foreach (var w in HubTap(d, "UI/Buttons/Daily Bonus")) yield return w;
+        d.Tap("UI/Windows/Daily Bonus/Window/Collect");
+        yield return d.For(2);
+    }
+
+    private static IEnumerable<Wait> DailyReward(ShotDriver d)
+    {
+        foreach (var w in Hub(d)) yield return w;
+        d.Engine.FindAll<DailyRewardsController>(includeInactive: true).Single().InvokeEvent("Display");
+        yield return d.For(1.2);
+    }
+
+    private static IEnumerable<Wait> Purchase(ShotDriver d)
+    {
+        foreach (var w in HubTap(d, "UI/Buttons/Store")) yield return w;
+        d.Tap("UI/Windows/Store/Coins/Offers/coins_1200/Buy");
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> BoostersChosen(ShotDriver d)
+    {
+        foreach (var w in Hub(d)) yield return w;
+        Player.SetValueFieldWithName("LuckyThrowBooster", "Booster", 0);
+        d.Tap("UI/Play/Button");
+        yield return d.For(1);
+        d.Tap("UI/Windows/Level Start/Panel/HurricaneBooster");
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> NoCurrency(ShotDriver d)
+    {
+        foreach (var w in Hub(d)) yield return w;
+        Player.SetValueFieldWithName("Currency Type 1", "Currencies", 40);
+        Player.SetValueFieldWithName("Currency Type 2", "Currencies", 2);
+        d.Tap("UI/Buttons/Lives");
+        yield return d.For(1);
+        d.Tap("UI/Windows/Store/Lives/Offers/lives_3/Buy");
+        yield return d.For(1);
+    }
 
     private static IEnumerable<Wait> Start(ShotDriver d)
     {

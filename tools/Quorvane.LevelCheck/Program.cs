@@ -114,6 +114,8 @@ if (output != null)
     doc.Append(table);
     doc.AppendLine();
     doc.AppendLine(time + ".");
+    doc.AppendLine();
+    doc.Append(LevelKinds.Section());
     File.WriteAllText(output, doc.ToString());
 }
 return failures == 0 ? 0 : 1;

@@ -50,9 +50,9 @@ public sealed class DailyBonusController : UserInterfaceElement
             item.id = i + 1;
             item.Initialize();
         }
-        // Once today's day is collected nothing more is offered today, so the window counts down.
-        if (CheckIssuingAwards()) currentDailyBonusItem = null;
-        else currentDailyBonusItem = Items.FirstOrDefault(i => i.GetAvailability()) ?? currentDailyBonusItem;
+        // The window offers only a day that is due: once today's is collected, or when none is due
+        // yet (a new calendar starts tomorrow), it counts down instead of offering a stale day.
+        currentDailyBonusItem = CheckIssuingAwards() ? null : Items.FirstOrDefault(i => i.GetAvailability());
         currentDailyBonusItem?.SetCurrent(true);
 
         if (currentDailyBonusItem != null)

@@ -37,8 +37,6 @@ public sealed class DailyRewardsController : UserInterfaceElement
         if (!rewards.Any(r => r != null && r.GameObject.ActiveSelf)) GetDailyReward();
         if (animator != null && animator.HasState("Disappearance")) animator.Play("Disappearance");
         InvokeEvent("Hide");
-        ShowNextDialog(); // STORY-PENDING
+        DialogsController.ShowDialogWithDelay(dialogIdToEnable, 0.3f);
     }
-
-    private void ShowNextDialog() => InvokeEvent("Show Dialog");
 }

@@ -30,5 +30,7 @@ public static class GameStatics
         ScenesController.ResetForTests();
         SplashScreensController.ResetForTests();
         ScrollRectMover.ResetForTests();
+        DailyBonusController.ResetForTests();
+        StoreController.ResetForTests();
     }
 }
