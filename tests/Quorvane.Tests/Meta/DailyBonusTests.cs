@@ -215,7 +215,7 @@ public sealed class DailyBonusTests
         PlaySceneStarter.EnsureGlobals();
         t.Host.LoadScene("Map");
         t.Host.Step(3);
-        MapSteps.DismissNewQuests(t.Host);
+        StoryOpening.Pass(t.Host);
         var window = t.Engine.FindFirst<QuestWindow>(includeInactive: true)!;
         Assert.IsType<DailyRewardsController>(window.dailyRewardsController);
         int coins = MetaWindow.Stored("Currency Type 1");

@@ -20,7 +20,7 @@ public sealed class PlayButtonTests
         Player.SetValueFieldWithName("Level Count", "Count", levelCount);
         t.Host.LoadScene("Map");
         t.Host.Step(3);
-        MapSteps.DismissNewQuests(t.Host);
+        StoryOpening.Pass(t.Host);
         MapPlay.CloseDailyBonus(t.Host);
         return t;
     }
