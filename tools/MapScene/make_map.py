@@ -157,7 +157,8 @@ def clouds(lay):
                 comp("Animator", enabled=False, defaultState="Disappearance", states=[{"name": "Disappearance", "clip": {"name": "Disappearance", "tracks": [
                     track("", "alpha", key(0, 0.95), key(1.8, 0, "in")),
                     track("", "scale", key(0, [1, 1, 1]), key(1.8, [1.5, 1.5, 1], "out")),
-                    track("", "position", key(0, [0, 0, 0]), key(1.8, drift, "out"))]}}])],
+                    track("", "position", key(0, [0, 0, 0]), key(1.8, drift, "out")),
+                    track("", "active", key(0, 1, "step"), key(1.8, 0))]}}])],
                 pos=local(x, y, lay)))
             o[-1]["components"][2]["fields"]["states"][0]["clip"]["tracks"][2]["additive"] = True
             o[-1]["components"][2]["fields"]["states"][0]["clip"]["tracks"][2]["keys"][0]["value"] = [0, 0, 0]

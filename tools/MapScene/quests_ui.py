@@ -113,10 +113,11 @@ def window():
     o.append(obj(f"{n}/Hint", [label("", 720, 40, 26, "#6D5A3A", layer=LAYER, order=23, bold=False, min_size=16), localized("tutorial_tap_to_continue")], pos=[0, -248]))
     # The day-change banner; the story reward of the new day opens with it (UI/Windows/Daily Reward).
     b = "UI/Windows/Day Change"
-    o.append(obj(b, [image("Sprites/UI/Panel", 1100, 170, "#1E5AA8", layer=LAYER, order=40, sliced=True),
+    # Above the story reward's window, which follows the day change.
+    o.append(obj(b, [image("Sprites/UI/Panel", 940, 100, "#1E5AA8", layer=LAYER, order=60, sliced=True, border=30),
                      ui(ev("Display", call(b, "SetActive", True, component="UserInterfaceElement"), call(b, "Play", "Show", component="Animator"))),
-                     flash_animator(3.2)], pos=[0, 150], active=False))
-    o.append(obj(f"{b}/Text", [label("", 1040, 120, 56, layer=LAYER, order=41, min_size=28, outline="#0D2F5C99")]))
+                     flash_animator(5.0)], pos=[0, 385], active=False))
+    o.append(obj(f"{b}/Text", [label("", 900, 80, 48, layer=LAYER, order=61, min_size=24, outline="#0D2F5C99")]))
     return o
 
 def quest_button():

@@ -21,11 +21,9 @@ internal static class QuestStory
     }
 
     /// <summary>Tells the story-reward controller which dialog follows the day change.</summary>
-    public static void SetDialogIdToEnable(Component? dailyRewards, int id)
+    public static void SetDialogIdToEnable(DailyRewardsController? dailyRewards, int id)
     {
-        if (dailyRewards is null) { Log.Line($"No story reward on the map: dialog {id} follows the day change."); return; }
-        var type = dailyRewards.GetType();
-        if (type.GetField("dialogIdToEnable") is { } f && f.FieldType == typeof(int)) f.SetValue(dailyRewards, id);
-        else Log.Line($"{type.Name} takes no dialog id; dialog {id} is not set.");
+        if (dailyRewards != null) dailyRewards.dialogIdToEnable = id;
+        else Log.Line($"No story reward on the map: dialog {id} follows the day change.");
     }
 }

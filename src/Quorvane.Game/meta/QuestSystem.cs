@@ -56,6 +56,12 @@ public sealed class QuestSystem : Component, ISceneDataCheck
     public static List<int> CompletedIds()
     {
         var value = Player.GetObjectValueFieldWithName(CompletedField, CompletedTag);
+        // Only a list is a list: a loaded text or object would otherwise read as its characters or members.
+        if (value is Newtonsoft.Json.Linq.JObject or not (null or Newtonsoft.Json.Linq.JArray or System.Collections.IList))
+        {
+            Log.Line($"The stored \"{CompletedField}\" is not a list of quest ids ({value!.GetType().Name}); the map shows no quest completed.");
+            return new List<int>();
+        }
         try { return new List<int>(Manipulation.ObjectToList<int>(value)); }
         catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or ArgumentException
                                   or Newtonsoft.Json.JsonException)

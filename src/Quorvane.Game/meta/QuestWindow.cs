@@ -13,7 +13,7 @@ public sealed class QuestWindow : UserInterfaceElement
     public List<QuestData> showedQuests = new();
     public List<QuestElement> questElements = new();
     /// <summary>The story-reward controller, told which dialog follows a day change.</summary>
-    public Component? dailyRewardsController;
+    public DailyRewardsController? dailyRewardsController;
     /// <summary>Optional: shows "Day N: title" of the current story day.</summary>
     public Label? dayLabel;
     /// <summary>Optional: the banner label of a day change.</summary>
