@@ -191,10 +191,8 @@ def scene():
     data, window, button = quest_objects(rows)
     o += data
     o.append(obj("Start", [comp("Initializer", events=[
-        ev("Awake", call("Quests", "Initialize", component="QuestSystem")),
-        ev("Start", call("UI/Windows/Quests", "ShowNewQuests", {"object": "UI/Windows/Quests/New Quest", "component": "QuestElement"},
-                         {"object": "UI/Windows/Quests/New Background"}, component="QuestWindow"))])],
-        comment="Start-up of the map: the quest flags, then the quests not yet presented in this run."))
+        ev("Awake", call("Quests", "Initialize", component="QuestSystem"))])],
+        comment="Start-up of the map: the quest flags. The new-quest pop-ups start from the dialog layer (Story/Dialogs), after any dialog."))
     o += map_view(lay)
     o += hud()
     o += buttons()

@@ -60,10 +60,14 @@ def write_scene(path, name, comment, objects, keep_foreign=True):
                 old = json.load(f)["objects"]
         except FileNotFoundError:
             old = []
+        # A kept object goes back right after the object it followed in the earlier file.
+        previous = None
         for o in old:
-            if o["path"] in made: continue
-            result.append(o)
-            made.add(o["path"])
+            if o["path"] not in made:
+                at = next((i for i, r in enumerate(result) if r["path"] == previous), len(result) - 1) + 1
+                result.insert(at, o)
+                made.add(o["path"])
+            previous = o["path"]
     with open(path, "w", encoding="utf-8", newline="\n") as f:
         json.dump({"name": name, "comment": comment, "objects": result}, f, ensure_ascii=False, indent=1)
         f.write("\n")

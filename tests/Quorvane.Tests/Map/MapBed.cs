@@ -9,14 +9,25 @@ public sealed class MapBed : IDisposable
     public const string Window = "UI/Windows/Quests";
     public const string QuestButton = "UI/Buttons/Quests";
 
-    public MapBed(Action<MapBed>? before = null, DateTime? now = null)
+    /// <summary>
+    /// A returning player by default, who has seen every dialog, so that the map shows only what
+    /// the quests do; a new player (<paramref name="returning"/> false) gets the story's opening.
+    /// </summary>
+    public MapBed(Action<MapBed>? before = null, bool returning = true, DateTime? now = null)
     {
         T = new TestHost(now: now ?? new DateTime(2026, 5, 4, 10, 0, 0, DateTimeKind.Local));
         PlaySceneStarter.EnsureGlobals();
+        if (returning)
+        {
+            Engine.Prefs.SetInt(Player.NameEnteredKey, 1);
+            Player.SetValueFieldWithName(DialogsController.CompletedField, DialogsController.CompletedTag, Enumerable.Range(0, 71).Cast<object?>().ToList());
+            SetCompleted(0);
+        }
         before?.Invoke(this);
         Host.LoadScene(Scenes.Map);
         Host.Step(2);
         Assert.Empty(Engine.Scenes.LastProblems);
+        if (!returning) StoryOpening.Pass(Host);
         MapSteps.DismissNewQuests(Host);
     }
 

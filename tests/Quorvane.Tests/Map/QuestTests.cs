@@ -10,11 +10,8 @@ public sealed class QuestTests
     [Fact]
     public void The_free_quest_0_records_the_name_and_pays_nothing()
     {
-        using var m = new MapBed();
-        Assert.Equal(new[] { 0 }, QuestSystem.GetAvailableQuestsData().Select(q => q.id));
-        Assert.False(m.Engine.Prefs.HasKey(Player.NameEnteredKey));
-
-        m.Buy(0);
+        // A new player: the opening dialog, then the name entry, whose confirmation completes quest 0.
+        using var m = new MapBed(returning: false);
 
         Assert.Equal(new[] { 0 }, MapBed.Completed);
         Assert.Equal(1, m.Engine.Prefs.GetInt(Player.NameEnteredKey));
@@ -22,7 +19,7 @@ public sealed class QuestTests
         Assert.False(m.Engine.Prefs.HasKey(QuestSystem.CompletedCountKey));
         Assert.Contains(m.Reports("ProgressionEvent"), r => r.Arguments.SequenceEqual(new object?[] { "Complete", "Quest 0 complete" }));
         Assert.Contains(m.Reports("LevelProgress"), r => r.Arguments.SequenceEqual(new object?[] { "Completed", "Quest 0", "complete" }));
-        // Quests 1 opens; the window closed itself after the completion.
+        // Quest 1 opens.
         Assert.Equal(new[] { 1 }, QuestSystem.GetAvailableQuestsData().Select(q => q.id));
         Assert.Null(m.Find(MapBed.Window + "/Panel"));
     }
@@ -32,7 +29,7 @@ public sealed class QuestTests
     [InlineData(3, 2)]
     public void A_paid_quest_takes_its_stars_changes_its_area_lifts_its_fog_and_reports(int stars, int left)
     {
-        using var m = new MapBed(_ => MapBed.SetCompleted(0));
+        using var m = new MapBed();
         MapBed.Stars = stars;
         Assert.True(m.GroupShown(1));
 
@@ -56,7 +53,7 @@ public sealed class QuestTests
     [Fact]
     public void Without_enough_stars_nothing_changes_and_the_window_says_why()
     {
-        using var m = new MapBed(_ => MapBed.SetCompleted(0));
+        using var m = new MapBed();
         MapBed.Stars = 0;
         var before = System.IO.File.ReadAllText(System.IO.Path.Combine(m.T.DataDirectory, "Data"));
 
