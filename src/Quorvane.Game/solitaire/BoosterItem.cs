@@ -77,8 +77,10 @@ public sealed class BoosterItem : Component
     public void BuyBooster(bool result, string Name, int BoosterPrice)
     {
         if (!result) return;
-        BoosterAnalytics.Bought(Name, BoosterPrice);
         int coins = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(CoinsField, Currency.StoredTag));
+        // The balance is read again where it is paid: coins spent since the check buy nothing.
+        if (coins < BoosterPrice) { RequestFail(); return; }
+        BoosterAnalytics.Bought(Name, BoosterPrice);
         Player.SetValueFieldWithName(CoinsField, Currency.StoredTag, coins - BoosterPrice);
         boosterValue += 1;
         Player.SetValueFieldWithName(Name, BoostersController.StoredTag, boosterValue);

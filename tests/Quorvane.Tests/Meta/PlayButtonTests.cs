@@ -115,4 +115,20 @@ public sealed class PlayButtonTests
             Assert.Equal(Currency.IconText(CurrencyTypes.CurrencyType1, item.boosterPrice), item.priceLabel!.text);
         }
     }
+
+    [Fact]
+    public void A_booster_paid_after_its_coins_were_spent_is_not_bought_and_the_balance_stays()
+    {
+        using var t = MapAt(3);
+        Player.SetValueFieldWithName("LightningBooster", "Booster", 0);
+        MapPlay.OpenPopup(t.Host);
+        var item = t.Engine.FindAll<BoosterItem>().Single(i => i.name == "LightningBooster");
+        // The press saw enough coins; by the time the purchase is paid they are gone.
+        Player.SetValueFieldWithName("Currency Type 1", "Currencies", 100);
+        item.BuyBooster(true, item.name, item.boosterPrice);
+        t.Host.Step(2);
+        Assert.Equal(100, MetaWindow.Stored("Currency Type 1"));
+        Assert.Equal(0, MetaWindow.Stored("LightningBooster"));
+        Assert.NotNull(t.Engine.Find("UI/Windows/Store/No Currency"));
+    }
 }
