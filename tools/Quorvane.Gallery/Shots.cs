@@ -27,7 +27,8 @@ public static class Shots
         new("lose", "the lose panel", 5, d => Lose(d)),
         new("all-complete", "after the last level", 76, d => Start(d)),
         new("daily-bonus", "the daily bonus opened by its button: day 1 offered", null, d => HubTap(d, "UI/Buttons/Daily Bonus")),
-        new("daily-bonus-collected", "the daily bonus after Collect: day 1 ticked, the countdown to day 2", null, d => DailyBonusCollected(d)),
+        new("daily-bonus-collected", "the daily bonus after Collect: day 1 ticked, the countdown to day 2", null, d => DailyBonusCollected(d, 2)),
+        new("daily-bonus-flight", "the daily bonus just after Collect: the coins fly to their counter", null, d => DailyBonusCollected(d, 0.6)),
         new("daily-reward", "the story reward of a day change", null, d => DailyReward(d)),
         new("store-coins", "the store's coin packs", null, d => HubTap(d, "UI/Buttons/Store")),
         new("purchase", "a coin pack's simulated purchase: no money is charged", null, d => Purchase(d)),
@@ -43,6 +44,18 @@ public static class Shots
         yield return d.Until(() => d.Shown("Consent/Window/Accept") || d.Engine.Scenes.ActiveScene.Name == "Map", "the consent or the hub", 30);
         if (d.Shown("Consent/Window/Accept")) d.Tap("Consent/Window/Accept");
         foreach (var w in Start(d)) yield return w;
+        // A new player's opening: dialogs skipped with Escape, a name typed into the name entry.
+        for (int guard = 0; guard < 40 && DialogsController.Instance is { } dialogs && dialogs.StoryIsShowing(); guard++)
+        {
+            if (dialogs.DialogIsActive()) d.Key(Key.Escape);
+            else if (dialogs.GetComponent<NameEntry>() is { IsShown: true })
+            {
+                foreach (var c in "Robin") d.Engine.Input.Type(c);
+                yield return d.Frames(2);
+                d.Key(Key.Enter);
+            }
+            yield return d.For(0.5);
+        }
         for (int i = 0; i < 10 && d.Shown("UI/Windows/Quests/New Quest"); i++)
         {
             d.Tap("UI/Windows/Quests/New Quest");
@@ -57,11 +70,11 @@ public static class Shots
         yield return d.For(1.2);
     }
 
-    private static IEnumerable<Wait> DailyBonusCollected(ShotDriver d)
+    private static IEnumerable<Wait> DailyBonusCollected(ShotDriver d, double after)
     {
         foreach (var w in HubTap(d, "UI/Buttons/Daily Bonus")) yield return w;
         d.Tap("UI/Windows/Daily Bonus/Window/Collect");
-        yield return d.For(2);
+        yield return d.For(after);
     }
 
     private static IEnumerable<Wait> DailyReward(ShotDriver d)
