@@ -39,6 +39,7 @@ public static class GameStartup
     public static Scene Start(Engine engine, LaunchOptions options)
     {
         LaunchOptions.Current = options;
+        SceneErrorScreen.Watch(engine);
         EngineCreated?.Invoke(engine, options);
         var first = FirstScene(options);
         if (!engine.Scenes.Exists(first))

@@ -161,6 +161,7 @@ public sealed class Player : Component
             {
                 RestoredOlderSave = true;
                 Log.Line($"The older save '{previous}' was restored.");
+                SaveRestoredNotice.Show();
             }
             else if (File.Exists(previous)) Log.Error(previousFailure!);
         }

@@ -144,7 +144,7 @@ public sealed class HealthController : Component
     {
         var value = Player.GetObjectValueFieldWithName(RecoveryField, LifeSystemTag);
         if (value is null) return new List<DateTime>();
-        try { return new List<DateTime>(Manipulation.ObjectToList<DateTime>(value)); }
+        try { return Bounded(new List<DateTime>(Manipulation.ObjectToList<DateTime>(value))); }
         catch (Exception e) when (e is FormatException or InvalidCastException or ArgumentException)
         {
             Log.Error("Life recovery moments cannot be read: " + e.Message);
@@ -153,7 +153,26 @@ public sealed class HealthController : Component
     }
 
     internal static void Store(List<DateTime> moments) =>
-        Player.SetValueFieldWithName(RecoveryField, LifeSystemTag, moments.Cast<object?>().ToList());
+        Player.SetValueFieldWithName(RecoveryField, LifeSystemTag, Bounded(moments).Cast<object?>().ToList());
+
+    /// <summary>
+    /// No more lives can be on their way back than a player can hold: the list keeps at most the
+    /// maximum of lives, the soonest first, so a long or damaged stored list never grows the save.
+    /// </summary>
+    private static List<DateTime> Bounded(List<DateTime> moments)
+    {
+        int max = Math.Max(0, Game.GetMaximumLivesCount());
+        if (moments.Count > max) moments.RemoveRange(max, moments.Count - max);
+        return moments;
+    }
+
+    /// <summary>A level whose scene could not be shown was never played: the life paid for it comes back.</summary>
+    public static void RefundUnstartedLevel()
+    {
+        if (!levelPaid) return;
+        levelPaid = false;
+        LevelComplete();
+    }
 
     internal static void ResetForTests()
     {

@@ -17,5 +17,7 @@ public sealed class SceneLoadOperation
     internal int Stage;
     internal Newtonsoft.Json.Linq.JObject? Json;
     internal string? File;
+    /// <summary>What reading the file found; the activation passes it on with the scene.</summary>
+    internal List<SceneProblem> ReadProblems = new();
     internal void RaiseCompleted() => Completed?.Invoke(this);
 }

@@ -244,8 +244,17 @@ public sealed class SceneLoader
                 SetMember(member, target, memberType.IsArray ? ToArray(list, elem) : list);
                 continue;
             }
+            if (IsReferenceType(memberType) && prop.Value.Type != JTokenType.Null)
+            {
+                Problem(path, $"{context}: expected an object path, found {Describe(prop.Value)}");
+                continue;
+            }
             var compiled = _fromTemplate ? CompiledFor(prop.Value, memberType) : null;
+            int problemsBefore = _problems.Count;
             var value = compiled != null ? compiled.Make() : Convert(prop.Value, memberType, scopeRoot, path, context);
+            // A value of the wrong kind is reported and leaves the field as the component made it:
+            // a list or record set to nothing would only fail later, far from the file.
+            if (_problems.Count > problemsBefore) continue;
             SetMember(member, target, value);
         }
     }

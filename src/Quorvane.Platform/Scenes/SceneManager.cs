@@ -24,6 +24,8 @@ public sealed class SceneManager
 
     public Scene ActiveScene { get; private set; }
     public event Action<Scene>? SceneLoaded;
+    /// <summary>A scene whose file is missing or unreadable, or that built no object, with the problems found.</summary>
+    public event Action<Scene, IReadOnlyList<SceneProblem>>? SceneUnusable;
     /// <summary>Problems of the last load, also written to the log as errors.</summary>
     public List<SceneProblem> LastProblems { get; } = new();
 
@@ -51,19 +53,21 @@ public sealed class SceneManager
         return Activate(name, file, json, problems);
     }
 
-    private Scene Activate(string name, string? file, JObject? json, List<SceneProblem> problems)
+    private Scene Activate(string name, string? file, JObject? json, List<SceneProblem> problems, IReadOnlyList<SceneProblem>? readProblems = null)
     {
         foreach (var root in _engine.Roots.ToArray())
             if (!root.SurvivesSceneLoad) root.Destroy();
         var scene = new Scene(name, file);
         ActiveScene = scene;
-        if (json != null) SceneLoader.BuildScene(_engine, json, SceneResource(name) + ".json", scene, problems);
+        var built = json != null ? SceneLoader.BuildScene(_engine, json, SceneResource(name) + ".json", scene, problems) : null;
         scene.IsLoaded = true;
         LastProblems.Clear();
         LastProblems.AddRange(problems);
         SceneLoader.Report(_engine, problems);
         _engine.Log.Line($"Scene '{name}' loaded.");
         Engine.MarkChanged();
+        // Nothing could be built: without a screen of its own the window would stay dark.
+        if (built is not { Count: > 0 }) SceneUnusable?.Invoke(scene, readProblems is { Count: > 0 } ? readProblems.Concat(problems).ToList() : problems);
         SceneLoaded?.Invoke(scene);
         return scene;
     }
@@ -87,9 +91,8 @@ public sealed class SceneManager
                     op.Stage = 1;
                     break;
                 case 1:
-                    var problems = new List<SceneProblem>();
-                    op.Json = op.File is null ? null : SceneLoader.ReadFile(op.File, SceneResource(op.SceneName) + ".json", problems);
-                    SceneLoader.Report(_engine, problems);
+                    op.Json = op.File is null ? null : SceneLoader.ReadFile(op.File, SceneResource(op.SceneName) + ".json", op.ReadProblems);
+                    SceneLoader.Report(_engine, op.ReadProblems);
                     op.Progress = 0.9f;
                     op.Stage = 2;
                     break;
@@ -97,7 +100,7 @@ public sealed class SceneManager
                     if (!op.AllowSceneActivation) break;
                     var p2 = new List<SceneProblem>();
                     if (op.File is null) p2.Add(new SceneProblem(SceneResource(op.SceneName) + ".json", "", "the scene does not exist"));
-                    Activate(op.SceneName, op.File, op.Json, p2);
+                    Activate(op.SceneName, op.File, op.Json, p2, op.ReadProblems);
                     op.Progress = 1f;
                     op.IsDone = true;
                     op.Stage = 3;

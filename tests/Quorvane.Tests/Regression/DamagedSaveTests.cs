@@ -112,6 +112,41 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.True(File.ReadAllText(_data.File("quorvane.log"), Encoding.UTF8).Contains(logged, StringComparison.Ordinal), "quorvane.log does not say it");
     }
 
+    [Theory]
+    [InlineData("en", "Your latest save could not be read, so the one before it was restored.")]
+    [InlineData("de", "Dein letzter Spielstand war nicht lesbar, darum wurde der vorherige wiederhergestellt.")]
+    [InlineData("fr", "Votre dernière sauvegarde était illisible : la précédente a été restaurée.")]
+    [InlineData("ru", "Последнее сохранение не удалось прочитать, поэтому восстановлено предыдущее.")]
+    public void The_player_is_told_in_their_language_that_an_older_save_was_restored(string lang, string text)
+    {
+        FirstRunWithProgress();
+        File.WriteAllText(DataFile, "{ \"Fields\": [ { \"Name\"");
+
+        using var host = ReturningPlayerTests.StartToPanel(_data.Path, "--lang", lang);
+        var label = host.Engine.Find("Save Restored/Text")!.GetComponent<Label>()!;
+        Assert.Equal(text, label.text);
+        label.ForceLayout();
+        Assert.True(label.TextSize.X <= label.size.X + 0.5f && label.TextSize.Y <= label.size.Y + 0.5f, $"'{label.text}' does not fit {label.size}");
+        // It stays over the map for a few seconds, then goes.
+        host.Run(8);
+        Assert.Null(host.Engine.Find("Save Restored"));
+    }
+
+    [Fact]
+    public void A_long_list_of_lives_on_their_way_back_is_cut_to_the_most_a_player_can_hold()
+    {
+        FirstRunWithProgress();
+        var many = string.Join(", ", Enumerable.Range(1, 400).Select(i => $"\"2026-03-10T{10 + i / 60:00}:{i % 60:00}:00\""));
+        var text = File.ReadAllText(DataFile);
+        File.WriteAllText(DataFile, Replace(text, "\"Name\": \"Life Recovery Time\",\n      \"Tag\": \"Life System\",\n      \"Id\": 7,\n      \"Value\": []",
+            "\"Name\": \"Life Recovery Time\",\n      \"Tag\": \"Life System\",\n      \"Id\": 7,\n      \"Value\": [" + many + "]"));
+
+        using var host = ReturningPlayerTests.StartToPanel(_data.Path);
+        Assert.True(HealthController.RecoveryMoments().Count <= Game.GetMaximumLivesCount());
+        Assert.True(HealthController.PayForLevel()); // a life spent: the list is written again
+        Assert.True(Manipulation.ObjectToList<DateTime>(Player.GetObjectValueFieldWithName(HealthController.RecoveryField, HealthController.LifeSystemTag)).Count <= Game.GetMaximumLivesCount());
+    }
+
     [Fact]
     public void A_lost_settings_file_before_the_first_quest_starts_again_but_keeps_the_old_save()
     {

@@ -27,6 +27,7 @@ public static class GameStatics
         Localizator.ResetForTests();
         LocalizationModule.ResetForTests();
         Notification.ResetForTests();
+        SaveRestoredNotice.ResetForTests();
         ScenesController.ResetForTests();
         SplashScreensController.ResetForTests();
         ScrollRectMover.ResetForTests();
