@@ -60,7 +60,7 @@ public sealed class DailyBonusController : UserInterfaceElement
             if (timer != null) timer.isEnable = false;
             countdownObject?.SetActive(false);
             getRewardButtonObject?.SetActive(true);
-            if (MayOpenItself()) InvokeEvent("Display");
+            if (MayOpenItself() && !_waitingToOpen) StartRoutine(OpenWhenAlone());
             return;
         }
         getRewardButtonObject?.SetActive(false);
@@ -69,6 +69,42 @@ public sealed class DailyBonusController : UserInterfaceElement
         // A day is offered from the start of its calendar day, so that is where the countdown ends.
         timer.Initialize(next.dailyBonusData.timeToAvailability.Date, () => countdownObject?.SetActive(true));
         timer.isEnable = true;
+    }
+
+    private bool _waitingToOpen;
+
+    /// <summary>
+    /// One window speaks at a time: the calendar opens itself only once no other modal window
+    /// (a dialog, the new quests, another window's dim) covers the screen.
+    /// </summary>
+    private IEnumerator OpenWhenAlone()
+    {
+        _waitingToOpen = true;
+        while (AnotherWindowShows()) yield return new WaitForSeconds(0.2f);
+        _waitingToOpen = false;
+        if (currentDailyBonusItem is { } day && day.GetAvailability() && !IsShown) InvokeEvent("Display");
+    }
+
+    /// <summary>The window's own part (the first object below it, its "Window") is shown.</summary>
+    private bool IsShown => Transform.Children.FirstOrDefault() is { } w && w.GameObject.ActiveSelf;
+
+    /// <summary>A shown full-screen picture that takes touches, on a window layer, that is not this window's.</summary>
+    private bool AnotherWindowShows()
+    {
+        foreach (var image in Engine.FindAll<Image>())
+        {
+            if (!image.raycastTarget || image.size.X < 1900 || image.size.Y < 1000) continue;
+            if (image.sortingLayer is not ("Popup" or "Overlay")) continue;
+            if (IsOwn(image.Transform)) continue;
+            return true;
+        }
+        return false;
+    }
+
+    private bool IsOwn(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent) if (p == Transform) return true;
+        return false;
     }
 
     private bool MayOpenItself() =>

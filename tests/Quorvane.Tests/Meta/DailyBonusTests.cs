@@ -150,6 +150,25 @@ public sealed class DailyBonusTests
     }
 
     [Fact]
+    public void The_window_waits_for_another_window_to_close_before_it_opens_itself()
+    {
+        GameObject? other = null;
+        using var w = new MetaWindow("Prefabs/UI/DailyBonus", At(2026, 6, 10, 9, 0), () =>
+        {
+            Player.SetValueFieldWithName("Level Count", "Count", 1);
+            // Another window's dim over the whole screen (a dialog, the new quests).
+            other = new GameObject(Engine.Current, "Other Window");
+            var dim = other.AddComponent<Image>();
+            (dim.size, dim.raycastTarget, dim.sortingLayer) = (new System.Numerics.Vector2(1920, 1080), true, "Popup");
+        });
+        w.Host.Run(2f);
+        Assert.False(w.Shown(Window));
+        other!.SetActive(false);
+        w.Host.Run(0.5f);
+        Assert.True(w.Shown(Collect));
+    }
+
+    [Fact]
     public void A_new_player_meets_the_story_first_the_window_waits_for_its_button()
     {
         using var w = new MetaWindow("Prefabs/UI/DailyBonus", At(2026, 6, 10, 9, 0));
