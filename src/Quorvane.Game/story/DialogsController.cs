@@ -102,6 +102,7 @@ public sealed partial class DialogsController : Component
         started.Add(value);
         Player.SetValueFieldWithName(CompletedField, CompletedTag, started);
         starting = true;
+        AudioController.Instance?.LowerMusic();
         InvokeEvent("Emergence UI");
         yield return new WaitForSeconds(0.5f);
 

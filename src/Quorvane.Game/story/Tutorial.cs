@@ -134,6 +134,12 @@ public sealed class Tutorial : Component
         }
     }
 
+    /// <summary>The player did what the shown page <paramref name="id"/> asks for (scene data calls this from that control).</summary>
+    public void PassStepOfPage(int id)
+    {
+        if (currentPage is { } page && page.id == id && page.IsRunning) page.NextStep();
+    }
+
     public static TutorialPage? GetPage(int id)
     {
         if (instance is null) return null;

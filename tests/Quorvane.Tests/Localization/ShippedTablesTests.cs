@@ -35,7 +35,7 @@ public sealed class ShippedTablesTests : IDisposable
         "options_title", "options_sound", "options_music", "options_language", "options_privacy_policy", "options_on", "options_off",
         "language_en", "language_ru", "language_de", "language_fr",
         "name_entry_title", "name_entry_placeholder", "name_entry_ok", "loading",
-        "name_entry_hint", "name_entry_empty", "name_entry_invalid", "dialog_tap_to_continue", "tutorial_out_of_deck", "tutorial_skipped_move",
+        "name_entry_hint", "name_entry_empty", "name_entry_invalid", "dialog_tap_to_continue", "tutorial_out_of_deck", "tutorial_skipped_move", "tutorial_quests",
     }
     .Concat(Enumerable.Range(0, 70).Select(i => $"quest_{i}_description"))
     .Concat(Enumerable.Range(1, 7).Select(i => $"day_{i}_title"))

@@ -66,7 +66,7 @@ public sealed class OpeningRoadTests : IDisposable
         {
             var d = DialogsController.Instance!;
             var read = ReadThrough(host, d);
-            Assert.Equal(Localizator.GetDialogElement(0)!.Select(s => s.Text).ToList(), read);
+            Assert.Equal(Localizator.GetDialogElement(0)!.Select(s => s.Text ?? "").ToList(), read);
 
             var entry = d.GetComponent<NameEntry>()!;
             Assert.True(host.StepUntil(() => entry.IsShown, 120), "the name entry did not open");
@@ -91,7 +91,19 @@ public sealed class OpeningRoadTests : IDisposable
             Assert.Equal(expected, first);
             Assert.Contains(first, l => l.Contains(name));
             Assert.Equal(new List<int> { 0, 1 }, DialogsController.StartedDialogs());
-            MapSteps.DismissNewQuests(host);
+
+            // After the new quests the map's page points at the quest button, and opening the quests passes it.
+            var page = Tutorial.GetPage(0)!;
+            Assert.False(page.IsShown);
+            Assert.True(MapSteps.DismissNewQuests(host) >= 1);
+            Assert.True(host.StepUntil(() => page.IsShown, 60), "the map's tutorial page did not open");
+            var button = host.Engine.Find("UI/Buttons/Quests")!;
+            var pointer = page.pageSteps[0]!.GameObject.Transform.Find("Pointer")!;
+            Assert.InRange(pointer.Position.Y - button.Transform.Position.Y, 60, 220);
+            Assert.Equal(button.Transform.Position.X, pointer.Position.X, 1);
+            host.Tap(button);
+            Assert.False(page.IsShown);
+            Assert.Equal(new List<int> { 0 }, Tutorial.CompletedPages());
         }
 
         using (var again = Start())
@@ -102,6 +114,9 @@ public sealed class OpeningRoadTests : IDisposable
             Assert.False(d.GetComponent<NameEntry>()!.IsShown);
             Assert.Equal(name, Player.GetValueFieldWithName<string>("Player Name", "Player"));
             Assert.Equal(new List<int> { 0, 1 }, DialogsController.StartedDialogs());
+            MapSteps.DismissNewQuests(again);
+            again.Step(5);
+            Assert.False(Tutorial.GetPage(0)!.IsShown, "a finished page does not come back");
         }
     }
 
