@@ -10,7 +10,7 @@ public sealed class MapBed : IDisposable
     public const string QuestButton = "UI/Buttons/Quests";
 
     /// <summary>
-    /// A returning player by default, who has seen every dialog, so that the map shows only what
+    /// A returning player by default, who has seen every dialog and page, so that the map shows only what
     /// the quests do; a new player (<paramref name="returning"/> false) gets the story's opening.
     /// </summary>
     public MapBed(Action<MapBed>? before = null, bool returning = true, DateTime? now = null)
@@ -21,6 +21,8 @@ public sealed class MapBed : IDisposable
         {
             Engine.Prefs.SetInt(Player.NameEnteredKey, 1);
             Player.SetValueFieldWithName(DialogsController.CompletedField, DialogsController.CompletedTag, Enumerable.Range(0, 71).Cast<object?>().ToList());
+            // ... and the map's page about the quest button.
+            Player.SetValueFieldWithName(Tutorial.CompletedField, Tutorial.CompletedTag, new List<object?> { 0 });
             SetCompleted(0);
         }
         before?.Invoke(this);
