@@ -13,6 +13,8 @@ public static class Shots
     {
         new("start", "the normal start: the loader, then the hub", null, d => Start(d)),
         new("hub-options", "the settings panel over the hub", null, d => HubOptions(d)),
+        new("hub", "the hub after the first dialog", null, d => Hub(d)),
+        new("hub-quests", "the quest window", null, d => HubTap(d, "UI/Buttons/Quests")),
         new("level-1", "level 1 as dealt, with its first tutorial page", 1, d => Dealt(d)),
         new("level-1-hint", "level 1 after the tutorial page: the hint arrow over a playable card", 1, d => Hint(d)),
         new("level-5-keys", "level 5 played by keys: the focus frame on a card", 5, d => Focus(d)),
@@ -25,7 +27,6 @@ public static class Shots
         new("win", "the win panel", 5, d => Win(d)),
         new("offer", "the offer of more deck cards", 5, d => Offer(d)),
         new("lose", "the lose panel", 5, d => Lose(d)),
-        new("all-complete", "after the last level", 76, d => Start(d)),
         new("daily-bonus", "the daily bonus opened by its button: day 1 offered", null, d => HubTap(d, "UI/Buttons/Daily Bonus")),
         new("daily-bonus-collected", "the daily bonus after Collect: day 1 ticked, the countdown to day 2", null, d => DailyBonusCollected(d, 2)),
         new("daily-bonus-flight", "the daily bonus just after Collect: the coins fly to their counter", null, d => DailyBonusCollected(d, 0.6)),
@@ -114,13 +115,16 @@ public static class Shots
 
     private static IEnumerable<Wait> Start(ShotDriver d)
     {
-        yield return d.Until(() => d.Engine.Scenes.ActiveScene.Name is not ("Loader" or "(none)"), "the hub", 30);
-        yield return d.For(2.5);
+        // The first start asks for the privacy consent before it goes on.
+        yield return d.Until(() => d.Shown("Consent/Window") || d.Engine.Scenes.ActiveScene.Name == Scenes.Hub, "the consent or the hub", 30);
+        if (d.Shown("Consent/Window/Accept")) d.Tap("Consent/Window/Accept");
+        yield return d.UntilScene(Scenes.Hub, 30);
+        yield return d.For(3);
     }
 
     private static IEnumerable<Wait> HubOptions(ShotDriver d)
     {
-        foreach (var w in Start(d)) yield return w;
+        foreach (var w in Hub(d)) yield return w;
         d.Tap(d.Shown("UI/Buttons/Settings") ? "UI/Buttons/Settings" : "Settings");
         yield return d.For(1);
     }
