@@ -36,6 +36,7 @@ public static class DesktopGame
           --press SECONDS:KEY   press a key (Space, Enter, Escape, ...) at that second; repeatable
           --type SECONDS:TEXT   type a text at that second; repeatable
           --headless            run without a window, in real time
+          --no-analytics        keep no analytics record (analytics.jsonl is not written)
           --help                show this text
         """;
 }

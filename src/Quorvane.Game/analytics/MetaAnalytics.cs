@@ -9,17 +9,14 @@ namespace QuorvaneEngine;
 /// </summary>
 internal static class MetaAnalytics
 {
-    public const string AttributionService = "attribution";
-    public const string MetricsService = "metrics";
-
-    private static void Record(string service, string operation, params object?[] arguments) =>
-        Engine.CurrentOrNull?.Services.Record(service, operation, arguments);
+    public const string AttributionService = AttributionStandIn.Service;
+    public const string MetricsService = MetricsStandIn.Service;
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Service A's resource event: flow "Source" or "Sink".</summary>
     public static void ResourceEvent(string flow, string currency, int amount, string itemType, string itemId) =>
-        Record(Analytics.Service, "ResourceEvent", flow, currency, amount, itemType, itemId);
+        Analytics.ResourceEvent(flow, currency, amount, itemType, itemId);
 
     /// <summary>Service B's "Add currency" with an item id (store grants).</summary>
     public static void AddCurrency(string name, int amount, string itemType, string? itemId)
@@ -33,10 +30,10 @@ internal static class MetaAnalytics
         Analytics.CustomEvent("Remove currency", "| name: " + name + " | amount: " + Text(amount) + " | item type: Products | item ID: " + itemId);
 
     public static void BusinessEvent(string currency, int amount, string itemType, string itemId, string cartType) =>
-        Record(Analytics.Service, "BusinessEvent", currency, amount, itemType, itemId, cartType);
+        Analytics.Services?.Analytics.BusinessEvent(currency, amount, itemType, itemId, cartType);
 
     public static void InAppPurchase(string store, string currency, int amount, string productId, string category) =>
-        Record(Analytics.Service, "InAppPurchase", store, currency, amount, productId, category);
+        Analytics.Services?.CustomAnalytics.InAppPurchase(store, currency, amount, productId, category);
 
     /// <summary>A window opened or closed through the store.</summary>
     public static void Window(bool enabled, string name)
@@ -47,10 +44,15 @@ internal static class MetaAnalytics
 
     /// <summary>An attribution event with text values, in the order given.</summary>
     public static void Attribution(string name, params (string Key, string Value)[] values) =>
-        Record(AttributionService, "TrackEvent", name, values.Select(v => new[] { v.Key, v.Value }).ToArray());
+        Analytics.Services?.Attribution.TrackEvent(name, values.Select(v => KeyValuePair.Create(v.Key, v.Value)).ToArray());
 
-    public static void Metrics(string name, params (string Key, object Value)[] parameters) =>
-        Record(MetricsService, "ReportEvent", name, parameters.Select(p => new object[] { p.Key, p.Value }).ToArray());
+    /// <summary>A metrics event; with no parameters, the form without a map.</summary>
+    public static void Metrics(string name, params (string Key, object Value)[] parameters)
+    {
+        if (Analytics.Services?.Metrics is not { } metrics) return;
+        if (parameters.Length == 0) metrics.ReportEvent(name);
+        else metrics.ReportEvent(name, parameters.Select(p => KeyValuePair.Create(p.Key, p.Value)).ToArray());
+    }
 
-    public static void MetricsFlush() => Record(MetricsService, "SendEventsBuffer");
+    public static void MetricsFlush() => Analytics.Services?.Metrics.SendEventsBuffer();
 }

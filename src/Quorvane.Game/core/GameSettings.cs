@@ -11,4 +11,6 @@ public sealed class GameSettings
     public int numberBonusDays = 7;
     /// <summary>The privacy-policy page opened from the consent panel (http or https only).</summary>
     public string privacyPolicyUrl = "";
+    /// <summary>The key the ads service issued for this game; kept out of code, logs and records.</summary>
+    public string adsSdkKey = "";
 }

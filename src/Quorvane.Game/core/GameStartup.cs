@@ -29,6 +29,7 @@ public static class GameStartup
             Seed = options.Seed,
             Language = options.Language is { } code ? Device.LanguageFromCode(code) : Device.LanguageFromCulture(System.Globalization.CultureInfo.CurrentUICulture),
             EchoLogToStandardError = echoLog,
+            RecordAnalytics = !options.NoAnalytics,
             Audio = audio,
             Fonts = fonts,
             TypeAssemblies = TypeAssemblies,

@@ -10,7 +10,7 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: Quorvane [--data-dir DIR] [--content-dir DIR] [--lang CODE] [--level N] [--seed N] " +
-        "[--quit-after SECONDS] [--screenshot FILE] [--tap X,Y@SECONDS]... [--press KEY@SECONDS]... [--type TEXT@SECONDS]... [--headless] [--help]";
+        "[--quit-after SECONDS] [--screenshot FILE] [--tap X,Y@SECONDS]... [--press KEY@SECONDS]... [--type TEXT@SECONDS]... [--headless] [--no-analytics] [--help]";
 
     /// <summary>The options the running game was started with (the game wiring reads --level here).</summary>
     public static LaunchOptions Current { get; set; } = new();
@@ -27,6 +27,8 @@ public sealed class LaunchOptions
     /// <summary>Taps the window makes by itself, at canvas points and seconds after the start (for screenshots).</summary>
     public List<(double At, float X, float Y)> Taps { get; } = new();
     public bool Headless { get; set; }
+    /// <summary>The analytics stand-ins keep no record ("analytics.jsonl" is not written).</summary>
+    public bool NoAnalytics { get; set; }
     public bool Help { get; set; }
     /// <summary>Scripted input for screenshots: a key (a <c>Key</c> name) pressed, or a text typed, at a second of the run.</summary>
     public List<(double seconds, string? key, string? text)> ScriptedInput { get; } = new();
@@ -60,6 +62,7 @@ public sealed class LaunchOptions
             {
                 case "--help": case "-h": case "-?": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--no-analytics": o.NoAnalytics = true; break;
                 case "--bench-window": o.BenchWindow = true; break;
                 case "--data-dir":
                     if (Value() is not { Length: > 0 } dd) return o.Fail($"{a} needs a folder");
@@ -111,7 +114,7 @@ public sealed class LaunchOptions
                 default:
                     return o.Fail($"unknown option '{args[i]}'");
             }
-            if (inlineValue != null && a is "--help" or "--headless" or "--bench-window") return o.Fail($"{a} takes no value");
+            if (inlineValue != null && a is "--help" or "--headless" or "--no-analytics" or "--bench-window") return o.Fail($"{a} takes no value");
         }
         var ordered = o.ScriptedInput.OrderBy(e => e.seconds).ToList();
         o.ScriptedInput.Clear();

@@ -301,13 +301,9 @@ public partial class Gameplay
         IsCompleted = true;
         ReportBufferState();
         int level = StoredLevel;
-        var number = level.ToString(CultureInfo.InvariantCulture);
         if (cardsOnThePlayingField.Count > 0)
         {
-            Report("ResourceEvent", "Sink", "Lifes", 1, "Products", "-");
-            Report("ProgressionEvent", "Fail", "Level" + number + " failed");
-            Analytics.CustomEvent("Subtract Lifes", "1");
-            Report("LevelProgress", "Failed", "Level" + number, "failed");
+            LevelAnalytics.Lost(level);
             AudioController.Instance?.PlaySound(AudioKey.LevelLost);
             Game.InvokeEvent("Complete Level: Fail");
             return;
@@ -319,8 +315,7 @@ public partial class Gameplay
         Player.AddValueToField("Currency Type 3", "Currencies", 1);
         SetValueContainerValue("Reward", reward);
         AudioController.Instance?.PlaySound(AudioKey.LevelWon);
-        Report("ProgressionEvent", "Complete", "Level" + number + " complete");
-        Report("LevelProgress", "Completed", "Level" + number, "complete");
+        LevelAnalytics.Won(level);
         Game.InvokeEvent("Complete Level: Successfully");
     }
 

@@ -199,9 +199,7 @@ public partial class Gameplay : Component
         EnableBoosters();
         OpenTutorialPage(levelData.TutorialPageInLevel, onlyIfAutomatic: true);
 
-        var text = number.ToString(CultureInfo.InvariantCulture);
-        Report("ProgressionEvent", "Start", "Level " + text + " started");
-        Report("LevelProgress", "Started", "Level " + text, "started");
+        LevelAnalytics.Started(number);
     }
 
     private int FreePoolCards()
@@ -386,9 +384,6 @@ public partial class Gameplay : Component
     }
 
     public List<Card> GetTopLyingCards(Card card) => card.topLyingCards;
-
-    /// <summary>Analytics reports of the level's progress (recorded by the platform's service stand-in).</summary>
-    private void Report(string operation, params object?[] arguments) => Engine.Services.Record(Analytics.Service, operation, arguments);
 
     // Hooks that the boosters and the tutorials fill in.
     partial void EnableBoostersCore();

@@ -33,7 +33,8 @@ public sealed class Engine : IDisposable
         Services = new ServiceRecorder(System.IO.Path.Combine(options.DataDirectory, "services.log"));
         Notifications = new LocalNotifications(Services);
         Purchasing = new PurchasingStandIn(Services);
-        Analytics = new AnalyticsStandIn(Services);
+        Analytics = new AnalyticsServices(new AnalyticsJournal(System.IO.Path.Combine(options.DataDirectory, AnalyticsJournal.FileName),
+            Services, Prefs, Log, options.RecordAnalytics));
         Types = new TypeRegistry(options.TypeAssemblies);
         Resources = new ResourceStore(this, options.ContentDirectory);
         Audio = options.Audio ?? new NullAudioBackend();
@@ -63,7 +64,7 @@ public sealed class Engine : IDisposable
     public ServiceRecorder Services { get; }
     public LocalNotifications Notifications { get; }
     public PurchasingStandIn Purchasing { get; }
-    public AnalyticsStandIn Analytics { get; }
+    public AnalyticsServices Analytics { get; }
     public TypeRegistry Types { get; }
     public ResourceStore Resources { get; }
     public IAudioBackend Audio { get; }
@@ -203,6 +204,7 @@ public sealed class Engine : IDisposable
         foreach (var r in Roots.ToArray()) r.Destroy();
         Audio.Dispose();
         Services.Dispose();
+        Analytics.Dispose();
         Log.Close();
         if (_current == this) _current = null;
     }

@@ -12,6 +12,8 @@ public sealed class EngineOptions
     public SystemLanguage Language { get; init; } = Device.LanguageFromCulture(System.Globalization.CultureInfo.CurrentUICulture);
     public bool EchoLogToStandardError { get; init; } = true;
     public bool LaunchProcesses { get; init; } = true;
+    /// <summary>False: the analytics stand-ins keep no record at all (--no-analytics).</summary>
+    public bool RecordAnalytics { get; init; } = true;
     public IAudioBackend? Audio { get; init; }
     public IFontMetrics? Fonts { get; init; }
     /// <summary>Assemblies whose component and record types scene files may name.</summary>

@@ -50,10 +50,10 @@ public sealed class RotatingFile : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    /// <summary>Appends one line; a full or failing disk loses the line, nothing more.</summary>
-    public void WriteLine(string line)
+    /// <summary>Appends one line; a full or failing disk loses the line, nothing more (and answers false).</summary>
+    public bool WriteLine(string line)
     {
-        if (_writer is null) return;
+        if (_writer is null) return false;
         try
         {
             if (_length + line.Length + 1 > _limit && _length > 0)
@@ -61,13 +61,14 @@ public sealed class RotatingFile : IDisposable
                 CloseWriter();
                 Rotate();
                 Open();
-                if (_writer is null) return;
+                if (_writer is null) return false;
             }
             _writer.Write(line);
             _writer.Write('\n');
             _length += AtomicFile.Utf8NoBom.GetByteCount(line) + 1;
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { return false; }
     }
 
     private void CloseWriter()

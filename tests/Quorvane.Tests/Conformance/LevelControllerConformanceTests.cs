@@ -1,3 +1,4 @@
+using Quorvane.Platform;
 using Quorvane.Tests.Solitaire;
 using QuorvaneEngine;
 
@@ -281,9 +282,13 @@ public sealed class LevelControllerConformanceTests
     }
 
     private static List<string> Reports(PlaySceneFixture f, int from) =>
-        f.Engine.Services.Of(Analytics.Service).Skip(from)
-            .Where(r => r.Operation is "ProgressionEvent" or "LevelProgress" or "ResourceEvent" || r is { Operation: "CustomEvent", Arguments: ["Subtract Lifes", ..] })
+        AnalyticsOf(f).Skip(from)
+            .Where(r => r.Operation is "ProgressionEvent" or "ResourceEvent" || r is { Operation: "CustomEvent", Arguments: ["Subtract Lifes", ..] })
             .Select(r => r.Operation + ":" + string.Join(",", r.Arguments)).ToList();
+
+    // Both analytics services, in the order the game called them.
+    private static IEnumerable<ServiceRecord> AnalyticsOf(PlaySceneFixture f) =>
+        f.Engine.Services.Records.Where(r => r.Service is Analytics.Service or Analytics.CustomService);
 
     [Theory]
     [InlineData(true)]
@@ -292,14 +297,14 @@ public sealed class LevelControllerConformanceTests
     {
         using var f = Play(7, 3, PlaySceneFixture.Rec(0, 200, 1, wild: true));
         f.LoadAndDeal();
-        Assert.Equal(new[] { "ProgressionEvent:Start,Level 7 started", "LevelProgress:Started,Level 7,started" }, Reports(f, 0));
-        int from = f.Engine.Services.Of(Analytics.Service).Count();
+        Assert.Equal(new[] { "ProgressionEvent:Start,Level 7 started", "ProgressionEvent:Started,Level 7,started" }, Reports(f, 0));
+        int from = AnalyticsOf(f).Count();
 
         if (won)
         {
             f.Touch(f.G.cardsOnThePlayingField.Single());
             f.Host.Run(1.5f);
-            Assert.Equal(new[] { "ProgressionEvent:Complete,Level7 complete", "LevelProgress:Completed,Level7,complete" }, Reports(f, from));
+            Assert.Equal(new[] { "ProgressionEvent:Complete,Level7 complete", "ProgressionEvent:Completed,Level7,complete" }, Reports(f, from));
             Assert.Equal(8, Gameplay.StoredLevel);
         }
         else
@@ -308,7 +313,7 @@ public sealed class LevelControllerConformanceTests
             Assert.Equal(new[]
             {
                 "ResourceEvent:Sink,Lifes,1,Products,-", "ProgressionEvent:Fail,Level7 failed",
-                "CustomEvent:Subtract Lifes,1", "LevelProgress:Failed,Level7,failed",
+                "CustomEvent:Subtract Lifes,1", "ProgressionEvent:Failed,Level7,failed",
             }, Reports(f, from));
             Assert.Equal(7, Gameplay.StoredLevel);
             Assert.Contains("Complete Level: Fail", f.Events);

@@ -21,7 +21,8 @@ public sealed class CoreFixture : IDisposable
     public Engine Engine => Host.Engine;
     public ManualClock Clock => Host.Host.Clock;
     public string SavePath => Path.Combine(Host.DataDirectory, "Data");
-    public IEnumerable<ServiceRecord> AnalyticsRecords => Engine.Services.Of(Analytics.Service);
+    public IEnumerable<ServiceRecord> AnalyticsRecords =>
+        Engine.Services.Records.Where(r => r.Service is Analytics.Service or Analytics.CustomService);
 
     public static void ResetStatics()
     {

@@ -77,7 +77,8 @@ public sealed class StoryBed : IDisposable
     /// <summary>A press and a release at the centre of the screen, one frame apart.</summary>
     public void Click() => Host.Tap(Vector2.Zero);
 
-    public IEnumerable<ServiceRecord> Analytics => Engine.Services.Of(QuorvaneEngine.Analytics.Service);
+    public IEnumerable<ServiceRecord> Analytics =>
+        Engine.Services.Records.Where(r => r.Service is QuorvaneEngine.Analytics.Service or QuorvaneEngine.Analytics.CustomService);
 
     public void Dispose()
     {
