@@ -18,7 +18,7 @@ public sealed class QuestTests
         Assert.Equal(0, MapBed.Stars);
         Assert.False(m.Engine.Prefs.HasKey(QuestSystem.CompletedCountKey));
         Assert.Contains(m.Reports("ProgressionEvent"), r => r.Arguments.SequenceEqual(new object?[] { "Complete", "Quest 0 complete" }));
-        Assert.Contains(m.Reports("LevelProgress"), r => r.Arguments.SequenceEqual(new object?[] { "Completed", "Quest 0", "complete" }));
+        Assert.Contains(m.Reports("ProgressionEvent"), r => r.Arguments.SequenceEqual(new object?[] { "Completed", "Quest 0", "complete" }));
         // Quest 1 opens.
         Assert.Equal(new[] { 1 }, QuestSystem.GetAvailableQuestsData().Select(q => q.id));
         Assert.Null(m.Find(MapBed.Window + "/Panel"));
@@ -41,7 +41,7 @@ public sealed class QuestTests
         Assert.Equal(1, m.Engine.Prefs.GetInt(QuestSystem.CompletedCountKey));
         Assert.False(Manipulation.ObjectToBool(Player.GetObjectValueFieldWithName("ID 1", "Clouds")));
         Assert.Equal(5, m.LiftingClouds(1));
-        Assert.Contains(m.Reports("LevelProgress"), r => r.Arguments.SequenceEqual(new object?[] { "Completed", "Quest1", "complete" }));
+        Assert.Contains(m.Reports("ProgressionEvent"), r => r.Arguments.SequenceEqual(new object?[] { "Completed", "Quest1", "complete" }));
         // The area shows its new picture, and what the quest opened is offered: 2 and 4 follow quest 1.
         m.Host.Run(1f);
         Assert.Equal(1, m.Engine.FindFirst<QuorvaneEngine.Map>()!.GetArea(1)!.ShownState);

@@ -61,7 +61,7 @@ public sealed class PlayButtonTests
         var metrics = t.Engine.Services.Records.Skip(before).Where(r => r.Service == "metrics").ToList();
         Assert.Equal(new[] { "ReportEvent", "ReportEvent", "SendEventsBuffer" }, metrics.Select(r => r.Operation));
         Assert.Equal("level_start", metrics[0].Arguments[0]);
-        var parameters = ((object[][])metrics[0].Arguments[1]!).Select(p => $"{p[0]}={p[1]}");
+        var parameters = ((KeyValuePair<string, object>[])metrics[0].Arguments[1]!).Select(p => $"{p.Key}={p.Value}");
         Assert.Equal(new[] { $"level_number={level}", $"level_name={level}", "level_count=3", $"level_diff={diff}", "level_loop=1",
                              "level_random=False", $"level_type={type}", "game_mode=classic" }, parameters);
         Assert.Equal("START", metrics[1].Arguments[0]);

@@ -31,7 +31,7 @@ public sealed class StoreTests
     private static (int coins, int lives) Balance() => (MetaWindow.Stored("Currency Type 1"), MetaWindow.Stored("Currency Type 2"));
 
     private static List<string> Economy(MetaWindow w) =>
-        w.Reports(Analytics.Service).Where(r => r.StartsWith("ResourceEvent") || r.Contains("currency")).ToList();
+        w.Reports(Analytics.Service, Analytics.CustomService).Where(r => r.StartsWith("ResourceEvent") || r.Contains("currency")).ToList();
 
     [Theory]
     [InlineData(450, 2, 3, 200, 5, 0)]   // three pending recoveries go with the three lives
