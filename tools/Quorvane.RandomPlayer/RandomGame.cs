@@ -397,7 +397,12 @@ public sealed class RandomGame : IDisposable
         if (expected.PileCount != actual.PileCount) Fail($"after {what}: {actual.PileCount} pile cards, the rules model {expected.PileCount}");
         if (expected.Current != actual.Current) Fail($"after {what}: pile value {(CardValues)actual.Current}, the rules model {(CardValues)expected.Current}");
         if (expected.DeckLeft != actual.DeckLeft) Fail($"after {what}: {actual.DeckLeft} deck cards, the rules model {expected.DeckLeft}");
-        if (expected.HasTurn() != g.CheckForAvailableTurns()) Fail($"after {what}: the game {(g.CheckForAvailableTurns() ? "has" : "has no")} turn, not so the rules model");
+        if (expected.HasTurn() != g.CheckForAvailableTurns())
+        {
+            var turns = Enumerable.Range(0, m.Count).Where(i => expected.IsPresent(i) && expected.IsUncovered(i) && expected.CanTouch(i));
+            Fail($"after {what}: the game {(g.CheckForAvailableTurns() ? "has" : "has no")} turn, not so the rules model (pile {(CardValues)expected.Current}; "
+                + $"the model plays [{string.Join("; ", turns.Select(i => Describe(g, m, i)))}])");
+        }
     }
 
     private static string Describe(Gameplay g, LevelModel m, int i)

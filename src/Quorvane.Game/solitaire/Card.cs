@@ -551,7 +551,7 @@ public sealed partial class Card : Component, ITriggerStay2D
             Log.Line("No block");
             g.AddCardsDataToBuffer(); // one move, one snapshot: an undo brings the card back
             IsPlayable = false;
-            MoveForTime(Transform.LocalPosition + new Vector3(0, -750, 0), 2f, CardDynamicsTypes.Type4, () =>
+            FlyFromTable(Transform.LocalPosition + new Vector3(0, -750, 0), 2f, CardDynamicsTypes.Type4, () =>
             {
                 g.SetCardToPool(this, true);
                 g.CheckForCardsOnceSettled();
@@ -566,13 +566,24 @@ public sealed partial class Card : Component, ITriggerStay2D
         Gameplay.DisableTouchForTime(2);
         // The card takes no more touches once it flies; the pool gives the area back when the card is used again.
         SetTouchArea(false);
-        MoveForTime(partner.Transform.LocalPosition + new Vector3(0, 0, -0.2f), 0.5f, CardDynamicsTypes.Type1, () =>
+        FlyFromTable(partner.Transform.LocalPosition + new Vector3(0, 0, -0.2f), 0.5f, CardDynamicsTypes.Type1, () =>
         {
             partner.DecreaseEffectParameter(e.parameter, null, true);
             DecreaseEffectParameter(e.parameter, null, true);
             // Both may have left, or the Block may still hold: what can be played has changed.
             g.CheckForCardsOnceSettled();
         });
+    }
+
+    /// <summary>
+    /// A flight that ends with the card leaving the table: until it does, the card's record keeps
+    /// the place where it lies, so a snapshot taken meanwhile (a Hurricane's) brings it back there.
+    /// </summary>
+    private void FlyFromTable(Vector3 to, float time, CardDynamicsTypes type, Action arrived)
+    {
+        var home = data.Position;
+        MoveForTime(to, time, type, arrived);
+        data.Position = home;
     }
 
     /// <summary>Refusal feedback: the mistake sound and a red shake.</summary>

@@ -293,4 +293,27 @@ public sealed class DeadEndTests
         Assert.Empty(g.cardsOnThePlayingField);
         Assert.Contains("Complete Level: Successfully", f.Events);
     }
+
+    [Fact]
+    public void A_snapshot_taken_while_an_unblock_flies_keeps_it_where_it_lies()
+    {
+        // The scene's own 2 s lock ends while the Unblock flies and opens the gate: a card played
+        // then takes a snapshot with the Unblock on its way.
+        var level = new LevelData(3, new[] { Block(-300, 100), Unblock(0, 100), PlaySceneFixture.Rec(300, 100, 1, wild: true), PlaySceneFixture.Rec(300, -100, 1) });
+        using var f = Start(level);
+        var g = f.G;
+        Assert.True(g.TouchLockRunning, "the deal outlasted the scene's first lock");
+        var home = Find(f, CardEffects.Unblock).data.Position;
+        f.Host.StepUntil(() => f.Engine.Time.Time >= 1.85);
+        f.Host.Tap(PlaySceneFixture.CanvasPoint(Find(f, CardEffects.Unblock)));
+        f.Host.StepUntil(() => f.Engine.Time.Time >= 2.1);
+        Assert.True(g.canTouch);
+        f.Host.Tap(PlaySceneFixture.CanvasPoint(g.cardsOnThePlayingField.Single(c => c.data.IsWildCard)));
+        f.Host.Run(2.5f);
+        f.Host.Key(Key.Z);
+        f.Settle();
+        var key = Find(f, CardEffects.Unblock);
+        Assert.Equal(home, key.data.Position);
+        Assert.Equal(1, Find(f, CardEffects.Block).effect!.CurrentParameter);
+    }
 }
