@@ -127,12 +127,15 @@ public sealed class CardConformanceTests
         using var f = Play(3, WithEffect(Rec(0, 200, 1), CardEffects.Unblock, CardEffectKinds.Kind4, 1), Rec(300, 200, 1, CardValues.King));
         var key = At(f, 0, 200);
         var start = key.Transform.LocalPosition;
+        var place = key.data.Position;
         f.Host.Tap(PlaySceneFixture.CanvasPoint(key));
         f.Host.Step();
-        Assert.Equal(start + new Vector3(0, -750, 0), key.data.Position);
+        // The record keeps the card's table place while it flies off (a snapshot meanwhile brings it back there).
+        Assert.Equal(place, key.data.Position);
         Assert.False(key.isPlayable);
         f.Host.Run(1.5f);
         Assert.True(key.isMove);
+        Assert.True(key.Transform.LocalPosition.Y < start.Y - 375, "falling 750 down");
         Assert.Contains(key, f.G.cardsOnThePlayingField);
         f.Host.Run(1f);
         Assert.Contains(key, f.G.cardsInPool);
@@ -252,6 +255,7 @@ public sealed class CardConformanceTests
         Assert.Equal(-300, blocks[0].data.Position.X, 1); // table order
         var key = At(f, 0, -150);
         var start = key.Transform.LocalPosition;
+        var place = key.data.Position;
         f.Host.Tap(PlaySceneFixture.CanvasPoint(key));
         f.Host.Step();
         if (target < 0)
@@ -262,8 +266,11 @@ public sealed class CardConformanceTests
             Assert.Contains(key, f.G.cardsOnThePlayingField);
             return;
         }
-        Assert.Equal(blocks[target].Transform.LocalPosition + new Vector3(0, 0, -0.2f), key.data.Position);
-        f.Host.Run(2.5f);
+        var onBlock = blocks[target].Transform.LocalPosition + new Vector3(0, 0, -0.2f);
+        Assert.Equal(place, key.data.Position); // its table place, while it flies
+        f.Host.Run(0.4f);
+        Assert.True(Vector3.Distance(key.Transform.LocalPosition, onBlock) < Vector3.Distance(start, onBlock) / 2, "flying to the Block");
+        f.Host.Run(2.1f);
         Assert.DoesNotContain(blocks[target], f.G.cardsOnThePlayingField);
         Assert.Contains(blocks[1 - target], f.G.cardsOnThePlayingField);
         Assert.DoesNotContain(key, f.G.cardsOnThePlayingField);
