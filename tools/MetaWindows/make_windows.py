@@ -278,7 +278,7 @@ def level_start_popup():
                                       ev("Request Fail", call(R, "InvokeEvent", "Hide", component="UserInterfaceElement"),
                                          call(R, "EnableStoreWindow", "No Currency", component="BoosterStartPanel"))]),
                          ui(ev("On Pointer Click", call(p, "Press", component="BoosterItem")))],
-                     pos=[-360 + i * 360, -60]))
+                     pos=[-360 + i * 360, -45]))
         o.append(obj(p + "/Icon", [image(f"Sprites/Icons/{icon}", 130, 130, order=5)], pos=[0, 45]))
         o.append(obj(p + "/Name", [label("", 260, 44, 30, "#3A2A0E", min_size=16), localized(key)], pos=[0, -62]))
         o.append(obj(p + "/Locked", [image("Sprites/Icons/Lock", 90, 90, "#000000A0", order=6)], active=False))
@@ -288,7 +288,12 @@ def level_start_popup():
         o.append(obj(p + "/Owned/Count", [label("x0", 240, 48, 34, "#3A2A0E", min_size=16)], pos=[0, -112]))
         # A tick keeps its proportions: a plain picture, never a sliced one.
         o.append(obj(p + "/Selected", [image("Sprites/Icons/Check", 84, 84, order=7)], pos=[104, 104], active=False))
-    o.append(obj(P + "/No Lives", [label("", 700, 50, 34, RED, min_size=18), localized("lives_none_left")], pos=[0, -235], active=False))
+    # Without lives: the note and the way to the store's lives.
+    o.append(obj(P + "/No Lives", [], pos=[0, -228], active=False))
+    o.append(obj(P + "/No Lives/Text", [label("", 560, 50, 34, RED, min_size=18, align="MiddleRight"), localized("lives_none_left")], pos=[-150, 0]))
+    o += button(P + "/No Lives/Get Lives", 290, 0, 300, 64, GREEN, "store_get_lives",
+                [call(R, "InvokeEvent", "Hide", component="UserInterfaceElement"), call(R, "EnableStoreWindow", "Lives", component="BoosterStartPanel")],
+                text_size=30)
     o += button(P + "/Play", 0, -300, 340, 110, GREEN, "button_play", [call(R, "Play", component="BoosterStartPanel")], text_size=48)
     write("LevelStartPopup", "The level start popup of the map: level, lives, coins, the three boosters and Play.", o)
 

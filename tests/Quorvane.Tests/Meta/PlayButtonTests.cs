@@ -21,6 +21,7 @@ public sealed class PlayButtonTests
         t.Host.LoadScene("Map");
         t.Host.Step(3);
         StoryOpening.Pass(t.Host);
+        MapPlay.CloseTutorialPages(t.Host);
         MapPlay.CloseDailyBonus(t.Host);
         return t;
     }
@@ -130,5 +131,26 @@ public sealed class PlayButtonTests
         Assert.Equal(100, MetaWindow.Stored("Currency Type 1"));
         Assert.Equal(0, MetaWindow.Stored("LightningBooster"));
         Assert.NotNull(t.Engine.Find("UI/Windows/Store/No Currency"));
+    }
+
+    [Fact]
+    public void Without_lives_the_popup_leads_to_the_lives_store_and_a_life_bought_there_starts_the_level()
+    {
+        using var t = MapAt(4);
+        for (int i = 0; i < 5; i++) Assert.True(HealthController.PayForLevel());
+        MapPlay.Play(t.Host);
+        t.Host.Step(3);
+        Assert.NotNull(t.Engine.Find(MapPlay.PopupPanel + "/No Lives/Text"));
+        t.Host.Tap(t.Engine.Find(MapPlay.PopupPanel + "/No Lives/Get Lives")!);
+        t.Host.Step(3);
+        Assert.Null(t.Engine.Find(MapPlay.Popup));
+        t.Host.Tap(t.Engine.Find("UI/Windows/Store/Lives/Offers/lives_1/Buy")!);
+        Assert.Equal((1, 400), (HealthController.Lives, MetaWindow.Stored("Currency Type 1")));
+        Assert.Equal(4, HealthController.RecoveryMoments().Count);
+        t.Host.Tap(t.Engine.Find("UI/Windows/Store/Lives/Close")!);
+        t.Host.Step(3);
+        MapPlay.Play(t.Host);
+        Assert.True(t.Host.StepUntil(() => t.Engine.Scenes.ActiveScene.Name == "Level", 600), "the level did not load");
+        Assert.Equal(0, HealthController.Lives);
     }
 }

@@ -15,6 +15,19 @@ internal static class MapPlay
         if (host.Engine.Find("UI/Windows/Daily Bonus/Window/Close") is { } close) { host.Tap(close); host.Step(2); }
     }
 
+    /// <summary>Taps through the map's tutorial pages that show (the first visit explains the quests).</summary>
+    public static void CloseTutorialPages(HeadlessHost host)
+    {
+        for (int guard = 0; guard < 10; guard++)
+        {
+            var page = host.Engine.FindAll<QuorvaneEngine.TutorialPage>().FirstOrDefault(p => p.IsShown);
+            var panel = page?.GameObject.GetComponentsInChildren<Image>().FirstOrDefault(i => i.raycastTarget);
+            if (panel is null) return;
+            host.Tap(panel.GameObject);
+            host.Step(3);
+        }
+    }
+
     /// <summary>Taps the map's play button; the popup shows.</summary>
     public static void OpenPopup(HeadlessHost host)
     {
