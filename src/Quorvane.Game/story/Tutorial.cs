@@ -25,6 +25,7 @@ public sealed class Tutorial : Component
 
     private readonly List<TutorialPage> waiting = new();
     private readonly List<string> registered = new();
+    private bool levelEndRegistered;
 
     public static Tutorial? Instance => instance;
     public List<TutorialPage?> Pages { get => pages; set => pages = value ?? new List<TutorialPage?>(); }
@@ -37,6 +38,7 @@ public sealed class Tutorial : Component
     protected override void OnDestroy()
     {
         foreach (var name in registered) Game.RemoveActionFromEvent(name, this, nameof(EnableEventPage), PageOf(name));
+        if (levelEndRegistered) foreach (var name in LevelEndEvents) Game.RemoveActionFromEvent(name, this, nameof(StepBackForLevelEnd));
         registered.Clear();
         if (instance == this) instance = null;
     }
@@ -56,6 +58,11 @@ public sealed class Tutorial : Component
     /// </summary>
     public void RegisterEventPages()
     {
+        if (!levelEndRegistered)
+        {
+            foreach (var name in LevelEndEvents) Game.AddActionToEvent(name, this, nameof(StepBackForLevelEnd));
+            levelEndRegistered = true;
+        }
         var completed = CompletedPages();
         foreach (var (eventName, page) in EventPages)
         {
@@ -70,8 +77,27 @@ public sealed class Tutorial : Component
 
     private static int PageOf(string eventName) => EventPages.First(e => e.eventName == eventName).page;
 
-    /// <summary>The game-event form of <see cref="EnablePage"/>.</summary>
-    public void EnableEventPage(int id) => EnablePage(id);
+    /// <summary>
+    /// The game-event form of <see cref="EnablePage"/>. The page asks a moment later, so that a
+    /// panel the same event opens (the out-of-deck offer) is on screen first and the page waits for it.
+    /// </summary>
+    public void EnableEventPage(int id) => StartRoutine(EnableLater(id));
+
+    private static System.Collections.IEnumerator EnableLater(int id)
+    {
+        yield return new WaitForSeconds(0.1f);
+        EnablePage(id);
+    }
+
+    /// <summary>The level has ended: its panel speaks now, and an open page steps back.</summary>
+    public void StepBackForLevelEnd()
+    {
+        if (currentPage is not { IsShown: true } open) return;
+        open.Activate(false);
+        if (!waiting.Contains(open)) waiting.Insert(0, open);
+    }
+
+    private static readonly string[] LevelEndEvents = { "Complete Level: Successfully", "Complete Level: Fail" };
 
     public static List<int> CompletedPages() =>
         Manipulation.ObjectToList<int>(Player.GetObjectValueFieldWithName(CompletedField, CompletedTag));
@@ -118,6 +144,8 @@ public sealed class Tutorial : Component
 
     protected override void Update()
     {
+        // A level panel opened another way (the out-of-deck offer): the open page steps back and waits for its turn.
+        if (LevelPanelShown()) StepBackForLevelEnd();
         // A page whose panel closed another way (or a level panel that closed) lets the next one in.
         if (waiting.Count > 0 && !pages.Any(p => p != null && p.IsShown) && !LevelPanelShown()) ShowNextWaiting();
     }

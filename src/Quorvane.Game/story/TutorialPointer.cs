@@ -20,6 +20,10 @@ public sealed class TutorialPointer : Component
 
     private static Gameplay? Play => Gameplay.Instance;
 
+    private static readonly Key[] PlayKeys = { Key.Enter, Key.KeypadEnter, Key.Space, Key.D };
+    private const int ActWindow = 60;
+    private int actedFrames;
+
     /// <summary>Marks the table cards that fit the pile (kept up to date while the step shows).</summary>
     public void MarkPlayableCards() => Mark(g => g.cardsOnThePlayingField.Where(c => c != null && c.IsActive && g.CanCollect(c)));
 
@@ -88,10 +92,14 @@ public sealed class TutorialPointer : Component
     {
         Refresh();
         if (awaited == Move.None || Play is not { } g || waitingPage is null) return;
-        bool pileGrew = g.cardsInCollection.Count > pileCount;
-        bool table = g.cardsOnThePlayingField.Count < tableCount && pileGrew;
-        bool deck = g.cardsInDeck.Count < deckCount && pileGrew;
-        bool passed = awaited switch { Move.Table => table, Move.Deck => deck, _ => table || deck };
+        // Only the player's own touch or key counts: the deal and the boosters move cards too.
+        // A move shows in the lists within a few frames of its touch.
+        var input = Engine.Input;
+        if (input.PointerPressed || input.PointerReleased || PlayKeys.Any(input.GetKeyDown)) actedFrames = ActWindow;
+        bool table = g.cardsOnThePlayingField.Count < tableCount;
+        bool deck = g.cardsInDeck.Count < deckCount;
+        bool passed = actedFrames > 0 && awaited switch { Move.Table => table, Move.Deck => deck, _ => table || deck };
+        if (actedFrames > 0) actedFrames--;
         (tableCount, deckCount, pileCount) = (g.cardsOnThePlayingField.Count, g.cardsInDeck.Count, g.cardsInCollection.Count);
         if (!passed) return;
         var page = waitingPage;

@@ -26,7 +26,7 @@ public sealed class OnePanelAtATimeTests
     private static IEnumerable<string> PagesShown(Engine e) =>
         (Tutorial.Instance?.pages ?? new List<TutorialPage>()).Where(p => p != null && p.IsShown).Select(p => p.GameObject.Path);
 
-    private const bool PagesWaitForPanels = false;
+    private const bool PagesWaitForPanels = true;
 
     private sealed class Run
     {

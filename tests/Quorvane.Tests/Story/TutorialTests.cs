@@ -45,6 +45,8 @@ public sealed class TutorialTests : IDisposable
         foreach (var (name, id) in Tutorial.EventPages)
         {
             Game.InvokeEvent(name);
+            // A moment later, so that a panel the same event opens comes first.
+            _bed.Host.Run(0.12f);
             Assert.Equal(!completed.Contains(id), Tutorial.GetPage(id)!.IsShown);
             Tutorial.GetPage(id)!.Activate(false);
         }
