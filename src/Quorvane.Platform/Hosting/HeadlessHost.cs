@@ -11,7 +11,8 @@ public sealed class HeadlessHost : IDisposable
     public const float DefaultFrame = 1f / 60f;
 
     public HeadlessHost(string contentDirectory, string dataDirectory, int seed = 1, DateTime? now = null,
-        SystemLanguage language = SystemLanguage.English, IEnumerable<System.Reflection.Assembly>? typeAssemblies = null, bool echoLog = false)
+        SystemLanguage language = SystemLanguage.English, IEnumerable<System.Reflection.Assembly>? typeAssemblies = null, bool echoLog = false,
+        bool recordAnalytics = true)
     {
         Clock = new ManualClock(now ?? new DateTime(2026, 1, 15, 12, 0, 0, DateTimeKind.Local));
         Audio = new NullAudioBackend();
@@ -24,6 +25,7 @@ public sealed class HeadlessHost : IDisposable
             Language = language,
             EchoLogToStandardError = echoLog,
             LaunchProcesses = false,
+            RecordAnalytics = recordAnalytics,
             Audio = Audio,
             TypeAssemblies = (typeAssemblies ?? Array.Empty<System.Reflection.Assembly>()).ToArray(),
         });
