@@ -258,16 +258,16 @@ def level_start_popup():
                       boostersHint=P + "/Hint", boosters=items, coinsLabel=P + "/Coins")],
              active=False, comment="Before a level: the level, lives and coins, the three boosters (buy with coins, "
                                    "select), and Play through the lives rule. 'startedEvent' runs when a level starts.")]
-    o += frame(R, 1200, 760, "play_level", [call(R, "InvokeEvent", "Hide", component="UserInterfaceElement")], title_y=290)
+    o += frame(R, 1200, 820, "play_level", [call(R, "InvokeEvent", "Hide", component="UserInterfaceElement")], title_y=325)
     o.append(obj(P + "/Lives", [comp("LifeRecovery", livesLabel=P + "/Lives/Value", countdownLabel=P + "/Lives/Countdown",
                                      unlimitedIcon=P + "/Lives/Unlimited", heartIcon=P + "/Lives/Icon", fullTextKey="lives_full")],
-                 pos=[-400, 200]))
+                 pos=[-400, 245]))
     o.append(obj(P + "/Lives/Icon", [image("Sprites/Icons/Heart", 56, 56, order=5)], pos=[-80, 0]))
     o.append(obj(P + "/Lives/Unlimited", [image("Sprites/Icons/Heart Infinite", 56, 56, order=5)], pos=[-80, 0], active=False))
     o.append(obj(P + "/Lives/Value", [label("5", 60, 56, 38, "#8A1F1F")], pos=[-22, 0]))
     o.append(obj(P + "/Lives/Countdown", [label("", 160, 48, 28, "#6A4A1A", bold=False, align="MiddleLeft", min_size=14)], pos=[92, 0]))
-    o.append(obj(P + "/Coins", [label("", 240, 56, 38, "#7A4E00", align="MiddleLeft", min_size=16)], pos=[420, 200]))
-    o.append(obj(P + "/Hint", [label("", 900, 60, 40, BODY, min_size=24), localized("boosters_title")], pos=[0, 130]))
+    o.append(obj(P + "/Coins", [label("", 240, 56, 38, "#7A4E00", align="MiddleLeft", min_size=16)], pos=[420, 245]))
+    o.append(obj(P + "/Hint", [label("", 900, 60, 40, BODY, min_size=24), localized("boosters_title")], pos=[0, 172]))
     for i, (name, icon, key, price) in enumerate(BOOSTERS):
         p = items[i]
         o.append(obj(p, [image("Sprites/UI/Button", 300, 300, "#FFFFFF", order=3, raycast=True, sliced=True),
@@ -278,7 +278,7 @@ def level_start_popup():
                                       ev("Request Fail", call(R, "InvokeEvent", "Hide", component="UserInterfaceElement"),
                                          call(R, "EnableStoreWindow", "No Currency", component="BoosterStartPanel"))]),
                          ui(ev("On Pointer Click", call(p, "Press", component="BoosterItem")))],
-                     pos=[-360 + i * 360, -45]))
+                     pos=[-360 + i * 360, -10]))
         o.append(obj(p + "/Icon", [image(f"Sprites/Icons/{icon}", 130, 130, order=5)], pos=[0, 45]))
         o.append(obj(p + "/Name", [label("", 260, 44, 30, "#3A2A0E", min_size=16), localized(key)], pos=[0, -62]))
         o.append(obj(p + "/Locked", [image("Sprites/Icons/Lock", 90, 90, "#000000A0", order=6)], active=False))
@@ -289,12 +289,12 @@ def level_start_popup():
         # A tick keeps its proportions: a plain picture, never a sliced one.
         o.append(obj(p + "/Selected", [image("Sprites/Icons/Check", 84, 84, order=7)], pos=[104, 104], active=False))
     # Without lives: the note and the way to the store's lives.
-    o.append(obj(P + "/No Lives", [], pos=[0, -228], active=False))
+    o.append(obj(P + "/No Lives", [], pos=[0, -200], active=False))
     o.append(obj(P + "/No Lives/Text", [label("", 560, 50, 34, RED, min_size=18, align="MiddleRight"), localized("lives_none_left")], pos=[-150, 0]))
-    o += button(P + "/No Lives/Get Lives", 290, 0, 300, 64, GREEN, "store_get_lives",
+    o += button(P + "/No Lives/Get Lives", 290, 0, 300, 58, GREEN, "store_get_lives",
                 [call(R, "InvokeEvent", "Hide", component="UserInterfaceElement"), call(R, "EnableStoreWindow", "Lives", component="BoosterStartPanel")],
                 text_size=30)
-    o += button(P + "/Play", 0, -300, 340, 110, GREEN, "button_play", [call(R, "Play", component="BoosterStartPanel")], text_size=48)
+    o += button(P + "/Play", 0, -320, 340, 110, GREEN, "button_play", [call(R, "Play", component="BoosterStartPanel")], text_size=48)
     write("LevelStartPopup", "The level start popup of the map: level, lives, coins, the three boosters and Play.", o)
 
 if __name__ == "__main__":

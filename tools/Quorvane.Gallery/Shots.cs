@@ -36,6 +36,7 @@ public static class Shots
         new("store-lives", "the store's lives for coins", null, d => HubTap(d, "UI/Buttons/Lives")),
         new("no-currency", "a price that cannot be paid: the No Currency window", null, d => NoCurrency(d)),
         new("level-start", "the level start popup with the three boosters", null, d => HubTap(d, "UI/Play/Button")),
+        new("level-start-no-lives", "the level start popup without lives: the way to the store's lives", null, d => NoLives(d)),
         new("level-start-chosen", "the level start popup: Hurricane chosen (its tick), Lucky Throw to buy (its price)", null, d => BoostersChosen(d)),
     };
 
@@ -56,6 +57,14 @@ public static class Shots
                 d.Key(Key.Enter);
             }
             yield return d.For(0.5);
+        }
+        // The map's first tutorial page, tapped away.
+        yield return d.For(1.5);
+        for (int guard = 0; guard < 5 && d.Engine.FindAll<TutorialPage>().FirstOrDefault(p => p.IsShown) is { } page; guard++)
+        {
+            if (page.GameObject.GetComponentsInChildren<Image>().FirstOrDefault(i => i.raycastTarget) is not { } panel) break;
+            d.Tap(new System.Numerics.Vector2(panel.Transform.Position.X, panel.Transform.Position.Y));
+            yield return d.For(1);
         }
         for (int i = 0; i < 10 && d.Shown("UI/Windows/Quests/New Quest"); i++)
         {
@@ -89,6 +98,16 @@ public static class Shots
     {
         foreach (var w in HubTap(d, "UI/Buttons/Store")) yield return w;
         d.Tap("UI/Windows/Store/Coins/Offers/coins_1200/Buy");
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> NoLives(ShotDriver d)
+    {
+        foreach (var w in Hub(d)) yield return w;
+        for (int i = 0; i < 5; i++) HealthController.PayForLevel();
+        d.Tap("UI/Play/Button");
+        yield return d.For(1);
+        d.Tap("UI/Windows/Level Start/Panel/Play");
         yield return d.For(1);
     }
 
