@@ -113,8 +113,9 @@ public static class Readers
     public static string ContentFolder()
     {
         if (Environment.GetEnvironmentVariable("QUORVANE_CONTENT") is { Length: > 0 } given) return given;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Quorvane.slnx"))) return Path.Combine(dir.FullName, "content");
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Quorvane.slnx"))) return Path.Combine(dir.FullName, "content");
         throw new InvalidOperationException("the content folder is not found; set QUORVANE_CONTENT");
     }
 }

@@ -26,10 +26,13 @@ internal static class PlainScreen
         return o;
     }
 
-    public static Image Panel(GameObject parent, string name, string sprite, Vector2 size, Color colour, int order, float y = 0, bool catchesTouches = false)
+    public static Image Panel(GameObject parent, string name, string sprite, Vector2 size, Color colour, int order, float y = 0, bool catchesTouches = false) =>
+        Picture(Child(parent, name, 0, y), sprite, size, colour, order, catchesTouches);
+
+    private static Image Picture(GameObject o, string sprite, Vector2 size, Color colour, int order, bool catchesTouches)
     {
-        var image = Child(parent, name, 0, y).AddComponent<Image>();
-        image.sprite = parent.Engine.Resources.LoadSprite(sprite);
+        var image = o.AddComponent<Image>();
+        image.sprite = o.Engine.Resources.LoadSprite(sprite);
         image.size = size;
         image.color = colour;
         image.sortingLayer = Layer;
@@ -61,15 +64,7 @@ internal static class PlainScreen
     public static GameObject Button(GameObject parent, string name, float x, float y, Color colour, string key, Action onClick, int order)
     {
         var o = Child(parent, name, x, y);
-        var image = o.AddComponent<Image>();
-        image.sprite = parent.Engine.Resources.LoadSprite("Sprites/UI/Button");
-        image.size = new Vector2(420, 110);
-        image.color = colour;
-        image.sortingLayer = Layer;
-        image.sortingOrder = order;
-        image.type = ImageType.Sliced;
-        image.sliceBorder = 40;
-        image.raycastTarget = true;
+        Picture(o, "Sprites/UI/Button", new Vector2(420, 110), colour, order, catchesTouches: true);
         o.AddComponent<ClickAction>().action = onClick;
         var label = Text(o, "Text", 0, new Vector2(380, 60), 40, true, Color.White, order + 1, key);
         label.wordWrap = false;

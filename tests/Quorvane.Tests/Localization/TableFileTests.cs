@@ -13,25 +13,10 @@ namespace Quorvane.Tests.Localization;
 [Collection("Engine")]
 public sealed class TableFileTests : IDisposable
 {
-    private readonly TempDir _content = new("quorvane-tables-");
+    private readonly ContentCopy _content = new("Localization");
     private readonly TempDir _data = new("quorvane-tables-data-");
 
-    public TableFileTests()
-    {
-        ReturningPlayerTests.ResetStatics();
-        foreach (var dir in Directory.GetDirectories(TestPaths.Content))
-        {
-            var name = Path.GetFileName(dir);
-            if (name == "Localization") continue;
-            Directory.CreateSymbolicLink(Path.Combine(_content.Path, name), dir);
-        }
-        foreach (var lang in new[] { "en", "ru", "de", "fr" })
-        {
-            Directory.CreateDirectory(LanguageFolder(lang));
-            foreach (var table in new[] { "strings.xml", "dialogs.xml" })
-                File.Copy(Path.Combine(TestPaths.Content, "Localization", lang, table), Path.Combine(LanguageFolder(lang), table));
-        }
-    }
+    public TableFileTests() => ReturningPlayerTests.ResetStatics();
 
     public void Dispose()
     {

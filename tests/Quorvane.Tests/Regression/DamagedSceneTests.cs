@@ -10,18 +10,10 @@ namespace Quorvane.Tests.Regression;
 [Collection("Engine")]
 public sealed class DamagedSceneTests : IDisposable
 {
-    private readonly TempDir _content = new("quorvane-scenes-");
+    private readonly ContentCopy _content = new("Scenes");
     private readonly TempDir _data = new("quorvane-scenes-data-");
 
-    public DamagedSceneTests()
-    {
-        ReturningPlayerTests.ResetStatics();
-        foreach (var dir in Directory.GetDirectories(TestPaths.Content))
-            if (Path.GetFileName(dir) != "Scenes") Directory.CreateSymbolicLink(Path.Combine(_content.Path, Path.GetFileName(dir)), dir);
-        Directory.CreateDirectory(Path.Combine(_content.Path, "Scenes"));
-        foreach (var file in Directory.GetFiles(Path.Combine(TestPaths.Content, "Scenes")))
-            File.Copy(file, Path.Combine(_content.Path, "Scenes", Path.GetFileName(file)));
-    }
+    public DamagedSceneTests() => ReturningPlayerTests.ResetStatics();
 
     public void Dispose()
     {
