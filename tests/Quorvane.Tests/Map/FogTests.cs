@@ -41,7 +41,7 @@ public sealed class FogTests
         // The lifted clouds drift away and are gone; the group itself stays until the next start.
         m.Host.Run(2.5f);
         Assert.True(m.GroupShown(group));
-        Assert.Empty(m.Clouds.cloudsControl[CloudsController.IndexOf(group)]!.Transform.Children.Where(c => c.GameObject.ActiveSelf));
+        Assert.DoesNotContain(m.Clouds.cloudsControl[CloudsController.IndexOf(group)]!.Transform.Children, c => c.GameObject.ActiveSelf);
     }
 
     [Fact]
