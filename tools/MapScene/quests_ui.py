@@ -34,7 +34,7 @@ def quest_data(rows):
         data.append({
             "name": q["title"], "id": q["id"], "connections": q["connections"],
             "price": {"type": "CurrencyType3", "quantity": map_data.price(q)},
-            "icon": "Sprites/Icons/Quest" if q["area"] == 0 else f"Sprites/Map/Area {q['area']} State {q['state']}",
+            "icon": "Sprites/Icons/Quest" if q["area"] == 0 else f"Sprites/Map/Icons/Area {q['area']} State {q['state']}",
             "impactAreaId": q["area"], "impactAreaState": q["state"]})
     return obj("Quests", [comp("QuestSystem", questsData=data)],
                comment="Every quest of the story, from docs/quests.md; prices in stars add up to 74 of the 75 that the levels give.")

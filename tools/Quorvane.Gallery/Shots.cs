@@ -38,7 +38,35 @@ public static class Shots
         new("level-start", "the level start popup with the three boosters", null, d => HubTap(d, "UI/Play/Button")),
         new("level-start-no-lives", "the level start popup without lives: the way to the store's lives", null, d => NoLives(d)),
         new("level-start-chosen", "the level start popup: Hurricane chosen (its tick), Lucky Throw to buy (its price)", null, d => BoostersChosen(d)),
+        new("map-start", "the village map at the start of day 1: fog over most of it, the harbour path overgrown", null, d => MapAt(d, MapDays.Start)),
+        new("map-day-1", "the village map after day 1: paths cleared, lanterns lit, the bakery smoking, the fog of quests 1 and 4 gone", null, d => MapAt(d, MapDays.AfterDay1)),
+        new("map-quests", "the quest window on day 2 with two quests open and the stars to pay them", null, d => MapQuests(d)),
+        new("map-end", "the village map after the last quest: every area in its last state, the lighthouse lit", null, d => MapAt(d, MapDays.End)),
     };
+
+    /// <summary>The map again after the stored progress is set to a point of the story, the new quests tapped through.</summary>
+    private static IEnumerable<Wait> MapAt(ShotDriver d, Action setup)
+    {
+        foreach (var w in Hub(d)) yield return w;
+        setup();
+        ScenesController.LoadScene(Scenes.Map);
+        yield return d.For(2.5);
+        for (int i = 0; i < 10 && d.Shown("UI/Windows/Quests/New Quest"); i++)
+        {
+            d.Tap("UI/Windows/Quests/New Quest");
+            yield return d.For(1.2);
+        }
+        if (d.Shown("UI/Windows/Daily Bonus/Window/Close")) d.Tap("UI/Windows/Daily Bonus/Window/Close");
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> MapQuests(ShotDriver d)
+    {
+        foreach (var w in MapAt(d, MapDays.AfterDay1)) yield return w;
+        Player.SetValueFieldWithName("Currency Type 3", "Currencies", 2);
+        d.Tap("UI/Buttons/Quests");
+        yield return d.For(1.2);
+    }
 
     /// <summary>The hub after its start, the new quests tapped through.</summary>
     private static IEnumerable<Wait> Hub(ShotDriver d)

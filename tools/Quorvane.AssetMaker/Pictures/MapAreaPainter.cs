@@ -39,6 +39,45 @@ public static partial class MapAreaPainter
         return c;
     }
 
+    /// <summary>
+    /// The quest icon of a state: the state's picture cut to what changed since the state before,
+    /// with a margin, so that a quest's slot shows what the quest does.
+    /// </summary>
+    public static Canvas Icon(int id, int state)
+    {
+        var box = MapLayout.Load().Area(id);
+        int k = Array.IndexOf(box.States, state);
+        var now = Area(id, state);
+        var before = k > 0 ? Area(id, box.States[k - 1]) : new Canvas(box.W, box.H);
+        int x0 = now.Width, y0 = now.Height, x1 = -1, y1 = -1;
+        for (int y = 0; y < now.Height; y++)
+            for (int x = 0; x < now.Width; x++)
+            {
+                int i = (y * now.Width + x) * 4;
+                float d = 0;
+                for (int ch = 0; ch < 4; ch++) d += MathF.Abs(now.Px[i + ch] - before.Px[i + ch]);
+                if (d < 0.15f) continue;
+                x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
+            }
+        if (x1 < 0) { x0 = 0; y0 = 0; x1 = now.Width - 1; y1 = now.Height - 1; }
+        const int margin = 24, least = 150;
+        x0 -= margin; y0 -= margin; x1 += margin; y1 += margin;
+        Grow(ref x0, ref x1, Math.Max(least, (y1 - y0) * 3 / 4), now.Width);
+        Grow(ref y0, ref y1, Math.Max(least, (x1 - x0) / 2), now.Height);
+        var icon = new Canvas(x1 - x0 + 1, y1 - y0 + 1);
+        icon.Draw(now, -x0, -y0);
+        return icon;
+    }
+
+    // Widens [a, b] to at least the given size around its middle, kept inside 0 to limit.
+    private static void Grow(ref int a, ref int b, int size, int limit)
+    {
+        if (b - a + 1 < size) { int mid = (a + b) / 2; a = mid - size / 2; b = a + size - 1; }
+        if (a < 0) { b -= a; a = 0; }
+        if (b > limit - 1) { a -= b - (limit - 1); b = limit - 1; }
+        a = Math.Max(0, a);
+    }
+
     private static void Path(Canvas c, List<Vector2> pts, float width, Rgba edge, Rgba fill)
     {
         c.Fill(VPath.Stroke(pts, width + 10), edge);

@@ -47,6 +47,7 @@ public static class PictureList
             {
                 int id = area.Id, st = state;
                 yield return new($"Sprites/Map/Area {id} State {st}", () => MapAreaPainter.Area(id, st));
+                if (st != area.States[0]) yield return new($"Sprites/Map/Icons/Area {id} State {st}", () => MapAreaPainter.Icon(id, st));
             }
         for (int i = 1; i <= 3; i++)
         {

@@ -1,0 +1,32 @@
+using Quorvane.Platform;
+using QuorvaneEngine;
+
+namespace Quorvane.Gallery;
+
+/// <summary>Points of the story to show the map at: the stored quests, areas, fog and dialogs of a player who got there.</summary>
+public static class MapDays
+{
+    /// <summary>Day 1 just begun: the name given, the opening dialogs seen.</summary>
+    public static void Start() => Reach(0);
+
+    /// <summary>Every quest of day 1 bought.</summary>
+    public static void AfterDay1() => Reach(9);
+
+    /// <summary>The story's last quest bought.</summary>
+    public static void End() => Reach(69);
+
+    /// <summary>Quests 0 to <paramref name="last"/> done, in order, with what each changed.</summary>
+    private static void Reach(int last)
+    {
+        var system = QuestSystem.Instance!;
+        var quests = system.questsData.Where(q => q.id <= last).OrderBy(q => q.id).ToList();
+        foreach (var q in quests.Where(q => q.impactAreaId != 0))
+            Player.SetValueFieldWithName(Area.FieldName(q.impactAreaId), Area.StoredTag, q.impactAreaState);
+        foreach (var g in CloudsController.GroupQuests.Where(g => g <= last))
+            Player.SetValueFieldWithName(CloudsController.FieldName(g), CloudsController.StoredTag, false);
+        Player.SetValueFieldWithName(DialogsController.CompletedField, DialogsController.CompletedTag, Enumerable.Range(0, last + 2).Cast<object?>().ToList());
+        Player.SetValueFieldWithName(QuestSystem.CompletedField, QuestSystem.CompletedTag, quests.Select(q => (object?)q.id).ToList());
+        Player.SetValueFieldWithName("Level", "Progress", Math.Min(75, last + 1));
+        Engine.CurrentOrNull?.Prefs.SetInt(Player.NameEnteredKey, 1);
+    }
+}
