@@ -167,7 +167,8 @@ public sealed class Renderer
         }
     }
 
-    private static Rect FitAspect(Rect box, float aspect)
+    /// <summary>The largest box of the given aspect centred in <paramref name="box"/> (how a kept-aspect picture is drawn).</summary>
+    public static Rect FitAspect(Rect box, float aspect)
     {
         if (box.Width / box.Height > aspect)
         {

@@ -13,12 +13,13 @@ namespace Quorvane.Tests.Content;
 /// hidden panels count as shown (the label is looked at as it is when it shows); other hidden
 /// objects do not.
 /// </summary>
-public sealed class ContrastProbe : IDisposable
+public sealed class ContrastProbe
 {
     /// <summary>The canvas colour under everything (the window's canvas base).</summary>
     public static readonly Vector3 CanvasBase = new(14 / 255f, 38 / 255f, 26 / 255f);
 
-    private readonly Dictionary<string, Raylib_cs.Image?> _pictures = new(StringComparer.Ordinal);
+    // Decoded once for the whole run: every scene and template reads the same few pictures.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Raylib_cs.Image?> _pictures = new(StringComparer.Ordinal);
 
     public readonly record struct Finding(string Path, string Text, float FontSize, double Ratio, double Needed, Vector3 Ink, Vector3 Under);
 
@@ -143,7 +144,7 @@ public sealed class ContrastProbe : IDisposable
         {
             case PImage img:
                 box = img.LocalRect; sprite = img.sprite; sliced = img.type == Quorvane.Platform.ImageType.Sliced; border = img.sliceBorder;
-                if (img.preserveAspect && !sliced && sprite is { Width: > 0, Height: > 0 }) box = FitAspect(box, sprite.Width / (float)sprite.Height);
+                if (img.preserveAspect && !sliced && sprite is { Width: > 0, Height: > 0 }) box = Quorvane.Desktop.Renderer.FitAspect(box, sprite.Width / (float)sprite.Height);
                 if (img.type == Quorvane.Platform.ImageType.Filled && img.fillAmount <= 0) return null;
                 break;
             case SpriteRenderer sr:
@@ -175,29 +176,12 @@ public sealed class ContrastProbe : IDisposable
         return middle <= 0 ? pictureLength / 2f : b + (d - drawn) / middle * (pictureLength - 2 * b);
     }
 
-    private static Rect FitAspect(Rect box, float aspect)
+    private static Raylib_cs.Image? Picture(string file) => _pictures.GetOrAdd(file, f =>
     {
-        if (box.Width / box.Height > aspect)
-        {
-            float w = box.Height * aspect;
-            return new Rect(box.X + (box.Width - w) / 2, box.Y, w, box.Height);
-        }
-        float h = box.Width / aspect;
-        return new Rect(box.X, box.Y + (box.Height - h) / 2, box.Width, h);
-    }
-
-    private Raylib_cs.Image? Picture(string file)
-    {
-        if (_pictures.TryGetValue(file, out var known)) return known;
-        Raylib_cs.Image? result = null;
-        if (File.Exists(file))
-        {
-            var image = Raylib.LoadImage(file);
-            if (Raylib.IsImageValid(image)) result = image;
-        }
-        _pictures[file] = result;
-        return result;
-    }
+        if (!File.Exists(f)) return null;
+        var image = Raylib.LoadImage(f);
+        return Raylib.IsImageValid(image) ? image : null;
+    });
 
     public static double Luminance(Vector3 c)
     {
@@ -209,11 +193,5 @@ public sealed class ContrastProbe : IDisposable
     {
         double la = Luminance(a), lb = Luminance(b);
         return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
-
-    public void Dispose()
-    {
-        foreach (var image in _pictures.Values) if (image is { } i) Raylib.UnloadImage(i);
-        _pictures.Clear();
     }
 }

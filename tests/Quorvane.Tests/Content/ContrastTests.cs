@@ -73,7 +73,7 @@ public sealed class ContrastTests
         Assert.Empty(t.Engine.Scenes.LastProblems);
         // Texts of hidden panels are filled in when they first show: fill them now, so the letters are measured.
         foreach (var l in t.Engine.FindAll<LocalizedLabel>(includeInactive: true)) l.Refresh();
-        using var probe = new ContrastProbe();
+        var probe = new ContrastProbe();
         var found = probe.Measure(t.Engine.RootObjects.ToList());
         GameStatics.Reset();
         return found;
