@@ -331,7 +331,10 @@ public sealed class RandomGame : IDisposable
     private void Settle()
     {
         var g = G;
-        if (!_host.StepUntil(() => g.IsCompleted || Calm(), 900, Frame)) Fail("play did not come to rest in 30 s");
+        if (!_host.StepUntil(() => g.IsCompleted || Calm(), 900, Frame))
+            Fail($"play did not come to rest in 30 s: gate {(g.canTouch ? "open" : "closed")}, lock {(g.TouchLockRunning ? "running" : "none")}, table settled {g.IsTableSettled()}, "
+                + $"out of play or moving: [{string.Join(", ", g.cardsOnThePlayingField.Where(c => !c.isPlayable || c.isMove).Select(Name))}], "
+                + $"moving on the pile or deck: {g.cardsInCollection.Count(c => c.isMove) + g.cardsInDeck.Count(c => c.isMove)}");
         _host.Run(0.7f, Frame);
         _host.StepUntil(() => g.IsCompleted || Calm(), 900, Frame);
     }

@@ -528,7 +528,9 @@ public sealed partial class Card : Component, ITriggerStay2D
                 g.AddCardInFlight(top);
                 top.MoveForTime(Transform.LocalPosition, 0.5f, CardDynamicsTypes.Type5, () =>
                 {
-                    g.SetCardToPool(top, false);
+                    // A pile card's effect is over (a Dublicat's may still be fading): it goes to the pool all the same.
+                    top.CancelEffects();
+                    g.SetCardToPool(top, true);
                     // The new top card may leave no turn: the stuck check runs once this card plays again.
                     DecreaseEffectParameter(e.parameter, null, true);
                     g.CheckForCardsOnceSettled();

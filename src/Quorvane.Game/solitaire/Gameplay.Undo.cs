@@ -33,10 +33,16 @@ public partial class Gameplay
         return d;
     }
 
-    private static List<CardData> SnapshotOf(List<Card> cards)
+    private static List<CardData> SnapshotOf(List<Card> cards, bool onPile = false)
     {
         var list = new List<CardData>(cards.Count);
-        foreach (var c in cards) list.Add(Snapshot(c));
+        foreach (var c in cards)
+        {
+            var d = Snapshot(c);
+            // A card on the pile has played its effect; one still fading (a Dublicat's) must not come back live.
+            if (onPile) { d.Effect = CardEffects.Blank; d.EffectKind = CardEffectKinds.Blank; d.EffectParameter = d.CurrentEffectParameter = 0; d.ExtraEffect = CardEffects.Blank; d.ExtraEffectKind = CardEffectKinds.Blank; d.ExtraEffectParameter = 0; }
+            list.Add(d);
+        }
         return list;
     }
 
@@ -44,7 +50,7 @@ public partial class Gameplay
     {
         buffersCardsOnThePlayingFieldData.Add(SnapshotOf(cardsOnThePlayingField));
         buffersCardsInDeckData.Add(SnapshotOf(cardsInDeck));
-        buffersCardsInCollectionData.Add(SnapshotOf(cardsInCollection));
+        buffersCardsInCollectionData.Add(SnapshotOf(cardsInCollection, onPile: true));
         ReportBufferState();
     }
 

@@ -316,4 +316,31 @@ public sealed class DeadEndTests
         Assert.Equal(home, key.data.Position);
         Assert.Equal(1, Find(f, CardEffects.Block).effect!.CurrentParameter);
     }
+
+    [Fact]
+    public void A_burn_takes_a_dublicat_card_off_the_pile_while_its_effect_fades_and_play_comes_to_rest()
+    {
+        var dublicat = Effect(PlaySceneFixture.Rec(-300, 100, 1, wild: true), CardEffects.Dublicat, CardEffectKinds.Kind1, 1);
+        var burn = Effect(PlaySceneFixture.Rec(300, 100, 1, wild: true), CardEffects.Burn, CardEffectKinds.Kind1, 1);
+        var level = new LevelData(4, new[] { dublicat, burn, PlaySceneFixture.Rec(0, -100, 1) });
+        int rested = 0;
+        for (int frames = 5; frames <= 60; frames += 5)
+        {
+            using var f = Start(level);
+            var g = f.G;
+            var card = Find(f, CardEffects.Dublicat);
+            f.Host.Tap(PlaySceneFixture.CanvasPoint(card));
+            if (!f.Host.StepUntil(() => g.cardsInCollection.Contains(card), 300)) continue;
+            f.Host.Step(frames % 7);
+            if (card.effect is null) continue; // its effect is gone already: not the case looked for
+            f.Host.Tap(PlaySceneFixture.CanvasPoint(Find(f, CardEffects.Burn)));
+            Assert.True(f.Host.StepUntil(g.IsTableSettled, 300), $"{frames} frames: a burnt pile card never reaches the pool");
+            Assert.DoesNotContain(card, g.cardsInCollection);
+            f.Host.Key(Key.Z);
+            f.Settle();
+            Assert.DoesNotContain(g.cardsInCollection, c => c.effect != null);
+            rested++;
+        }
+        Assert.True(rested > 0, "the Dublicat's effect was never caught fading on the pile");
+    }
 }
