@@ -27,7 +27,11 @@ public sealed class Renderer
     private float _scale, _offsetX, _offsetY;
     private int _targetHeight;
     private Rect? _activeClip;
-    private bool _scissorOn;
+    private bool _scissorOn, _scissorEmpty, _measuring;
+    private PixelRect? _pass;
+    // The canvas-space bounds of the quads of the item being drawn.
+    private float _minX, _minY, _maxX, _maxY;
+    private readonly DirtyRegions _kept = new();
 
     public Renderer(TextureCache textures, FontSet fonts)
     {
@@ -60,12 +64,81 @@ public sealed class Renderer
         Raylib.DrawRectangle((int)MathF.Round(ox), (int)MathF.Round(oy), (int)MathF.Round(CanvasWidth * s), (int)MathF.Round(CanvasHeight * s), CanvasBase);
     }
 
+    /// <summary>A full redraw of the whole target, keeping nothing (screenshots, the redraw check).</summary>
     public void Draw(Engine engine, int width, int height)
+    {
+        FitTo(width, height);
+        _queue.Collect(engine);
+        LastItemCount = _queue.Count;
+        DrawPass(_queue.Items, null, default, null);
+    }
+
+    /// <summary>
+    /// Brings the kept picture in the current target up to date: redraws only the rectangles
+    /// whose contents changed (each from the canvas base up, clipped, in the usual order), or all
+    /// of it when <paramref name="full"/> is set or most of it changed. Returns the pixels redrawn
+    /// (0: the picture was already right) and whether the redraw was full.
+    /// </summary>
+    public (long pixels, bool full) DrawChanges(Engine engine, int width, int height, bool full)
+    {
+        FitTo(width, height);
+        _queue.Collect(engine);
+        var items = _queue.Items;
+        LastItemCount = items.Length;
+        var canvas = CanvasPixels();
+        var rects = full ? null : _kept.Compare(items, MeasureItem, canvas);
+        if (rects is null)
+        {
+            DrawPass(items, null, default, _kept.BoxesFor(items.Length));
+            _kept.Remember(items);
+            return ((long)width * height, true);
+        }
+        long pixels = 0;
+        var boxes = _kept.Boxes(items.Length);
+        foreach (var r in rects)
+        {
+            DrawPass(items, r, boxes, null);
+            pixels += r.Area;
+        }
+        return (pixels, false);
+    }
+
+    private PixelRect MeasureItem(int index)
+    {
+        ref readonly var item = ref _queue.Items[index];
+        _measuring = true;
+        try { return DrawItem(item); }
+        finally { _measuring = false; }
+    }
+
+    private void FitTo(int width, int height)
     {
         (_scale, _offsetX, _offsetY) = Fit(width, height);
         _targetHeight = height;
-        Raylib.ClearBackground(Letterbox);
-        Raylib.DrawRectangle((int)MathF.Round(_offsetX), (int)MathF.Round(_offsetY), (int)MathF.Round(CanvasWidth * _scale), (int)MathF.Round(CanvasHeight * _scale), CanvasBase);
+    }
+
+    // The canvas in target pixels as the clip sees it: what a full redraw can touch.
+    private PixelRect CanvasPixels() =>
+        new((int)MathF.Floor(_offsetX), (int)MathF.Floor(_offsetY), (int)MathF.Ceiling(_offsetX + CanvasWidth * _scale), Math.Min(_targetHeight, (int)MathF.Ceiling(_offsetY + CanvasHeight * _scale)));
+
+    /// <summary>
+    /// Draws the items into the whole target (<paramref name="pass"/> null) or into one rectangle of
+    /// it, from the letterbox and canvas base up, so a rectangle ends exactly as a full redraw
+    /// leaves it. Only items whose box meets the rectangle are drawn; with <paramref name="record"/>
+    /// each item's pixel box is written down as it is drawn.
+    /// </summary>
+    private void DrawPass(ReadOnlySpan<RenderItem> items, PixelRect? pass, ReadOnlySpan<PixelRect> boxes, PixelRect[]? record)
+    {
+        _pass = pass;
+        var baseRect = new PixelRect((int)MathF.Round(_offsetX), (int)MathF.Round(_offsetY),
+            (int)MathF.Round(_offsetX) + (int)MathF.Round(CanvasWidth * _scale), (int)MathF.Round(_offsetY) + (int)MathF.Round(CanvasHeight * _scale));
+        if (pass is PixelRect p)
+        {
+            Raylib.BeginScissorMode(p.X0, p.Y0, p.X1 - p.X0, p.Y1 - p.Y0);
+            Raylib.DrawRectangle(p.X0, p.Y0, p.X1 - p.X0, p.Y1 - p.Y0, Letterbox);
+        }
+        else Raylib.ClearBackground(Letterbox);
+        Raylib.DrawRectangle(baseRect.X0, baseRect.Y0, baseRect.X1 - baseRect.X0, baseRect.Y1 - baseRect.Y0, CanvasBase);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -77,21 +150,15 @@ public sealed class Renderer
         _scissorOn = false;
         SetClip(null);
 
-        _queue.Collect(engine);
-        var items = _queue.Items;
-        LastItemCount = items.Length;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (pass is PixelRect pr && !boxes[i].Intersects(pr)) continue;
             if (item.Clip != _activeClip) SetClip(item.Clip);
             if (item.Clip is Rect c && (c.Width <= 0 || c.Height <= 0)) continue;
-            _world = item.World;
-            switch (item.Renderable)
-            {
-                case SpriteRenderer sr: DrawSprite(sr); break;
-                case Image img: DrawImage(img); break;
-                case Label label: DrawLabel(label); break;
-            }
+            if (_scissorEmpty) continue;
+            var box = DrawItem(item);
+            if (record != null) record[i] = box;
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -99,9 +166,30 @@ public sealed class Renderer
         Raylib.EndBlendMode();
         if (_scissorOn) Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
+        _pass = null;
     }
 
-    // Clip to the canvas always (so nothing spills into the letterbox), and to a scroll view's viewport when given.
+    // Draws (or, measuring, only walks) one item and returns the pixels its quads cover, with a
+    // margin for filtering at the edges.
+    private PixelRect DrawItem(in RenderItem item)
+    {
+        _world = item.World;
+        _minX = _minY = float.MaxValue;
+        _maxX = _maxY = float.MinValue;
+        switch (item.Renderable)
+        {
+            case SpriteRenderer sr: DrawSprite(sr); break;
+            case Image img: DrawImage(img); break;
+            case Label label: DrawLabel(label); break;
+        }
+        if (_minX > _maxX) return default;
+        float cx = _offsetX + CanvasWidth / 2 * _scale, cy = _offsetY + CanvasHeight / 2 * _scale;
+        return new PixelRect((int)MathF.Floor(cx + _minX * _scale) - 2, (int)MathF.Floor(cy - _maxY * _scale) - 2,
+            (int)MathF.Ceiling(cx + _maxX * _scale) + 2, (int)MathF.Ceiling(cy - _minY * _scale) + 2);
+    }
+
+    // Clip to the canvas always (so nothing spills into the letterbox), and to a scroll view's
+    // viewport when given; within a partial pass, to the pass's rectangle too.
     private void SetClip(Rect? clip)
     {
         _activeClip = clip;
@@ -112,8 +200,11 @@ public sealed class Renderer
         int top = (int)MathF.Floor(_offsetY + (CanvasHeight / 2 - y1) * _scale);
         int right = (int)MathF.Ceiling(_offsetX + (x1 + CanvasWidth / 2) * _scale);
         int bottom = (int)MathF.Ceiling(_offsetY + (CanvasHeight / 2 - y0) * _scale);
+        var scissor = new PixelRect(left, top, right, Math.Min(bottom, _targetHeight));
+        if (_pass is PixelRect p) scissor = scissor.Intersect(p);
+        _scissorEmpty = scissor.IsEmpty;
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, Math.Min(bottom, _targetHeight) - top));
+        Raylib.BeginScissorMode(scissor.X0, scissor.Y0, Math.Max(0, scissor.X1 - scissor.X0), Math.Max(0, scissor.Y1 - scissor.Y0));
         _scissorOn = true;
     }
 
@@ -363,6 +454,8 @@ public sealed class Renderer
 
     private void Quad(Texture2D tex, RColor color, Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3)
     {
+        Track(p0); Track(p1); Track(p2); Track(p3);
+        if (_measuring) return;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -370,6 +463,13 @@ public sealed class Renderer
         Vertex(p0, t0); Vertex(p1, t1); Vertex(p2, t2); Vertex(p3, t3);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private void Track(Vector2 local)
+    {
+        var w = Vector2.Transform(local, _world);
+        _minX = MathF.Min(_minX, w.X); _maxX = MathF.Max(_maxX, w.X);
+        _minY = MathF.Min(_minY, w.Y); _maxY = MathF.Max(_maxY, w.Y);
     }
 
     private void Vertex(Vector2 local, Vector2 uv)

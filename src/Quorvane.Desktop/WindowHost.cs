@@ -167,10 +167,11 @@ public sealed class WindowHost
         var engine = _engine!;
         var clock = Stopwatch.StartNew();
         double last = 0, nextFrame = 0, lastDraw = double.NegativeInfinity, lastBusy = 0, quitAt = _options.QuitAfterSeconds ?? double.PositiveInfinity;
-        long drawnVersion = -1;
         bool first = true;
         int restPolls = 0;
         Bench? bench = _options.BenchWindow ? new Bench(_options.BenchSeconds) : null;
+        var trace = FrameTrace.FromEnvironment();
+        var check = RedrawCheck.FromEnvironment(engine.Log);
 
         while (true)
         {
@@ -180,6 +181,7 @@ public sealed class WindowHost
             ReadInput(engine.Input);
             PlayScriptedTaps(engine.Input, now);
             PlayScriptedInput(engine.Input, now);
+            trace?.MovePointer(engine.Input, now);
 
             bool resting = Script is null && !first && !resized && !engine.Input.AnyActivity && now - lastBusy > IdleAfterSeconds && now < quitAt;
             if (resting && ++restPolls % RestFrameEvery != 0)
@@ -202,27 +204,48 @@ public sealed class WindowHost
             }
 
             bool exposed = ExposureChanged();
-            bool draw = first || resized || exposed || Engine.ChangeVersion != drawnVersion || engine.Input.AnyActivity
-                || engine.Animations.AnyPlaying || now - lastDraw >= RestRedrawSeconds;
+            // The kept picture is brought up to date every frame; only what changed is redrawn, and
+            // the window is shown again only when the picture changed or the window needs it.
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            bool remade = EnsurePicture(width, height);
+            Raylib.BeginTextureMode(_picture);
+            var (pixels, full) = _renderer!.DrawChanges(engine, width, height, first || resized || remade);
+            Raylib.EndTextureMode();
+            if (pixels > 0 && !full) check?.Compare(engine, _renderer, _picture);
+            bool draw = pixels > 0 || exposed || now - lastDraw >= RestRedrawSeconds;
+            if (pixels > 0) lastBusy = now;
             if (draw)
             {
-                lastBusy = now;
                 Raylib.BeginDrawing();
-                _renderer!.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+                Raylib.EndBlendMode();
                 Rlgl.DrawRenderBatchActive();
                 Raylib.SwapScreenBuffer();
-                drawnVersion = Engine.ChangeVersion;
                 lastDraw = now;
                 if (first) Mark("first frame");
                 if (first && bench != null) bench.FirstFrame(now);
             }
             bench?.Frame(draw, now);
+            trace?.Frame(draw, pixels, now);
             first = false;
             engine.Input.BeginFrame();
             WaitForNextPoll(clock, ref nextFrame);
         }
         bench?.Report();
-        return 0;
+        if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+        return check?.Finish() ?? 0;
+    }
+
+    private RenderTexture2D _picture;
+
+    // The canvas as last drawn, at the window's own size; a new size starts a new picture.
+    private bool EnsurePicture(int width, int height)
+    {
+        if (_picture.Id != 0 && _picture.Texture.Width == width && _picture.Texture.Height == height) return false;
+        if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+        _picture = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        return true;
     }
 
     private readonly List<Key> _scriptedDown = new();

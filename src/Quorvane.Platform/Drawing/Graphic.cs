@@ -14,6 +14,12 @@ public abstract class Graphic : Renderable
 
     protected Graphic() { sortingLayer = "UI"; }
 
+    protected internal override void AddLook(ref LookHash hash)
+    {
+        base.AddLook(ref hash);
+        hash.Add(_size); hash.Add(pivot);
+    }
+
     /// <summary>The box in the object's local space.</summary>
     public Rect LocalRect => new(-pivot.X * _size.X, -pivot.Y * _size.Y, _size.X, _size.Y);
 

@@ -19,4 +19,10 @@ public sealed class Image : Graphic
     public Sprite? Sprite { get => sprite; set => sprite = value; }
     public float fillAmount { get => _fillAmount; set { var v = Math.Clamp(value, 0f, 1f); if (_fillAmount != v) { _fillAmount = v; Engine.MarkChanged(); } } }
     public float FillAmount { get => fillAmount; set => fillAmount = value; }
+
+    protected internal override void AddLook(ref LookHash hash)
+    {
+        base.AddLook(ref hash);
+        hash.Add(_sprite); hash.Add(_fillAmount); hash.Add((int)type); hash.Add((int)fillMethod); hash.Add(fillOrigin); hash.Add(sliceBorder); hash.Add(preserveAspect);
+    }
 }

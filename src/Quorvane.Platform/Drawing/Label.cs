@@ -60,6 +60,20 @@ public sealed class Label : Graphic
         }
     }
 
+    // The glyphs carry everything laid out (and what text effects changed), so they are the look.
+    protected internal override void AddLook(ref LookHash hash)
+    {
+        base.AddLook(ref hash);
+        var glyphs = Glyphs;
+        hash.Add(glyphs.Count); hash.Add(_font); hash.Add(outlineColor); hash.Add(outlineWidth);
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            hash.Add(g.Character); hash.Add(g.Position); hash.Add(g.Size); hash.Add(g.Advance); hash.Add(g.Bold); hash.Add(g.Color);
+            hash.Add(g.Icon); hash.Add(g.Offset); hash.Add(g.Scale); hash.Add(g.Rotation); hash.Add(g.Visible);
+        }
+    }
+
     public void ForceLayout() { _layoutDirty = true; Layout(Engine.Fonts); }
 
     private void Layout(IFontMetrics metrics)

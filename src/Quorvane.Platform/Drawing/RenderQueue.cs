@@ -13,6 +13,8 @@ public struct RenderItem
     public int Sequence;
     /// <summary>A clip rectangle in canvas units from an enclosing scroll view, or null.</summary>
     public Rect? Clip;
+    /// <summary>The digest of the renderable's look and of the group alphas above it: a change here is a change on screen.</summary>
+    public ulong Look;
 }
 
 /// <summary>
@@ -32,30 +34,40 @@ public sealed class RenderQueue
     {
         _count = 0;
         var roots = engine.Roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity, null);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity, null, 0);
         Array.Sort(_items, 0, _count, Comparer);
     }
 
-    private void Visit(GameObject o, Matrix4x4 parentWorld, Rect? clip)
+    private void Visit(GameObject o, Matrix4x4 parentWorld, Rect? clip, ulong groups)
     {
         if (!o.ActiveSelf || o.Pending || o.Destroyed) return;
         var t = o.Transform;
         var world = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition) * parentWorld;
         var comps = o.ComponentList;
+        // A group's alpha reaches every renderable of its object, whichever comes first.
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is CanvasGroup group && group.Enabled)
+            {
+                var g = new LookHash(groups);
+                g.Add(group.alpha);
+                groups = g.Value;
+            }
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c is IClipper clipper && c.Enabled) clip = Intersect(clip, clipper.ClipRect(world));
             if (c is not Renderable r || !r.Enabled) continue;
+            var look = new LookHash(groups);
+            r.AddLook(ref look);
             if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
             _items[_count] = new RenderItem
             {
-                Renderable = r, World = world, Layer = r.LayerIndex, Order = r.sortingOrder, Depth = world.M43, Sequence = _count, Clip = clip,
+                Renderable = r, World = world, Layer = r.LayerIndex, Order = r.sortingOrder, Depth = world.M43, Sequence = _count, Clip = clip, Look = look.Value,
             };
             _count++;
         }
         var children = t.ChildList;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, world, clip);
+        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, world, clip, groups);
     }
 
     private static Rect? Intersect(Rect? a, Rect b)

@@ -31,6 +31,9 @@ public abstract class Renderable : Component
         }
     }
 
+    /// <summary>Adds to <paramref name="hash"/> everything that decides the drawn pixels besides place and clip.</summary>
+    protected internal virtual void AddLook(ref LookHash hash) => hash.Add(_color);
+
     protected override void OnEnable() => Engine.MarkChanged();
     protected override void OnDisable() => Engine.MarkChanged();
 }

@@ -20,5 +20,11 @@ public sealed class SpriteRenderer : Renderable
     public Vector2 Size { get => size; set => size = value; }
 
     /// <summary>The drawing size in scene units: the set size, else the picture's pixel size.</summary>
+    protected internal override void AddLook(ref LookHash hash)
+    {
+        base.AddLook(ref hash);
+        hash.Add(_sprite); hash.Add(_size); hash.Add(flipX); hash.Add(flipY); hash.Add((int)drawMode); hash.Add(sliceBorder);
+    }
+
     public Vector2 DrawSize => _size != Vector2.Zero ? _size : _sprite is null ? Vector2.Zero : new Vector2(_sprite.Width, _sprite.Height);
 }

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quorvane.Platform;
+
+namespace Quorvane.Desktop;
+
+/// <summary>
+/// Bench hooks of the window, off unless their environment variables are set:
+/// QUORVANE_FRAME_TRACE prints, once a second, the CPU share, the frames drawn and the memory;
+/// QUORVANE_POINTER_SWEEP="FROM-TO" moves the pointer in a circle over that span of seconds
+/// (the cost of a moving pointer, measured without an input tool).
+/// </summary>
+internal sealed class FrameTrace
+{
+    private readonly Process _process = Process.GetCurrentProcess();
+    private double _secondStart;
+    private TimeSpan _cpuStart;
+    private int _draws;
+    private long _pixels;
+    private readonly double _sweepFrom = double.NaN, _sweepTo = double.NaN;
+
+    private FrameTrace(string? sweep)
+    {
+        if (sweep?.Split('-') is [var a, var b]
+            && double.TryParse(a, CultureInfo.InvariantCulture, out var from) && double.TryParse(b, CultureInfo.InvariantCulture, out var to))
+            (_sweepFrom, _sweepTo) = (from, to);
+        _cpuStart = _process.TotalProcessorTime;
+    }
+
+    public static FrameTrace? FromEnvironment()
+    {
+        var sweep = Environment.GetEnvironmentVariable("QUORVANE_POINTER_SWEEP");
+        if (Environment.GetEnvironmentVariable("QUORVANE_FRAME_TRACE") is null && sweep is null) return null;
+        return new FrameTrace(sweep);
+    }
+
+    /// <summary>The swept pointer position for this moment, if a sweep is running.</summary>
+    public void MovePointer(InputState input, double now)
+    {
+        if (!(now >= _sweepFrom && now < _sweepTo)) return;
+        float a = (float)(now * 3.0);
+        input.MovePointer(new Vector2(MathF.Cos(a) * 300, 150 + MathF.Sin(a) * 150));
+    }
+
+    public void Frame(bool drew, long pixels, double now)
+    {
+        if (drew) { _draws++; _pixels += pixels; }
+        if (now - _secondStart < 1.0) return;
+        _process.Refresh();
+        var cpu = _process.TotalProcessorTime;
+        double wall = now - _secondStart;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"trace t={now:0.0} cpu={100 * (cpu - _cpuStart).TotalSeconds / wall:0.0} draws={_draws} mpix={_pixels / 1e6:0.00} rss-mb={_process.WorkingSet64 / 1048576.0:0} scene={Engine.CurrentOrNull?.Scenes.ActiveScene.Name}"));
+        Console.Out.Flush();
+        _secondStart = now; _cpuStart = cpu; _draws = 0; _pixels = 0;
+    }
+}
