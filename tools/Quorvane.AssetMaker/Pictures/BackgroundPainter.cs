@@ -69,22 +69,8 @@ public static class BackgroundPainter
         return c;
     }
 
-    private static List<Vector2> Curve(params Vector2[] ctrl)
-    {
-        // Catmull-Rom through the control points, densely sampled.
-        var pts = new List<Vector2>();
-        for (int i = 0; i < ctrl.Length - 1; i++)
-        {
-            var p0 = ctrl[Math.Max(0, i - 1)]; var p1 = ctrl[i]; var p2 = ctrl[i + 1]; var p3 = ctrl[Math.Min(ctrl.Length - 1, i + 2)];
-            for (int k = 0; k < 40; k++)
-            {
-                float t = k / 40f, t2 = t * t, t3 = t2 * t;
-                pts.Add(0.5f * (2 * p1 + (-p0 + p2) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t2 + (-p0 + 3 * p1 - 3 * p2 + p3) * t3));
-            }
-        }
-        pts.Add(ctrl[^1]);
-        return pts;
-    }
+    // Catmull-Rom through the control points, densely sampled.
+    private static List<Vector2> Curve(params Vector2[] ctrl) => MapInk.CurveSampled(40, ctrl);
 
     private static float Distance(List<Vector2> line, Vector2 p)
     {

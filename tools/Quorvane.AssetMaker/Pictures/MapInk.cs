@@ -12,15 +12,18 @@ public static class MapInk
     public static readonly Rgba Old = Rgba.Hex("#8C8274");
     public static readonly Rgba Stone = Rgba.Hex("#B9B2A6");
 
-    public static List<Vector2> Curve(params Vector2[] ctrl)
+    public static List<Vector2> Curve(params Vector2[] ctrl) => CurveSampled(24, ctrl);
+
+    /// <summary>Catmull-Rom through the control points, sampled this many times between each two.</summary>
+    public static List<Vector2> CurveSampled(int samples, params Vector2[] ctrl)
     {
         var pts = new List<Vector2>();
         for (int i = 0; i < ctrl.Length - 1; i++)
         {
             var p0 = ctrl[Math.Max(0, i - 1)]; var p1 = ctrl[i]; var p2 = ctrl[i + 1]; var p3 = ctrl[Math.Min(ctrl.Length - 1, i + 2)];
-            for (int k = 0; k < 24; k++)
+            for (int k = 0; k < samples; k++)
             {
-                float t = k / 24f, t2 = t * t, t3 = t2 * t;
+                float t = k / (float)samples, t2 = t * t, t3 = t2 * t;
                 pts.Add(0.5f * (2 * p1 + (-p0 + p2) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t2 + (-p0 + 3 * p1 - 3 * p2 + p3) * t3));
             }
         }
