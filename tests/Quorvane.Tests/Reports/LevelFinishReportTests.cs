@@ -12,7 +12,7 @@ namespace Quorvane.Tests.Reports;
 [Collection("Engine")]
 public sealed class LevelFinishReportTests
 {
-    private static PlaySceneFixture Start(int level, bool wild)
+    internal static PlaySceneFixture Start(int level, bool wild)
     {
         var table = new[] { PlaySceneFixture.Rec(0, 100, 1, wild: wild) };
         var f = new PlaySceneFixture(level: level, seed: 3, levels: new Dictionary<int, LevelData> { [level] = new LevelData(2, table, 0) });
@@ -23,7 +23,7 @@ public sealed class LevelFinishReportTests
     }
 
     /// <summary>Wins by touching the one wild card, or loses by giving up when the offer of more cards comes.</summary>
-    private static void PlayToTheEnd(PlaySceneFixture f, bool win)
+    internal static void PlayToTheEnd(PlaySceneFixture f, bool win)
     {
         if (win) f.Touch(f.G.cardsOnThePlayingField.Single());
         else

@@ -29,8 +29,16 @@ public sealed class VocabularyTests : IDisposable
     {
         "dialog skipped", "quest 0 completed", "paid quest completed", "store window opened and closed", "lives bought for coins",
         "coin pack bought for money", "music and sound muted", "daily bonus collected", "level start button", "booster bought",
-        "booster applied", "level set up", "level won", "level lost",
+        "booster applied", "level set up", "level won", "level lost", "save file not written", "card value not drawn",
     };
+
+    // The level start button's three attribution reports ("tutorial", "soft_tutorial", "quest") exist as operations,
+    // but no tutorial or quest moment of the scenes is bound to them yet, so no player action sends them.
+    [Theory(Skip = "no scene binds the start button's tutorial and quest reports to a moment yet")]
+    [InlineData("tutorial")]
+    [InlineData("soft_tutorial")]
+    [InlineData("quest")]
+    public void The_start_buttons_attribution_reports_are_sent_by_their_scene_moments(string name) => Assert.Fail(name);
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -40,9 +48,13 @@ public sealed class VocabularyTests : IDisposable
         var lines = records.Select(Line).ToList();
         // The expected records in this order, with nothing of theirs between (other reports may come between).
         int at = 0;
-        foreach (var line in lines) if (at < expected.Length && line == expected[at]) at++;
+        foreach (var line in lines) if (at < expected.Length && Matches(line, expected[at])) at++;
         Assert.True(at == expected.Length, $"'{row}': missing from here on: {expected[Math.Min(at, expected.Length - 1)]}\nrecorded:\n{string.Join("\n", lines)}");
     }
+
+    // An expected line that ends in "..." stands for every line that begins with the rest.
+    private static bool Matches(string line, string expected) =>
+        expected.EndsWith("...", StringComparison.Ordinal) ? line.StartsWith(expected[..^3], StringComparison.Ordinal) : line == expected;
 
     private static readonly string[] Analytics = { QuorvaneEngine.Analytics.Service, QuorvaneEngine.Analytics.CustomService, MetricsStandIn.Service, AttributionStandIn.Service };
 
@@ -213,23 +225,9 @@ public sealed class VocabularyTests : IDisposable
             case "level lost":
             {
                 bool win = row == "level won";
-                var table = new[] { PlaySceneFixture.Rec(0, 100, 1, wild: win) };
-                using var f = new PlaySceneFixture(level: 10, seed: 3, levels: new Dictionary<int, LevelData> { [10] = new LevelData(2, table, 0) });
-                f.LoadAndDeal();
-                foreach (var p in f.Engine.FindAll<TutorialPage>().Where(p => p.IsShown)) f.Host.Tap(p.Transform.Position.X, p.Transform.Position.Y);
-                f.Settle();
+                using var f = LevelFinishReportTests.Start(10, wild: win);
                 int from = f.Engine.Services.Records.Count;
-                if (win) f.Touch(f.G.cardsOnThePlayingField.Single());
-                else
-                {
-                    // The table card takes the deck's next value: once that is turned, nothing fits, and the player gives up.
-                    var card = f.G.cardsOnThePlayingField.Single();
-                    f.G.SetValueToCard(card, f.G.cardsInDeck.Single().data.Value);
-                    f.Touch(f.G.cardsInDeck.Single());
-                    Assert.True(f.Host.StepUntil(() => f.Engine.Find("UI/Out Of Deck/End") != null, 600), "the offer of more cards");
-                    f.Host.Tap(f.Engine.Find("UI/Out Of Deck/End")!);
-                }
-                Assert.True(f.Host.StepUntil(() => f.Engine.Find("UI/Win") != null || f.Engine.Find("UI/Lose") != null, 600), "a result panel");
+                LevelFinishReportTests.PlayToTheEnd(f, win);
                 var records = f.Engine.Services.Records.Skip(from).ToList();
                 int time = f.Engine.FindAll<LevelMetrics>().Single().timeForTimer;
                 string n = win ? "11" : "10", result = win ? "win" : "lose", progress = win ? "100" : "0";
@@ -247,6 +245,33 @@ public sealed class VocabularyTests : IDisposable
                         "analytics ResourceEvent: Sink, Lifes, 1, Products, -", "analytics ProgressionEvent: Fail, Level10 failed",
                         "custom-analytics CustomEvent: Subtract Lifes, 1", "custom-analytics ProgressionEvent: Failed, Level10, failed",
                     }).Concat(finish).ToArray());
+            }
+            case "save file not written":
+            {
+                using var host = Map();
+                // The save file's place is taken by a folder: the next write of the player's data fails.
+                var save = Path.Combine(_data.Path, "Data");
+                File.Delete(save);
+                Directory.CreateDirectory(save);
+                int from = host.Engine.Services.Records.Count;
+                Tap(host, "UI/Buttons/Settings");
+                Tap(host, PathEndingWith(host, "Options/Music On"));
+                var records = Since(host, from);
+                var message = (string)records.First(r => r.Operation == "ErrorEvent").Arguments[1]!;
+                Assert.Contains("Data", message, StringComparison.Ordinal);
+                return (records, new[] { "analytics ErrorEvent: Error, " + message, "custom-analytics CustomEvent: Save data error, " + message });
+            }
+            case "card value not drawn":
+            {
+                // More cards to draw than one deck holds: a suit runs out while the level is laid out.
+                var table = Enumerable.Range(0, 56).Select(i => PlaySceneFixture.Rec(-800 + 120 * (i % 14), 300 - 150 * (i / 14), 1)).ToArray();
+                using var f = new PlaySceneFixture(level: 10, seed: 3, levels: new Dictionary<int, LevelData> { [10] = new LevelData(2, table, 0) });
+                f.LoadScene();
+                f.Host.Step(5);
+                var records = f.Engine.Services.Records.ToList();
+                var text = (string)records.First(r => r.Operation == "ErrorEvent").Arguments[1]!;
+                Assert.Matches("^Error suit is (Spades|Hearts|Diamonds|Clubs)$", text);
+                return (records, new[] { "analytics ErrorEvent: Error, " + text, "custom-analytics CustomEvent: Error suit, " + text });
             }
         }
         throw new ArgumentException("no such row: " + row);
