@@ -95,6 +95,7 @@ public sealed class WindowHost
         _textures = new TextureCache(engine.Log.Line);
         if (_prepared != null) _textures.Adopt(_prepared);
         _renderer = new Renderer(_textures, _fonts);
+        ClickCatcher.Install(engine.Log.Line);
 
         try
         {
@@ -167,7 +168,7 @@ public sealed class WindowHost
         var engine = _engine!;
         var clock = Stopwatch.StartNew();
         double last = 0, nextFrame = 0, lastDraw = double.NegativeInfinity, lastBusy = 0, quitAt = _options.QuitAfterSeconds ?? double.PositiveInfinity;
-        bool first = true;
+        bool first = true, changedBefore = false;
         int restPolls = 0;
         Bench? bench = _options.BenchWindow ? new Bench(_options.BenchSeconds) : null;
         var trace = FrameTrace.FromEnvironment();
@@ -213,7 +214,10 @@ public sealed class WindowHost
             Raylib.EndTextureMode();
             if (pixels > 0 && !full) check?.Compare(engine, _renderer, _picture);
             bool draw = pixels > 0 || exposed || now - lastDraw >= RestRedrawSeconds;
-            if (pixels > 0) lastBusy = now;
+            // A change on two engine frames running is motion and keeps the full frame rate; a lone
+            // change (the lives countdown ticking once a second) lets the loop rest again.
+            if ((pixels > 0 && changedBefore) || engine.Input.AnyActivity || engine.Animations.AnyPlaying) lastBusy = now;
+            changedBefore = pixels > 0;
             if (draw)
             {
                 Raylib.BeginDrawing();
@@ -233,11 +237,13 @@ public sealed class WindowHost
             WaitForNextPoll(clock, ref nextFrame);
         }
         bench?.Report();
+        if (_quickClicks > 0) engine.Log.Line($"{_quickClicks} quick clicks (pressed and released between two polls) were caught.");
         if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
         return check?.Finish() ?? 0;
     }
 
     private RenderTexture2D _picture;
+    private int _quickClicks;
 
     // The canvas as last drawn, at the window's own size; a new size starts a new picture.
     private bool EnsurePicture(int width, int height)
@@ -308,10 +314,20 @@ public sealed class WindowHost
         var logical = Renderer.ToCanvas(mouse, w, h);
         if (mouse != _lastMouse) { input.MovePointer(logical); _lastMouse = mouse; }
         // The mouse acts as a finger: the left button is the touch.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_mouseDown) { input.Press(logical); _mouseDown = true; }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _mouseDown) { input.Release(logical); _mouseDown = false; }
-        // A release Raylib did not report (the button is up again) must not leave the finger down.
-        else if (_mouseDown && !Raylib.IsMouseButtonDown(MouseButton.Left)) { input.Release(logical); _mouseDown = false; }
+        // A press the window library saw but Raylib did not (pressed and released between two
+        // polls) still presses now; the button being up releases it on the next frame.
+        bool caught = ClickCatcher.TakePresses() > 0, pressedNow = false;
+        if ((Raylib.IsMouseButtonPressed(MouseButton.Left) || caught) && !_mouseDown)
+        {
+            if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) _quickClicks++;
+            input.Press(logical); _mouseDown = true; pressedNow = true;
+        }
+        if (!pressedNow && _mouseDown && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
+        {
+            // A release Raylib did not report (the button is up again) must not leave the finger down either.
+            input.Release(logical);
+            _mouseDown = false;
+        }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Wheel(wheel);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
