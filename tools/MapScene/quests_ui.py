@@ -123,7 +123,9 @@ def window():
 def quest_button():
     p = "UI/Buttons/Quests"
     o = [obj(p, [image("Sprites/UI/Button", 150, 150, "#FFFFFF", order=1, raycast=True, sliced=True),
-                 ui(ev("On Pointer Click", call(W, "InvokeEvent", "Display", component="QuestWindow"))),
+                 ui(ev("On Pointer Click", call(W, "InvokeEvent", "Display", component="QuestWindow"),
+                       # The map's first tutorial page points at this button and passes when it is pressed.
+                       call("Story/Tutorial", "PassStepOfPage", 0, component="Tutorial"))),
                  comp("QuestButton", exclamationMark=f"{p}/Mark")], pos=[-820, -420],
              comment="Opens the quest window; the mark shows while a quest can be paid.")]
     o.append(obj(f"{p}/Icon", [image("Sprites/Icons/Quest", 100, 100, order=2)], pos=[0, 4]))
