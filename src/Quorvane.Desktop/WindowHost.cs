@@ -337,7 +337,17 @@ public sealed class WindowHost
         }
         // Presses come from Raylib's queue; only keys known to be held are asked about release.
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            // F11 and Alt+Enter are the window's: full screen and back. They never reach the game
+            // (Enter would play the focused card).
+            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            if ((KeyboardKey)k == KeyboardKey.F11 || (alt && (KeyboardKey)k is KeyboardKey.Enter or KeyboardKey.KpEnter))
+            {
+                Raylib.ToggleBorderlessWindowed();
+                continue;
+            }
             if (KeyMap.FromRaylib((KeyboardKey)k) is { } key && _held.Add((KeyboardKey)k)) input.KeyDown(key);
+        }
         if (_held.Count > 0)
         {
             _released.Clear();
