@@ -32,7 +32,7 @@ public sealed class KeyboardPlay : Component
             return;
         }
         // A panel over the table (options, result, offer) takes the keys' place as it takes the pointer's.
-        if (TableCovered(g)) return;
+        if (IsTableCovered()) return;
         if (input.GetKeyDown(Key.Z) || input.GetKeyDown(Key.Backspace))
         {
             if (undoButton != null) undoButton.Press();
@@ -55,7 +55,8 @@ public sealed class KeyboardPlay : Component
         return false;
     }
 
-    private bool TableCovered(Gameplay g)
+    /// <summary>A panel lies over the table (options, result, offer, question).</summary>
+    public bool IsTableCovered()
     {
         var at = _focus != null ? new Vector2(_focus.Transform.Position.X, _focus.Transform.Position.Y) : Vector2.Zero;
         return Engine.Pointer.HitElement(at) != null || Engine.Pointer.HitElement(new Vector2(0, 80)) != null;
@@ -83,6 +84,15 @@ public sealed class KeyboardPlay : Component
             if (g.cardsInDeck.Count > 0) _focus = g.cardsInDeck[0];
         }
         else _focus.Touch();
+    }
+
+    /// <summary>Puts the focus on a card (the hint's), so that Enter plays it.</summary>
+    public void FocusOn(Gameplay g, Card card)
+    {
+        if (!Focusable(g, card)) return;
+        _focus = card;
+        _shown = true;
+        FollowFocus(g);
     }
 
     /// <summary>Moves to the nearest focusable card in the direction; (0, 0) picks one to start with.</summary>
