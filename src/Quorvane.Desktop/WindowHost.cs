@@ -201,6 +201,7 @@ public sealed class WindowHost
             if (finishing)
             {
                 if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+                if (Environment.GetEnvironmentVariable("QUORVANE_WINDOW_SHOT") is { Length: > 0 } windowShot) SaveWindowPicture(windowShot);
                 break;
             }
 
@@ -387,6 +388,19 @@ public sealed class WindowHost
         {
             engine.Log.Error($"The screenshot could not be written to {path}: {e.Message}");
         }
+    }
+
+    /// <summary>The window's own pixels as last shown (its real resolution, unlike --screenshot's canvas), as PNG.</summary>
+    private void SaveWindowPicture(string path)
+    {
+        if (_picture.Id == 0) return;
+        var image = Raylib.LoadImageFromTexture(_picture.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) _engine!.Log.Line($"Window picture ({_picture.Texture.Width}x{_picture.Texture.Height}) saved to {path}.");
+        else _engine!.Log.Error($"The window picture could not be written to {path}.");
     }
 
     /// <summary>Start-up time and CPU use at rest, printed for the bench tool.</summary>
