@@ -2,7 +2,7 @@ using Quorvane.Platform;
 using Quorvane.Tests.Solitaire;
 using QuorvaneEngine;
 
-namespace Quorvane.Tests.Conformance;
+namespace Quorvane.Tests.Behaviour;
 
 /// <summary>
 /// The level controller in the play scene: the set-up and the deal, the rules of play and the
@@ -10,7 +10,7 @@ namespace Quorvane.Tests.Conformance;
 /// would reach it, through touches.
 /// </summary>
 [Collection("Engine")]
-public sealed class LevelControllerConformanceTests
+public sealed class LevelControllerBehaviourTests
 {
     private static PlaySceneFixture Play(int level, int deck, params CardData[] table) =>
         new(level: level, levels: new Dictionary<int, LevelData> { [level] = new LevelData(deck, table, 0) });

@@ -3,11 +3,11 @@ using Quorvane.Platform;
 using Quorvane.Tests.Solitaire;
 using QuorvaneEngine;
 
-namespace Quorvane.Tests.Conformance;
+namespace Quorvane.Tests.Behaviour;
 
 /// <summary>The card object, its motion, its effects and its back, through the shipped play scene.</summary>
 [Collection("Engine")]
-public sealed class CardConformanceTests
+public sealed class CardBehaviourTests
 {
     private static PlaySceneFixture Play(int deck, params CardData[] table)
     {

@@ -4,14 +4,14 @@ using Quorvane.Tests.Core;
 using Quorvane.Tests.Solitaire;
 using QuorvaneEngine;
 
-namespace Quorvane.Tests.Conformance;
+namespace Quorvane.Tests.Behaviour;
 
 /// <summary>
 /// Behaviour of the core framework, the interface element base and the level file that the
 /// topic test classes leave out.
 /// </summary>
 [Collection("Engine")]
-public sealed class CoreConformanceTests
+public sealed class CoreBehaviourTests
 {
     // ---- Game object and named game events ----
 
