@@ -12,6 +12,8 @@ public sealed class StoredFieldLabel : Component
     public Label? label;
     /// <summary>Optional: the value goes into this localized text as its first argument instead.</summary>
     public LocalizedLabel? localized;
+    /// <summary>Shows the level this play scene plays (a one-off "--level N" included) rather than the stored one.</summary>
+    public bool playedLevel;
 
     private Action? _onChange;
     private bool _dirty = true;
@@ -40,8 +42,12 @@ public sealed class StoredFieldLabel : Component
         var l = label ?? GetComponent<Label>();
         if (l is null) return;
         int value;
-        try { value = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(fieldName, fieldTag)); }
-        catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException) { value = 0; }
+        if (playedLevel) value = Gameplay.StoredLevel;
+        else
+        {
+            try { value = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(fieldName, fieldTag)); }
+            catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException) { value = 0; }
+        }
         if (localized != null) { localized.SetArgument(0, value); return; }
         l.text = prefix + value.ToString(CultureInfo.InvariantCulture);
     }

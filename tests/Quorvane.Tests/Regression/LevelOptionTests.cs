@@ -41,6 +41,8 @@ public sealed class LevelOptionTests : IDisposable
         {
             Assert.Equal(3, Gameplay.StoredLevel);
             Assert.Equal(13, ReturningPlayerTests.Stored("Level", "Progress"));
+            // The top bar names the level being played, not the stored one.
+            Assert.Equal("Level 3", host.Engine.Find("UI/Level/Value")!.GetComponent<Label>()!.text);
             if (win)
             {
                 host.Key(Key.F11);
