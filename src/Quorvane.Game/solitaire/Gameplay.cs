@@ -155,7 +155,7 @@ public partial class Gameplay : Component
         }
 
         // The shared drawing gives the same cards as the level checker for the same random numbers.
-        var deal = LevelDealing.Deal(levelData, Range, ReportDeckFault);
+        var deal = WinnableDeals.Deal(levelData, Range, ReportDeckFault, WinnableDeals.IsOn, number);
         foreach (var record in levelData.CardsData)
             if (record.IsStatic) LevelDealing.RemovePair(deckDictionary, record.Suit, record.EffectiveValue());
 
