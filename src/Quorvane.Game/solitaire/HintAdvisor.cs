@@ -30,6 +30,7 @@ public sealed class HintAdvisor : Component
     private StateKey _askedFor;
     private bool _pending;
     private float _pendingFor;
+    private long _launchedAt;
 
     /// <summary>A hint was asked for and its answer has not come yet.</summary>
     public bool Thinking => _pending || _thinking != null;
@@ -54,7 +55,8 @@ public sealed class HintAdvisor : Component
         if (input.GetKeyDown(Key.H) && !(keyboard?.IsTableCovered() ?? false)) Ask();
         if (LostShown && (input.GetKeyDown(Key.Z) || input.GetKeyDown(Key.Backspace))) UndoFromPanel();
         if (_pending) TryLaunch();
-        if (_thinking is { IsCompleted: true }) PickUp();
+        // Never in the frame that asked, even when a click launched the search before this update.
+        if (_thinking is { IsCompleted: true } && Engine.Time.FrameCount > _launchedAt) PickUp();
     }
 
     /// <summary>Asks for a hint; ignored while one is being thought out or the level is over.</summary>
@@ -99,6 +101,7 @@ public sealed class HintAdvisor : Component
         var budget = SolverBudget.OfTime(System.TimeSpan.FromSeconds(searchSeconds), searchNodes);
         var token = _cancel.Token;
         Searches++;
+        _launchedAt = Engine.Time.FrameCount;
         _thinking = Task.Run(() => Solver.FindBestMove(state, budget, token));
     }
 
