@@ -24,7 +24,8 @@ def hud():
         o.append(obj(f"UI/HUD/{name}", [image("Sprites/UI/Panel", w, 78, HUD_BACK, sliced=True)], pos=[x, 484]))
         o.append(obj(f"UI/HUD/{name}/Icon", [image(icon, 62, 62, order=1)], pos=[icon_x, 0]))
         o.append(obj(f"UI/HUD/{name}/Value", [label("0", w - 96, 60, 40, align="MiddleLeft"),
-                 comp("StoredFieldLabel", fieldName=field, fieldTag="Currencies", label=f"UI/HUD/{name}/Value")], pos=[38, 0]))
+                 comp("Counter", text=f"UI/HUD/{name}/Value"),
+                 comp("StoredFieldLabel", fieldName=field, fieldTag="Currencies", label=f"UI/HUD/{name}/Value", counter=f"UI/HUD/{name}/Value")], pos=[38, 0]))
     panel("Coins", -790, 250, "Sprites/Icons/Coin", -81, "Currency Type 1")
     panel("Stars", -520, 200, "Sprites/Icons/Star", -56, "Currency Type 3")
     o.append(obj("UI/HUD/Lives", [image("Sprites/UI/Panel", 300, 78, HUD_BACK, sliced=True),

@@ -14,9 +14,12 @@ public sealed class StoredFieldLabel : Component
     public LocalizedLabel? localized;
     /// <summary>Shows the level this play scene plays (a one-off "--level N" included) rather than the stored one.</summary>
     public bool playedLevel;
+    /// <summary>Optional: a rise is counted up on this counter instead of jumping (a fall shows at once).</summary>
+    public Counter? counter;
 
     private Action? _onChange;
     private bool _dirty = true;
+    private bool _counted;
 
     protected override void OnEnable()
     {
@@ -49,6 +52,16 @@ public sealed class StoredFieldLabel : Component
             catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException) { value = 0; }
         }
         if (localized != null) { localized.SetArgument(0, value); return; }
+        if (counter != null)
+        {
+            // The first value shows at once; later rises count up in about half a second.
+            if (_counted && value > counter.count)
+                counter.SetCountTo(value, Math.Max(1, (int)MathF.Ceiling((value - counter.count) / 25f)), 0.02f);
+            else
+                counter.SetCount(value);
+            _counted = true;
+            return;
+        }
         l.text = prefix + value.ToString(CultureInfo.InvariantCulture);
     }
 }
