@@ -19,6 +19,8 @@ public static class Shots
         new("level-1-hint", "level 1 after the tutorial page: the hint arrow over a playable card", 1, d => Hint(d)),
         new("level-5-keys", "level 5 played by keys: the focus frame on a card", 5, d => Focus(d)),
         new("level-11-dublicat", "level 11: copy cards", 11, d => Dealt(d)),
+        new("level-combo-page", "the combo page, its arrow over the combo meter", 5, d => PageShown(d, 12)),
+        new("level-out-of-cards-page", "the out-of-cards page, its arrow over the deck", 5, d => PageShown(d, 4)),
         new("level-21-lock", "level 21: the lock and its key, face up at the start, with the tutorial page", 21, d => Dealt(d)),
         new("level-31-burn", "level 31: a flame card", 31, d => Dealt(d)),
         new("level-40", "level 40: a crowded table", 40, d => Dealt(d)),
@@ -179,6 +181,15 @@ public static class Shots
     private static IEnumerable<Wait> Dealt(ShotDriver d)
     {
         yield return d.UntilDealt();
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> PageShown(ShotDriver d, int page)
+    {
+        yield return d.UntilDealt();
+        CloseTutorialPages(d);
+        yield return d.For(0.5);
+        Tutorial.EnablePage(page);
         yield return d.For(1);
     }
 
