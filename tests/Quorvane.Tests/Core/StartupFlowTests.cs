@@ -26,8 +26,7 @@ public sealed class StartupFlowTests : IDisposable
         _host?.Dispose();
         GameStatics.Reset();
         var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--lang", "en", "--seed", "1" });
-        var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
-        _host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, 1, null, engineOptions.Language, GameStartup.TypeAssemblies);
+        _host = DesktopStart.Host(options, 1, null);
         GameStartup.Start(_host.Engine, options);
         Assert.Empty(_host.Engine.Scenes.LastProblems);
         return _host;

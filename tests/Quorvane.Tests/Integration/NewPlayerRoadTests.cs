@@ -38,15 +38,13 @@ public sealed class NewPlayerRoadTests : IDisposable
         // The desktop command line with only a data folder (and a seed, so that the deal repeats).
         var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--lang", "en", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         Assert.Null(options.Error);
-        var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
-        using var host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, seed, null, engineOptions.Language, GameStartup.TypeAssemblies);
+        using var host = DesktopStart.Host(options, seed, null);
         var first = GameStartup.Start(host.Engine, options);
         Assert.Equal("Loader", first.Name);
         Assert.Empty(host.Engine.Scenes.LastProblems);
 
         // The loader starts the survivors, asks the new player's consent and moves on to the map.
-        ConsentSteps.AcceptIfAsked(host);
-        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
+        DesktopStart.ToMap(host);
         StoryOpening.Pass(host);
         Assert.Empty(host.Engine.Scenes.LastProblems);
         host.Step(2);

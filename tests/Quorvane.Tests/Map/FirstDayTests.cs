@@ -31,11 +31,9 @@ public sealed class FirstDayTests : IDisposable
     {
         GameStatics.Reset();
         var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--seed", "3", "--lang", "en" });
-        var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
-        var host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, 3, Now, engineOptions.Language, GameStartup.TypeAssemblies);
+        var host = DesktopStart.Host(options, 3, Now);
         GameStartup.Start(host.Engine, options);
-        ConsentSteps.AcceptIfAsked(host);
-        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == Scenes.Map, 600), "the loader did not lead to the map");
+        DesktopStart.ToMap(host);
         AtRest(host);
         return host;
     }

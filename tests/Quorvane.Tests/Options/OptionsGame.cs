@@ -32,14 +32,12 @@ internal sealed class OptionsGame : IDisposable
         if (language is null) args.AddRange(new[] { "--lang", "en" }); // an English device, whatever the machine's culture
         var options = LaunchOptions.Parse(args);
         Assert.Null(options.Error);
-        var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
-        var host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, seed, now, engineOptions.Language, GameStartup.TypeAssemblies);
+        var host = DesktopStart.Host(options, seed, now);
         var game = new OptionsGame(host);
         GameStartup.Start(host.Engine, options);
         if (level is null)
         {
-            ConsentSteps.AcceptIfAsked(host);
-            Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
+            DesktopStart.ToMap(host);
             StoryOpening.Pass(host);
             MapSteps.DismissNewQuests(host);
         }

@@ -63,8 +63,7 @@ public sealed class DamagedSceneTests : IDisposable
         Damage(Scenes.Hub, "{ \"name\": \"Map\", ");
         ReturningPlayerTests.ResetStatics();
         var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--content-dir", _content.Path, "--lang", lang, "--seed", "1" });
-        var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
-        using var host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, 1, null, engineOptions.Language, GameStartup.TypeAssemblies);
+        using var host = DesktopStart.Host(options, 1, null);
         GameStartup.Start(host.Engine, options);
         ConsentSteps.AcceptIfAsked(host);
         Assert.True(host.StepUntil(() => host.Engine.Find("Scene Error") != null, 900), "no error screen");

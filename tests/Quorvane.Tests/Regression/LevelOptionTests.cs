@@ -23,8 +23,7 @@ public sealed class LevelOptionTests : IDisposable
         ReturningPlayerTests.ResetStatics();
         var options = LaunchOptions.Parse(new[] { "--data-dir", dataDir, "--seed", "1", "--lang", "en", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         Assert.Null(options.Error);
-        var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
-        var host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), engineOptions.Language, GameStartup.TypeAssemblies);
+        var host = DesktopStart.Host(options, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local));
         GameStartup.Start(host.Engine, options);
         Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");
         return host;

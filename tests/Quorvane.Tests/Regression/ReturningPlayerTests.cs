@@ -38,11 +38,9 @@ public sealed class ReturningPlayerTests : IDisposable
         ResetStatics();
         var options = LaunchOptions.Parse(new[] { "--data-dir", dataDir, "--seed", "1" }.Concat(extra.Contains("--lang") ? extra : extra.Concat(new[] { "--lang", "en" })).ToArray());
         Assert.Null(options.Error);
-        var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
-        var host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), engineOptions.Language, GameStartup.TypeAssemblies);
+        var host = DesktopStart.Host(options, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local));
         GameStartup.Start(host.Engine, options);
-        ConsentSteps.AcceptIfAsked(host);
-        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
+        DesktopStart.ToMap(host);
         if (passOpening) StoryOpening.Pass(host);
         host.Step(2);
         MapSteps.DismissNewQuests(host);

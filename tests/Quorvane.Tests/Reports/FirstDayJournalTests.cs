@@ -30,12 +30,9 @@ public sealed class FirstDayJournalTests : IDisposable
     {
         var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--lang", "en", "--seed", "2" }.Concat(extra).ToArray());
         Assert.Null(options.Error);
-        var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
-        using var host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, 2, null, engineOptions.Language,
-            GameStartup.TypeAssemblies, recordAnalytics: engineOptions.RecordAnalytics);
+        using var host = DesktopStart.Host(options, 2, null);
         GameStartup.Start(host.Engine, options);
-        ConsentSteps.AcceptIfAsked(host);
-        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
+        DesktopStart.ToMap(host);
         StoryOpening.Pass(host);
         MapPlay.Play(host);
         Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");

@@ -24,11 +24,9 @@ public sealed class OpeningRoadTests : IDisposable
     {
         GameStatics.Reset();
         var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--seed", "1" });
-        var engineOptions = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
-        var host = new HeadlessHost(engineOptions.ContentDirectory, engineOptions.DataDirectory, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), engineOptions.Language, GameStartup.TypeAssemblies);
+        var host = DesktopStart.Host(options, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local));
         GameStartup.Start(host.Engine, options);
-        ConsentSteps.AcceptIfAsked(host);
-        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 600), "the loader did not lead to the map");
+        DesktopStart.ToMap(host);
         host.Step(3);
         return host;
     }

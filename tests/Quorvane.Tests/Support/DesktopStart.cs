@@ -1,0 +1,23 @@
+using Quorvane.Platform;
+using QuorvaneEngine;
+
+namespace Quorvane.Tests;
+
+/// <summary>The game started from command-line options as the desktop starts it, on the headless host.</summary>
+public static class DesktopStart
+{
+    /// <summary>The host the options ask for (folders, language, analytics), not started yet.</summary>
+    public static HeadlessHost Host(LaunchOptions options, int seed, DateTime? now)
+    {
+        var engine = GameStartup.CreateEngineOptions(options, new NullAudioBackend(), echoLog: false);
+        return new HeadlessHost(engine.ContentDirectory, engine.DataDirectory, seed, now, engine.Language,
+            GameStartup.TypeAssemblies, recordAnalytics: engine.RecordAnalytics);
+    }
+
+    /// <summary>Past the consent (when asked) to the map.</summary>
+    public static void ToMap(HeadlessHost host)
+    {
+        ConsentSteps.AcceptIfAsked(host);
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == Scenes.Map, 600), "the loader did not lead to the map");
+    }
+}
