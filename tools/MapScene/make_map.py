@@ -204,6 +204,8 @@ def scene():
     o += meta_windows()
     o.append(obj("Story", comment="The dialog layer and the map's tutorial pages."))
     o.append(obj("Wiring", comment="Game-event subscribers of the map."))
+    o.append(obj("Wiring/Quest Completed", [comp("GameEventSubscriber", eventName="Quest Completed",
+        subscriptionEvent=ev("Quest Completed", call("UI/Play", "Quest", "complete", component="ButtonStart")))]))
     o.append(obj("Options", template="Prefabs/UI/Options"))
     return o
 

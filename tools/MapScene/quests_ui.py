@@ -102,7 +102,8 @@ def window():
     n = f"{W}/New Quest"
     o.append(obj(n, [image("Sprites/UI/Panel", 820, 560, "#FFF6E4", layer=LAYER, order=21, sliced=True),
                      comp("QuestElement", questDescriptionText=f"{n}/Description", questPriceText=f"{n}/Price/Text", questImage=f"{n}/Icon",
-                          events=[ev("On Enable", call(n, "Play", "Appearance", component="Animator"))]),
+                          events=[ev("On Enable", call(n, "Play", "Appearance", component="Animator"),
+                                      call("UI/Play", "SoftTutorial", "new_quest", 1, component="ButtonStart"))]),
                      popup_animator()], pos=[0, 20], active=False))
     o.append(obj(f"{n}/Title", [label("", 720, 70, 52, "#2E7D32", layer=LAYER, order=23, min_size=26), localized("quest_new")], pos=[0, 215]))
     o.append(obj(f"{n}/Icon", [image("Sprites/Icons/Quest", 300, 220, layer=LAYER, order=23)], pos=[0, 55]))

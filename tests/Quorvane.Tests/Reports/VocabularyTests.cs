@@ -30,15 +30,9 @@ public sealed class VocabularyTests : IDisposable
         "dialog skipped", "quest 0 completed", "paid quest completed", "store window opened and closed", "lives bought for coins",
         "coin pack bought for money", "music and sound muted", "daily bonus collected", "level start button", "booster bought",
         "booster applied", "level set up", "level won", "level lost", "save file not written", "card value not drawn",
+        // The start button's attribution reports, bound in the map's scene data to its tutorial and quest moments.
+        "new quest shown", "map tutorial passed", "quest completed attribution",
     };
-
-    // The level start button's three attribution reports ("tutorial", "soft_tutorial", "quest") exist as operations,
-    // but no tutorial or quest moment of the scenes is bound to them yet, so no player action sends them.
-    [Theory(Skip = "no scene binds the start button's tutorial and quest reports to a moment yet")]
-    [InlineData("tutorial")]
-    [InlineData("soft_tutorial")]
-    [InlineData("quest")]
-    public void The_start_buttons_attribution_reports_are_sent_by_their_scene_moments(string name) => Assert.Fail(name);
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -90,7 +84,21 @@ public sealed class VocabularyTests : IDisposable
                     }
                     : new[] { "analytics ProgressionEvent: Complete, Quest 0 complete", "custom-analytics ProgressionEvent: Completed, Quest 0, complete" });
             }
+            case "new quest shown":
+            case "map tutorial passed":
+            {
+                using var host = ReturningPlayerTests.StartToMap(_data.Path, passOpening: false);
+                int from = host.Engine.Services.Records.Count;
+                StoryOpening.Pass(host); // the opening, then the new quests one by one; the map's tutorial page follows
+                if (row == "new quest shown")
+                    return (Since(host, from), new[] { "attribution TrackEvent: soft_tutorial, [step=1, step_name=new_quest]" });
+                Assert.True(host.StepUntil(() => host.Engine.Find("Story/Tutorial/Page 0/Step 1/Panel") is { ActiveInHierarchy: true }, 600), "the map's tutorial page did not open");
+                from = host.Engine.Services.Records.Count;
+                Tap(host, "Story/Tutorial/Page 0/Step 1/Panel");
+                return (Since(host, from), new[] { "attribution TrackEvent: tutorial, [step=1, step_name=map_quests]" });
+            }
             case "paid quest completed":
+            case "quest completed attribution":
             {
                 using var host = Map();
                 Player.SetValueFieldWithName("Currency Type 3", "Currencies", 1);
@@ -98,7 +106,9 @@ public sealed class VocabularyTests : IDisposable
                 Tap(host, "UI/Buttons/Quests", 30);
                 var slot = host.Engine.FindAll<QuestElement>().First(s => s.GameObject.Path.StartsWith("UI/Windows/Quests/Panel/", StringComparison.Ordinal) && s.questData?.id == 1);
                 Tap(host, slot.GameObject.Path + "/Buy", 10);
-                return (Since(host, from), new[] { "analytics ProgressionEvent: Complete, Quest 1 complete", "custom-analytics ProgressionEvent: Completed, Quest1, complete" });
+                return (Since(host, from), row == "paid quest completed"
+                    ? new[] { "analytics ProgressionEvent: Complete, Quest 1 complete", "custom-analytics ProgressionEvent: Completed, Quest1, complete" }
+                    : new[] { "attribution TrackEvent: quest, [quest number=lotery, level_number=1, status=complete]" });
             }
             case "store window opened and closed":
             {
