@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quorvane.Platform;
 
 namespace QuorvaneEngine;
@@ -60,6 +59,8 @@ public sealed class Player : Component
     {
         initialized = true;
         RestoredOlderSave = false;
+        // The statistics live in a file of their own; a damaged one is dealt with before play.
+        Statistics.EnsureLoaded();
         data = ReadTemplate();
         var path = SavePath;
         if (!File.Exists(path) && !File.Exists(SaveFile.PreviousPath(path)))
@@ -228,22 +229,7 @@ public sealed class Player : Component
     }
 
     /// <summary>Keeps a save file as "Data.WHY-time" (moved, or copied when it stays in use).</summary>
-    private static void KeepAside(string path, string why, bool move)
-    {
-        try
-        {
-            var stamp = Manipulation.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            var aside = path + "." + why + "-" + stamp;
-            for (int n = 2; File.Exists(aside); n++) aside = path + "." + why + "-" + stamp + "-" + n;
-            if (move) File.Move(path, aside);
-            else File.Copy(path, aside);
-            Log.Line($"The {why} save file was kept as '{aside}'.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The {why} save file '{path}' could not be kept aside: {e.Message}");
-        }
-    }
+    private static void KeepAside(string path, string why, bool move) => KeptAside.Keep(path, why, move, "save file");
 
     private static void ReportFailure(string analyticsName, string message, Action? fail)
     {

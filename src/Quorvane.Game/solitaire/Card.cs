@@ -474,7 +474,11 @@ public sealed partial class Card : Component, ITriggerStay2D
             g.timeToTip = 3;
             AudioController.Instance?.PlaySound(AudioKey.CardWithdrawal);
             Log.Line(data.Suit + " " + data.Value);
-            if (g.cardsInDeck.Count > 0) g.AddCardToCollection(g.cardsInDeck[0], CardDynamicsTypes.Type2, true);
+            if (g.cardsInDeck.Count > 0)
+            {
+                g.CountMove();
+                g.AddCardToCollection(g.cardsInDeck[0], CardDynamicsTypes.Type2, true);
+            }
             else g.canTouch = true;
             return;
         }
@@ -492,6 +496,7 @@ public sealed partial class Card : Component, ITriggerStay2D
         {
             g.timeToTip = 3;
             AudioController.Instance?.PlaySound(AudioKey.CardWithdrawal);
+            g.CountMove();
             g.AddCardToCollection(this, CardDynamicsTypes.Type1, true);
         }
         else Refuse();
@@ -502,7 +507,9 @@ public sealed partial class Card : Component, ITriggerStay2D
         switch (e.type)
         {
             case CardEffects.Dublicat:
-                if (g.CanCollect(this)) RemoveEffect(() => g.AddCardToCollection(this, CardDynamicsTypes.Type1, false), true);
+                if (!g.CanCollect(this)) break;
+                g.CountMove();
+                RemoveEffect(() => g.AddCardToCollection(this, CardDynamicsTypes.Type1, false), true);
                 break;
             case CardEffects.Block:
                 break;
@@ -511,6 +518,7 @@ public sealed partial class Card : Component, ITriggerStay2D
                 break;
             case CardEffects.Burn:
                 if (!g.CanCollect(this)) break;
+                g.CountMove();
                 if (g.cardsInCollection.Count == 0)
                 {
                     // Nothing to burn: the flame goes out and the card is played as a plain card.
@@ -539,6 +547,7 @@ public sealed partial class Card : Component, ITriggerStay2D
                 break;
             default:
                 if (!g.CanCollect(this)) break;
+                g.CountMove();
                 g.AddCardsDataToBuffer(); // before the effect plays, as for a plain card
                 e.DecreaseParameter(e.parameter, () => g.AddCardToCollection(this, CardDynamicsTypes.Type1, false));
                 break;
@@ -551,6 +560,7 @@ public sealed partial class Card : Component, ITriggerStay2D
         if (partner is null)
         {
             Log.Line("No block");
+            g.CountMove();
             g.AddCardsDataToBuffer(); // one move, one snapshot: an undo brings the card back
             IsPlayable = false;
             FlyFromTable(Transform.LocalPosition + new Vector3(0, -750, 0), 2f, CardDynamicsTypes.Type4, () =>
@@ -562,6 +572,7 @@ public sealed partial class Card : Component, ITriggerStay2D
         }
         Log.Line("Blocked");
         if (!partner.IsActive || !g.canTouch) { Refuse(); return; }
+        g.CountMove();
         // The snapshot is of the table before the flight, like every other move: an undo gives
         // back both cards as they could be played, not worn down to 0 in the middle of applying.
         g.AddCardsDataToBuffer();

@@ -304,6 +304,7 @@ public partial class Gameplay
         if (cardsOnThePlayingField.Count > 0)
         {
             LevelAnalytics.Lost(level);
+            Statistics.LevelEnded(level, won: false, MovesMade);
             AudioController.Instance?.PlaySound(AudioKey.LevelLost);
             Game.InvokeEvent("Complete Level: Fail");
             return;
@@ -316,6 +317,7 @@ public partial class Gameplay
         SetValueContainerValue("Reward", reward);
         AudioController.Instance?.PlaySound(AudioKey.LevelWon);
         LevelAnalytics.Won(level);
+        Statistics.LevelEnded(level, won: true, MovesMade);
         Game.InvokeEvent("Complete Level: Successfully");
     }
 

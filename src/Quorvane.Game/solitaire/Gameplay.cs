@@ -62,6 +62,12 @@ public partial class Gameplay : Component
     /// <summary>The level was read and laid out.</summary>
     public bool IsLoaded { get; private set; }
 
+    /// <summary>The player's moves in this game: cards played and deck cards turned (an undo takes none back).</summary>
+    public int MovesMade { get; private set; }
+
+    /// <summary>A touch of the player's has played a card, turned the deck or set an effect going.</summary>
+    internal void CountMove() => MovesMade++;
+
     public List<Card> CardsOnThePlayingField => cardsOnThePlayingField;
     public List<Card> CardsInDeck => cardsInDeck;
     public List<Card> CardsInCollection => cardsInCollection;
@@ -200,6 +206,7 @@ public partial class Gameplay : Component
         OpenTutorialPage(levelData.TutorialPageInLevel, onlyIfAutomatic: true);
 
         LevelAnalytics.Started(number);
+        Statistics.LevelStarted(number);
     }
 
     private int FreePoolCards()

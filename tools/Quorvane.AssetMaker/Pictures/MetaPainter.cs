@@ -62,6 +62,21 @@ public static class MetaPainter
         return c;
     }
 
+    /// <summary>The statistics: a white card with three bars rising from a base line, green, gold and red.</summary>
+    public static Canvas Statistics()
+    {
+        var c = new Canvas(S, S);
+        var edge = Rgba.Hex("#3A3F4A");
+        var card = new VPath().RoundRect(14, 14, 100, 100, 14);
+        Ink.DropShadow(c, card, 4, 4, 0.28f);
+        Ink.Outlined(c, card, Ink.Vertical(14, 114, Rgba.White, Rgba.Hex("#E8E4DC")), edge, 6);
+        var bars = new[] { (30f, 60f, "#5CC15F", "#2E8B3A"), (54f, 36f, "#FFD45A", "#E09A1C"), (78f, 74f, "#FF7A6E", "#D0342C") };
+        foreach (var (x, top, light, dark) in bars)
+            Ink.Outlined(c, new VPath().RoundRect(x, top, 20, 96 - top, 4), Ink.Vertical(top, 96, Rgba.Hex(light), Rgba.Hex(dark)), edge, 4);
+        c.Fill(Shapes.Line(24, 98, 104, 98, 5), edge);
+        return c;
+    }
+
     /// <summary>Real money: a green banknote.</summary>
     public static Canvas Banknote()
     {

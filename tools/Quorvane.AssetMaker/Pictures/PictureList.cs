@@ -102,6 +102,7 @@ public static class PictureList
         yield return new("Sprites/Icons/Currency Type 12 Icon", IconPainter.LuckyThrow);
         yield return new("Sprites/Icons/Currency Type 5 Icon", MetaPainter.Banknote);
         yield return new("Sprites/Icons/Hard Mark", MetaPainter.HardMark);
+        yield return new("Sprites/Icons/Statistics", MetaPainter.Statistics);
         for (int i = 0; i < 3; i++)
         {
             int size = i;
