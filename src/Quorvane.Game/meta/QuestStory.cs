@@ -23,7 +23,11 @@ internal static class QuestStory
     /// <summary>Tells the story-reward controller which dialog follows the day change.</summary>
     public static void SetDialogIdToEnable(DailyRewardsController? dailyRewards, int id)
     {
-        if (dailyRewards != null) dailyRewards.dialogIdToEnable = id;
+        if (dailyRewards != null)
+        {
+            dailyRewards.dialogIdToEnable = id;
+            if (DialogsController.Instance != null) DialogsController.MarkDue(id);
+        }
         else Log.Line($"No story reward on the map: dialog {id} follows the day change.");
     }
 }

@@ -17,6 +17,12 @@ public sealed partial class DialogsController : Component
     public const float TextAutoTime = 999999f;
     public const float TransitionTime = 0.5f;
     public const float StepLockTime = 0.5f;
+    /// <summary>
+    /// The stored setting naming the dialog the story owes the player: asked for (a quest's, or the one
+    /// after a day change's reward) or begun, and not yet read to its end or skipped. A window closed
+    /// before then finds it again at the next start.
+    /// </summary>
+    public const string DueKey = "Dialog Due";
 
     private static DialogsController? instance;
 
@@ -68,15 +74,34 @@ public sealed partial class DialogsController : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Starts the opening dialog when no dialog has ever been started.</summary>
+    /// <summary>Starts the opening dialog when no dialog has ever been started, else the dialog still owed.</summary>
     public void Initialize()
     {
         if (StartedDialogs().Count == 0) StartRoutine(EnablePage(0));
+        else if (Prefs.HasKey(DueKey))
+        {
+            int due = Prefs.GetInt(DueKey);
+            Log.Line($"Dialog {due.ToString(CultureInfo.InvariantCulture)} was not seen to its end before the game closed; it is shown again.");
+            StartRoutine(EnablePage(due, again: true));
+        }
     }
 
     public void EnableDialogPage(int value) => StartRoutine(EnablePage(value));
 
-    public static void ShowDialogWithDelay(int id, float delay) => instance?.StartRoutine(instance.ShowDialog(id, delay));
+    public static void ShowDialogWithDelay(int id, float delay)
+    {
+        if (instance is null) return;
+        MarkDue(id);
+        instance.StartRoutine(instance.ShowDialog(id, delay));
+    }
+
+    /// <summary>The story owes this dialog from now until it ends (see <see cref="DueKey"/>).</summary>
+    public static void MarkDue(int id) => Prefs.SetInt(DueKey, id);
+
+    private static void ForgetDue(int id)
+    {
+        if (Prefs.HasKey(DueKey) && Prefs.GetInt(DueKey) == id) Prefs.DeleteKey(DueKey);
+    }
 
     public bool DialogIsActive() => currentPage != null;
 
@@ -87,6 +112,7 @@ public sealed partial class DialogsController : Component
     public bool StoryIsShowing() => starting || dialogsIsActive || currentPage != null || GetComponent<NameEntry>() is { IsShown: true } || awaitingName;
 
     private bool starting;
+    private int shownId = -1;
     private bool awaitingName;
 
     /// <summary>The ids of the dialogs started so far, in order.</summary>
@@ -95,12 +121,24 @@ public sealed partial class DialogsController : Component
 
     // ---- Starting ----------------------------------------------------------------------------------
 
-    public IEnumerator EnablePage(int value)
+    public IEnumerator EnablePage(int value) => EnablePage(value, again: false);
+
+    private IEnumerator EnablePage(int value, bool again)
     {
         var started = StartedDialogs();
-        if (started.Contains(value)) yield break;
-        started.Add(value);
-        Player.SetValueFieldWithName(CompletedField, CompletedTag, started);
+        if (started.Contains(value) && !again)
+        {
+            // Asked for again once seen (a stray request): nothing is owed.
+            if (!dialogsIsActive && !starting) ForgetDue(value);
+            yield break;
+        }
+        if (!started.Contains(value))
+        {
+            started.Add(value);
+            Player.SetValueFieldWithName(CompletedField, CompletedTag, started);
+        }
+        MarkDue(value);
+        shownId = value;
         starting = true;
         AudioController.Instance?.LowerMusic();
         InvokeEvent("Emergence UI");
@@ -253,6 +291,7 @@ public sealed partial class DialogsController : Component
     private void EndDialog(bool hideBackground)
     {
         typing = false;
+        ForgetDue(shownId);
         if (hideBackground) backgroundImage?.GameObject.SetActive(false);
         ReportDialogEnd();
         dialogsIsActive = false;

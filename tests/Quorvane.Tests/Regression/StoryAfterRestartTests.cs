@@ -1,0 +1,112 @@
+using Quorvane.Platform;
+using QuorvaneEngine;
+
+namespace Quorvane.Tests.Regression;
+
+/// <summary>
+/// The window closed while the story owes a dialog: in the two seconds after a quest, over a day
+/// change's reward, or halfway through the dialog. The next start shows that dialog; nothing is
+/// given twice, and a dialog read to its end does not come back.
+/// </summary>
+[Collection("Engine")]
+public sealed class StoryAfterRestartTests : IDisposable
+{
+    private readonly TempDir _data = new("quorvane-story-restart-");
+
+    public StoryAfterRestartTests() => GameStatics.Reset();
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        LaunchOptions.Current = new LaunchOptions();
+        _data.Dispose();
+    }
+
+    private HeadlessHost Start()
+    {
+        GameStatics.Reset();
+        var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--seed", "5", "--lang", "en" });
+        var host = DesktopStart.Host(options, 5, new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Local));
+        GameStartup.Start(host.Engine, options);
+        DesktopStart.ToMap(host);
+        host.Step(3);
+        return host;
+    }
+
+    private static int Coins => Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Currency Type 1", "Currencies"));
+
+    /// <summary>A player who has bought the quests before <paramref name="quest"/>, seen their dialogs, and holds one star.</summary>
+    private static void ReadyToBuy(HeadlessHost host, int quest)
+    {
+        StoryOpening.Pass(host);
+        MapPlay.CloseDailyBonus(host);
+        MapPlay.CloseTutorialPages(host);
+        Player.SetValueFieldWithName(QuestSystem.CompletedField, QuestSystem.CompletedTag, Enumerable.Range(0, quest).Cast<object?>().ToList());
+        Player.SetValueFieldWithName(DialogsController.CompletedField, DialogsController.CompletedTag, Enumerable.Range(0, quest + 1).Cast<object?>().ToList());
+        Player.SetValueFieldWithName("Currency Type 3", "Currencies", 2);
+    }
+
+    private static void Buy(HeadlessHost host, int quest)
+    {
+        host.Tap(host.Engine.Find("UI/Buttons/Quests")!);
+        host.Step(30);
+        var slot = host.Engine.FindAll<QuestElement>().First(s => s.GameObject.Path.StartsWith("UI/Windows/Quests/Panel/", StringComparison.Ordinal) && s.GetQuestId() == quest);
+        host.Tap(host.Engine.Find(slot.GameObject.Path + "/Buy")!);
+        host.Step(20);
+        Assert.Contains(quest, QuestSystem.CompletedIds());
+    }
+
+    private static bool Showing(HeadlessHost host, int dialog) =>
+        host.StepUntil(() => DialogsController.Instance is { } d && d.DialogIsActive() && DialogsController.StartedDialogs().LastOrDefault() == dialog, 120)
+        || (DialogsController.Instance!.DialogIsActive() && Prefs.GetInt(DialogsController.DueKey, -1) == dialog);
+
+    [Theory]
+    [InlineData(1, 2)]   // a quest of the day: its dialog comes two seconds later
+    [InlineData(9, 10)]  // the day's last quest: the reward window, then the dialog
+    public void A_dialog_owed_when_the_window_closed_shows_at_the_next_start_and_only_until_it_is_read(int quest, int dialog)
+    {
+        int coinsAfterReward, rewardsGiven;
+        using (var host = Start())
+        {
+            ReadyToBuy(host, quest);
+            Buy(host, quest);
+            Assert.DoesNotContain(dialog, DialogsController.StartedDialogs());
+            coinsAfterReward = Coins;
+            rewardsGiven = host.Engine.Prefs.GetInt(DailyRewardsController.LastRewardKey);
+        }
+
+        using (var host = Start())
+        {
+            Assert.True(Showing(host, dialog), $"dialog {dialog} did not show at the next start");
+            // The reward was given with the window; a new start gives nothing again.
+            Assert.Equal(coinsAfterReward, Coins);
+            Assert.Equal(rewardsGiven, host.Engine.Prefs.GetInt(DailyRewardsController.LastRewardKey));
+            StoryOpening.Pass(host);
+            Assert.False(DialogsController.Instance!.StoryIsShowing());
+        }
+
+        using var last = Start();
+        last.Run(2f);
+        Assert.False(DialogsController.Instance!.StoryIsShowing(), "a dialog read to its end came back");
+    }
+
+    [Fact]
+    public void A_dialog_the_window_closed_on_halfway_starts_again_at_the_next_start()
+    {
+        using (var host = Start())
+        {
+            ReadyToBuy(host, 3);
+            Buy(host, 3);
+            host.Run(3f);
+            Assert.True(DialogsController.Instance!.DialogIsActive(), "dialog 4 did not start after its quest");
+            host.Tap(0, 0);
+            host.Step(40);
+        }
+
+        using (var host = Start())
+        {
+            Assert.True(Showing(host, 4), "the dialog left halfway did not start again");
+            Assert.Equal(Enumerable.Range(0, 5), DialogsController.StartedDialogs());
+        }
+    }
+}
