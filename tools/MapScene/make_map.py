@@ -30,12 +30,35 @@ def hud():
     panel("Stars", -520, 200, "Sprites/Icons/Star", -56, "Currency Type 3")
     o.append(obj("UI/HUD/Lives", [image("Sprites/UI/Panel", 300, 78, HUD_BACK, sliced=True),
              comp("LifeRecovery", livesLabel="UI/HUD/Lives/Value", countdownLabel="UI/HUD/Lives/Countdown",
-                  unlimitedIcon="UI/HUD/Lives/Unlimited", heartIcon="UI/HUD/Lives/Icon", fullTextKey="lives_full")], pos=[-250, 484]))
+                  unlimitedIcon="UI/HUD/Lives/Unlimited", heartIcon="UI/HUD/Lives/Icon", fullTextKey="lives_full",
+                  livesCounter="UI/HUD/Lives/Value", countdownTimer="UI/HUD/Lives/Countdown")], pos=[-250, 484]))
     o.append(obj("UI/HUD/Lives/Icon", [image("Sprites/Icons/Heart", 62, 62, order=1)], pos=[-106, 0]))
     o.append(obj("UI/HUD/Lives/Unlimited", [image("Sprites/Icons/Heart Infinite", 62, 62, order=1)], pos=[-106, 0], active=False))
-    o.append(obj("UI/HUD/Lives/Value", [label("5", 60, 60, 40)], pos=[-46, 0]))
-    o.append(obj("UI/HUD/Lives/Countdown", [label("", 150, 50, 30, "#F2D58A", bold=False, align="MiddleLeft", min_size=16)], pos=[60, 0]))
+    o.append(obj("UI/HUD/Lives/Value", [label("5", 60, 60, 40), comp("Counter", text="UI/HUD/Lives/Value")], pos=[-46, 0]))
+    o.append(obj("UI/HUD/Lives/Countdown", [label("", 176, 50, 30, "#F2D58A", bold=False, align="MiddleLeft", min_size=16),
+                                            comp("Timer", timerText="UI/HUD/Lives/Countdown")], pos=[60, 0]))
+    o += quest_progress()
     return o
+
+QUEST_BAR = "UI/HUD/Quest Progress"
+
+def filled(img):
+    img["fields"].update(type="Filled", fillMethod="Horizontal", fillAmount=0)
+    return img
+
+def quest_progress():
+    """Beside the quest button: how many of the day's quests are done, filled from the completed quests
+    at the start and after every quest; hidden once the story is past the bar's last stage."""
+    p = QUEST_BAR
+    return [obj(p, [image("Sprites/UI/Panel", 300, 96, HUD_BACK, sliced=True),
+                    ui(ev("Start", call(p, "UpdateBar", component="ProgressBar")),
+                       ev("Stages Done", call(p, "SetActive", False, component="ProgressBar")),
+                       type_="ProgressBar", progressImage=p + "/Bar/Fill", progressText=p + "/Value")],
+                pos=[-580, -447], comment="The quest progress bar of the day."),
+            obj(p + "/Caption", [label("", 270, 40, 26, bold=False, min_size=16), localized("quest_progress")], pos=[0, 22]),
+            obj(p + "/Bar", [image("Sprites/UI/Panel", 196, 26, "#0B2417", order=1, sliced=True, border=12)], pos=[-40, -20]),
+            obj(p + "/Bar/Fill", [filled(image("Sprites/UI/Pixel", 184, 14, "#F2C14E", order=2))]),
+            obj(p + "/Value", [label("", 80, 36, 26, "#F2D58A", min_size=14)], pos=[104, -20])]
 
 def round_button(path, x, y, icon, calls, colour="#FFFFFF", size=110):
     return [obj(path, [image("Sprites/UI/Button", size, size, colour, order=1, raycast=True, sliced=True),

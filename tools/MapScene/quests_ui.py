@@ -47,6 +47,7 @@ def slot_events(slot):
            call(slot, "GetQuestAreaId", component="QuestElement"),
            call("Map", "GlideToArea", {"result": 0}, component="Map"),
            call("Map", "ResetAreaState", {"result": 0}, component="Map"),
+           call("UI/HUD/Quest Progress", "UpdateBar", component="ProgressBar"),
            call(W, "InvokeEvent", "Hide", component="QuestWindow")),
         ev("Completed Quest: Fail",
            call(f"{W}/Panel/Not Enough", "SetActive", True),

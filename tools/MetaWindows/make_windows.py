@@ -260,12 +260,14 @@ def level_start_popup():
                                    "select), and Play through the lives rule. 'startedEvent' runs when a level starts.")]
     o += frame(R, 1200, 820, "play_level", [call(R, "InvokeEvent", "Hide", component="UserInterfaceElement")], title_y=325)
     o.append(obj(P + "/Lives", [comp("LifeRecovery", livesLabel=P + "/Lives/Value", countdownLabel=P + "/Lives/Countdown",
-                                     unlimitedIcon=P + "/Lives/Unlimited", heartIcon=P + "/Lives/Icon", fullTextKey="lives_full")],
+                                     unlimitedIcon=P + "/Lives/Unlimited", heartIcon=P + "/Lives/Icon", fullTextKey="lives_full",
+                                     livesCounter=P + "/Lives/Value", countdownTimer=P + "/Lives/Countdown")],
                  pos=[-400, 245]))
     o.append(obj(P + "/Lives/Icon", [image("Sprites/Icons/Heart", 56, 56, order=5)], pos=[-80, 0]))
     o.append(obj(P + "/Lives/Unlimited", [image("Sprites/Icons/Heart Infinite", 56, 56, order=5)], pos=[-80, 0], active=False))
-    o.append(obj(P + "/Lives/Value", [label("5", 60, 56, 38, "#8A1F1F")], pos=[-22, 0]))
-    o.append(obj(P + "/Lives/Countdown", [label("", 160, 48, 28, "#6A4A1A", bold=False, align="MiddleLeft", min_size=14)], pos=[92, 0]))
+    o.append(obj(P + "/Lives/Value", [label("5", 60, 56, 38, "#8A1F1F"), comp("Counter", text=P + "/Lives/Value")], pos=[-22, 0]))
+    o.append(obj(P + "/Lives/Countdown", [label("", 160, 48, 28, "#6A4A1A", bold=False, align="MiddleLeft", min_size=14),
+                                          comp("Timer", timerText=P + "/Lives/Countdown")], pos=[92, 0]))
     o.append(obj(P + "/Coins", [label("", 240, 56, 38, "#7A4E00", align="MiddleLeft", min_size=16)], pos=[420, 245]))
     o.append(obj(P + "/Hint", [label("", 900, 60, 40, BODY, min_size=24), localized("boosters_title")], pos=[0, 172]))
     for i, (name, icon, key, price) in enumerate(BOOSTERS):

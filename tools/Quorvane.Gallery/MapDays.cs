@@ -28,5 +28,7 @@ public static class MapDays
         Player.SetValueFieldWithName(QuestSystem.CompletedField, QuestSystem.CompletedTag, quests.Select(q => (object?)q.id).ToList());
         Player.SetValueFieldWithName("Level", "Progress", Math.Min(75, last + 1));
         Engine.CurrentOrNull?.Prefs.SetInt(Player.NameEnteredKey, 1);
+        // The paid quests, as the quest bar counts them (quest 0 is free).
+        Engine.CurrentOrNull?.Prefs.SetInt(QuestSystem.CompletedCountKey, quests.Count(q => q.id > 0));
     }
 }

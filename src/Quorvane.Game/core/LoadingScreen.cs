@@ -18,6 +18,8 @@ public sealed class LoadingScreen : Component
     public bool loading;
     public GameObject? loadingObject;
     public Image? progressImage;
+    /// <summary>Optional: the overlay's bar as a progress bar (threshold 1); it then fills <see cref="progressImage"/>.</summary>
+    public ProgressBar? progressBar;
 
     private bool _activationScheduled;
 
@@ -47,7 +49,7 @@ public sealed class LoadingScreen : Component
         if (loading || ScenesController.Refused(Engine, name)) return;
         loading = true;
         _activationScheduled = false;
-        if (progressImage != null) progressImage.fillAmount = 0;
+        SetFill(0);
         loadingObject?.SetActive(true);
         asyncLoading = Engine.Scenes.LoadSceneAsync(name);
         asyncLoading.AllowSceneActivation = false;
@@ -61,7 +63,7 @@ public sealed class LoadingScreen : Component
         if (animationTime > 0)
         {
             // The step grows as the time left shrinks: the bar is full after about 64% of it.
-            if (progressImage != null) progressImage.fillAmount += dt / animationTime;
+            SetFill(Math.Clamp(Fill + dt / animationTime, 0f, 1f));
             animationTime -= dt;
             return;
         }
@@ -70,6 +72,15 @@ public sealed class LoadingScreen : Component
             _activationScheduled = true;
             StartRoutine(ActivateLater());
         }
+    }
+
+    /// <summary>The bar's fill, 0 to 1.</summary>
+    public float Fill => progressBar != null ? Math.Clamp(progressBar.progressValue / progressBar.progressThreshold, 0f, 1f) : progressImage?.fillAmount ?? 0f;
+
+    private void SetFill(float value)
+    {
+        if (progressBar != null) progressBar.SetProgress(value * progressBar.progressThreshold);
+        else if (progressImage != null) progressImage.fillAmount = value;
     }
 
     private IEnumerator ActivateLater()

@@ -28,6 +28,8 @@ public sealed class Counter : UserInterfaceElement
 
     public void SetCount(float value)
     {
+        // A value set outright replaces a running count, which would otherwise climb on to its old target.
+        StopAllRoutines();
         count = value;
         Show();
     }

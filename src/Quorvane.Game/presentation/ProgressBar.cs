@@ -9,7 +9,9 @@ namespace QuorvaneEngine;
 /// Usage in a scene: an Image with "type": "Filled" as "progressImage", a Label as
 /// "progressText" ("3|9"), and optionally an element as "reward" that receives "Get Reward"
 /// one second after the bar fills. Call "UpdateBar" to fill it from the completed quests, or
-/// "SetProgress" with a value.
+/// "SetProgress" with a value. Past the last stage the bar stays as it was and raises "Stages Done"
+/// (the map hides its bar then). Without a reward element a full bar hands out nothing, so a bar
+/// that is only a gauge (the loading screen's, threshold 1) can be set full every frame.
 /// </summary>
 public sealed class ProgressBar : UserInterfaceElement
 {
@@ -26,7 +28,11 @@ public sealed class ProgressBar : UserInterfaceElement
     {
         int completed = Engine.Prefs.GetInt(Player.CompletedQuestsKey, 0);
         Log.Line(Player.CompletedQuestsKey + " " + completed.ToString(CultureInfo.InvariantCulture));
-        if (Stage(completed) is not { } stage) return;
+        if (Stage(completed) is not { } stage)
+        {
+            InvokeEvent("Stages Done");
+            return;
+        }
         progressThreshold = stage.Threshold;
         SetProgress(completed - stage.First);
     }
@@ -49,7 +55,7 @@ public sealed class ProgressBar : UserInterfaceElement
         if (progressImage != null) progressImage.fillAmount = fill;
         if (progressText != null)
             progressText.text = value.ToString("G7", CultureInfo.CurrentCulture) + "|" + progressThreshold.ToString("G7", CultureInfo.CurrentCulture);
-        if (fill >= 1f) StartRoutine(GiveReward());
+        if (fill >= 1f && reward != null) StartRoutine(GiveReward());
     }
 
     public void SetProgress(int value) => SetProgress((float)value);

@@ -17,23 +17,29 @@ public sealed class Timer : UserInterfaceElement
     public DateTime endTime;
 
     public bool IsEnable { get => isEnable; set => isEnable = value; }
-    public DateTime EndTime { get => endTime; set => endTime = value; }
+    public DateTime EndTime { get => endTime; set => Initialize(value); }
     public Label? TimerText { get => Target; set => timerText = value; }
 
     private Label? Target => timerText ??= GetComponent<Label>();
 
-    public void Initialize(DateTime endTime) => this.endTime = endTime;
+    private long _shownSeconds = long.MinValue;
+
+    public void Initialize(DateTime endTime)
+    {
+        this.endTime = endTime;
+        _shownSeconds = long.MinValue;
+    }
 
     public void Initialize(object? endTime)
     {
         if (endTime is null) return;
-        this.endTime = Manipulation.ObjectToDateTime(endTime);
+        Initialize(Manipulation.ObjectToDateTime(endTime));
         isEnable = true;
     }
 
     public void Initialize(DateTime endTime, Action? callback)
     {
-        this.endTime = endTime;
+        Initialize(endTime);
         isEnable = true;
         callback?.Invoke();
     }
@@ -41,7 +47,7 @@ public sealed class Timer : UserInterfaceElement
     public void Initialize(object? endTime, Action? callback)
     {
         if (endTime is null) return;
-        this.endTime = endTime is DateTime d ? d : throw new ArgumentException($"Timer '{GameObject.Path}': {endTime} is no date-time.");
+        Initialize(endTime is DateTime d ? d : throw new ArgumentException($"Timer '{GameObject.Path}': {endTime} is no date-time."));
         isEnable = true;
         callback?.Invoke();
     }
@@ -60,6 +66,10 @@ public sealed class Timer : UserInterfaceElement
             InvokeEvent("End Time");
             return;
         }
+        // The text changes once a second: the steps between write nothing.
+        long seconds = (long)Math.Floor(remaining.TotalSeconds);
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
         SetText(Text(remaining));
     }
 

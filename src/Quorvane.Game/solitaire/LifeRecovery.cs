@@ -6,7 +6,9 @@ namespace QuorvaneEngine;
 /// <summary>
 /// Gives back every life whose recovery moment has passed (oldest first) and shows the lives and
 /// the countdown to the next one. The moments are re-read only when the stored list changes, so
-/// a frame at rest costs one clock comparison.
+/// a frame at rest costs one clock comparison. With a <see cref="Counter"/> the lives count up to a
+/// new value (a fall shows at once), and with a <see cref="Timer"/> the countdown is written with the
+/// unit texts of the player's language ("19m 59s"); without them the labels show "4" and "19:59".
 /// </summary>
 public sealed class LifeRecovery : Component
 {
@@ -20,9 +22,16 @@ public sealed class LifeRecovery : Component
     public string unlimitedText = "\u221e";
     public GameObject? unlimitedIcon;
     public GameObject? heartIcon;
+    /// <summary>Optional: the counter on the lives label.</summary>
+    public Counter? livesCounter;
+    /// <summary>Optional: the countdown timer on the countdown label.</summary>
+    public Timer? countdownTimer;
+    /// <summary>Seconds between two steps of the lives counting up.</summary>
+    public float countDelay = 0.15f;
 
     private DateTime _nextMoment = DateTime.MaxValue;
     private DateTime _unlimitedUntil = DateTime.MinValue;
+    private DateTime _timerUntil = DateTime.MinValue;
     private int _shownSeconds = int.MinValue;
     private int _shownLives = int.MinValue;
     private bool _shownUnlimited;
@@ -79,6 +88,7 @@ public sealed class LifeRecovery : Component
             ? DateTime.MinValue : Manipulation.ObjectToDateTime(unlimited);
         _shownSeconds = int.MinValue;
         _shownLives = int.MinValue;
+        _timerUntil = DateTime.MinValue;
     }
 
     private void ShowCountdown(DateTime now)
@@ -88,17 +98,61 @@ public sealed class LifeRecovery : Component
         if (_shownLives == int.MinValue || unlimited != _shownUnlimited)
         {
             lives = SafeLives();
-            if (livesLabel != null) livesLabel.text = unlimited ? unlimitedText : lives.ToString(CultureInfo.InvariantCulture);
+            ShowLives(lives, unlimited, first: _shownLives == int.MinValue && !_counted);
             unlimitedIcon?.SetActive(unlimited);
             heartIcon?.SetActive(!unlimited);
             _shownLives = lives;
             _shownUnlimited = unlimited;
+            _counted = true;
         }
         var until = unlimited ? _unlimitedUntil : _nextMoment;
+        if (countdownTimer != null)
+        {
+            if (until != _timerUntil) Retarget(until, now);
+            return;
+        }
         int seconds = until == DateTime.MaxValue ? -1 : (int)Math.Ceiling(Math.Max(0, (until - now).TotalSeconds));
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
-        if (countdownLabel != null) countdownLabel.text = seconds < 0 ? (fullTextKey.Length > 0 ? Localizator.GetText(fullTextKey) : fullText) : Format(seconds);
+        if (countdownLabel != null) countdownLabel.text = seconds < 0 ? FullText : Format(seconds);
+    }
+
+    private string FullText => fullTextKey.Length > 0 ? Localizator.GetText(fullTextKey) : fullText;
+
+    private bool _counted;
+
+    private void ShowLives(int lives, bool unlimited, bool first)
+    {
+        if (livesCounter is null)
+        {
+            if (livesLabel != null) livesLabel.text = unlimited ? unlimitedText : lives.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+        if (unlimited)
+        {
+            livesCounter.SetCount(lives);
+            livesCounter.SetText(unlimitedText);
+        }
+        // The first value shows at once; a rise counts up one life at a time.
+        else if (!first && lives > livesCounter.count) livesCounter.SetCountTo(lives, 1, countDelay);
+        else livesCounter.SetCount(lives);
+    }
+
+    /// <summary>The timer counts down to a new moment, or says that lives are full.</summary>
+    private void Retarget(DateTime until, DateTime now)
+    {
+        _timerUntil = until;
+        var timer = countdownTimer!;
+        if (until == DateTime.MaxValue)
+        {
+            timer.IsEnable = false;
+            timer.SetText(FullText);
+            return;
+        }
+        timer.Initialize(until, null);
+        // Written at once: the timer's own step may come only after this frame is drawn.
+        var left = until - now;
+        timer.SetText(Timer.Text(left > System.TimeSpan.Zero ? left : System.TimeSpan.Zero));
     }
 
     // Countdown texts of the first hour are made once, so a ticking countdown allocates nothing.

@@ -117,7 +117,10 @@ public sealed class LoadingScreenTests : IDisposable
         ScenesController.LoadSceneAsync("Level");
         Assert.True(screen.loadingObject!.ActiveSelf);
         Assert.Equal(0f, screen.progressImage!.fillAmount);
+        // The overlay's bar is a progress bar (threshold 1) that fills the same picture.
+        Assert.Same(screen.progressImage, screen.progressBar!.progressImage);
         int frames = FramesUntil("Level", screen, fills);
+        Assert.Equal((1f, 1f), (screen.progressBar.progressValue, screen.progressBar.progressThreshold));
 
         int full = fills.FindIndex(f => f >= 1f) + 1;
         Assert.InRange(full / 60f, 1.5f, 1.7f);

@@ -154,7 +154,8 @@ public sealed class LivesTests
         HealthController.Store(new List<DateTime> { t.AddMinutes(10), t.AddMinutes(30) });
         Player.SetValueFieldWithName("Currency Type 2", "Currencies", 3);
         f.Host.Step(2);
-        Assert.Equal("10:00", f.Engine.Find("UI/Lives/Countdown")!.GetComponent<Quorvane.Platform.Label>()!.text);
+        // The countdown speaks in the language's units (the timer's texts), whole seconds left after two frames.
+        Assert.Equal("9m 59s ", f.Engine.Find("UI/Lives/Countdown")!.GetComponent<Quorvane.Platform.Label>()!.text);
         f.Host.Clock.Advance(System.TimeSpan.FromMinutes(12));
         f.Host.Step(2);
         Assert.Equal(4, Lives);
