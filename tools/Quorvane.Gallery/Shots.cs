@@ -25,6 +25,8 @@ public static class Shots
         new("level-31-burn", "level 31: a flame card", 31, d => Dealt(d)),
         new("level-40", "level 40: a crowded table", 40, d => Dealt(d)),
         new("level-options", "the settings panel in a level, with the way back to the map", 5, d => LevelOptions(d)),
+        new("level-options-four-colour", "the settings panel in a level: the four-colour deck chosen beside the card backs, the table behind already in it", 40, d => FourColour(d, closePanel: false)),
+        new("level-four-colour", "level 40 in the four-colour deck, chosen in the settings panel", 40, d => FourColour(d, closePanel: true)),
         new("level-leave", "Escape in a level: leave it?", 5, d => Leave(d)),
         new("win", "the win panel", 5, d => Win(d)),
         new("offer", "the offer of more deck cards", 5, d => Offer(d)),
@@ -217,6 +219,21 @@ public static class Shots
         yield return d.UntilDealt();
         d.Tap("UI/Settings");
         yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> FourColour(ShotDriver d, bool closePanel)
+    {
+        yield return d.UntilDealt();
+        CloseTutorialPages(d);
+        d.Tap("UI/Settings");
+        yield return d.For(0.8);
+        d.Tap("Options/Window/Suit Colours/Four");
+        yield return d.For(0.5);
+        if (closePanel)
+        {
+            d.Tap("Options/Window/Close");
+            yield return d.For(1);
+        }
     }
 
     private static IEnumerable<Wait> Leave(ShotDriver d)

@@ -38,10 +38,6 @@ public sealed partial class Card : Component, ITriggerStay2D
     public Routine? moveRoutine;
     public Routine? rotateRoutine;
 
-    // Face names are built once: set-up and undo look them up often.
-    private static readonly string[,] FaceNames = BuildFaceNames();
-    private static readonly string[] WildFaceNames = BuildWildFaceNames();
-
     private bool _sentActive, _sentActiveKnown;
 
     public CardData Data { get => data; set => data = value; }
@@ -215,33 +211,14 @@ public sealed partial class Card : Component, ITriggerStay2D
         return e;
     }
 
-    /// <summary>Shows the face named by the record: a wild face by value, else suit and value.</summary>
+    /// <summary>Shows the face named by the record, in the chosen deck: a wild face by value, else suit and value.</summary>
     public void LoadAppearance()
     {
         if (cardSuitAndValueSpriteRenderer is null) return;
-        int v = Math.Clamp((int)data.Value, 0, 13);
-        string name = data.IsWildCard ? WildFaceNames[v] : FaceNames[Math.Clamp((int)data.Suit, 0, 3), v];
-        cardSuitAndValueSpriteRenderer.sprite = Engine.Resources.LoadSprite(name);
+        cardSuitAndValueSpriteRenderer.sprite = Engine.Resources.LoadSprite(FaceName(data.Suit, data.Value, data.IsWildCard));
     }
 
-    public static string FaceName(CardSuits suit, CardValues value, bool wild) =>
-        wild ? WildFaceNames[Math.Clamp((int)value, 0, 13)] : FaceNames[Math.Clamp((int)suit, 0, 3), Math.Clamp((int)value, 0, 13)];
-
-    private static string[,] BuildFaceNames()
-    {
-        var names = new string[4, 14];
-        for (int s = 0; s < 4; s++)
-            for (int v = 0; v < 14; v++)
-                names[s, v] = "Sprites/Cards/Cards Suits And Values/Card Suit " + (s + 1) + " Value " + v;
-        return names;
-    }
-
-    private static string[] BuildWildFaceNames()
-    {
-        var names = new string[14];
-        for (int v = 0; v < 14; v++) names[v] = "Sprites/Cards/Wild Cards Values/Card Value " + v;
-        return names;
-    }
+    public static string FaceName(CardSuits suit, CardValues value, bool wild) => CardFaces.Name(suit, value, wild);
 
     /// <summary>Brings the shown card back in line with its record, without motion.</summary>
     public void Reset()

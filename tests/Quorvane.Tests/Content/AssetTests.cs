@@ -29,6 +29,11 @@ public sealed class AssetTests
             for (int v = 1; v <= 13; v++)
                 yield return [$"Sprites/Cards/Cards Suits And Values/Card Suit {s} Value {v}", 220, 336];
         for (int v = 0; v <= 13; v++) yield return [$"Sprites/Cards/Wild Cards Values/Card Value {v}", 220, 336];
+        foreach (int s in new[] { 2, 3 })
+            for (int v = 0; v <= 13; v++)
+                yield return [$"Sprites/Cards/Four Colour Suits And Values/Card Suit {s} Value {v}", 220, 336];
+        yield return ["Sprites/Cards/Suit Colours Two", 220, 336];
+        yield return ["Sprites/Cards/Suit Colours Four", 220, 336];
         for (int i = 0; i < 4; i++) yield return [$"Sprites/Cards/Shirts/Shirt {i}", 220, 336];
         yield return ["Sprites/Cards/Card Shadow", 0, 0];
         yield return ["Sprites/Cards/Card Highlight", 0, 0];

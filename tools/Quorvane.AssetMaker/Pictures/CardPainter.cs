@@ -21,6 +21,16 @@ public static class CardPainter
 
     public static readonly SuitPalette TwoColours = new(Red, Red, Ink, Ink);
 
+    // Diamonds blue and clubs green. Chosen so that the four inks stay apart under simulated
+    // protan, deutan and tritan vision (the green leans to blue, away from the red; the blue leans
+    // to violet, away from the green) and each keeps at least 4.5:1 against the cream face.
+    public static readonly Rgba Blue = Rgba.Hex("#2340C8");
+    public static readonly Rgba Green = Rgba.Hex("#1E7666");
+    public static readonly SuitPalette FourColours = new(Red, Blue, Green, Ink);
+
+    /// <summary>The suits whose ink differs between the two palettes: only these get pictures of their own.</summary>
+    public static readonly int[] FourColourSuits = [2, 3];
+
     public static string RankText(int v) => v switch { 1 => "A", 11 => "J", 12 => "Q", 13 => "K", _ => v.ToString() };
 
     private static VPath Body(float inset = 0) => new VPath().RoundRect(1 + inset, 1 + inset, W - 2 - inset * 2, H - 2 - inset * 2, Radius - inset);
@@ -86,6 +96,16 @@ public static class CardPainter
     {
         var c = Blank(FacePaint(), Edge);
         c.Fill(Shapes.Suit(suit, W / 2f, H / 2f, 120), (palette ?? TwoColours).Of(suit).WithAlpha(0.16f));
+        return c;
+    }
+
+    /// <summary>The options panel's picture of a palette: the four suits on a card face, two by two.</summary>
+    public static Canvas SuitSwatch(SuitPalette palette)
+    {
+        var c = Blank(FacePaint(), Edge);
+        // Spades and hearts above, diamonds and clubs below: the changed pair sits side by side.
+        foreach (var (suit, x, y) in new[] { (4, 62f, 112f), (1, 158f, 112f), (2, 62f, 224f), (3, 158f, 224f) })
+            DrawPip(c, suit, palette.Of(suit), x, y, 84);
         return c;
     }
 

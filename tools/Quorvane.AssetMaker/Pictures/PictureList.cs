@@ -20,6 +20,16 @@ public static class PictureList
                 int suit = s, value = v;
                 yield return new($"Sprites/Cards/Cards Suits And Values/Card Suit {s} Value {v}", () => CardPainter.Face(suit, value));
             }
+        // The four-colour deck: only the suits whose ink changes; the others show their usual faces.
+        foreach (var s in CardPainter.FourColourSuits)
+            for (int v = 0; v <= 13; v++)
+            {
+                int suit = s, value = v;
+                yield return new($"Sprites/Cards/Four Colour Suits And Values/Card Suit {s} Value {v}",
+                    () => value == 0 ? CardPainter.JokerFace(suit, CardPainter.FourColours) : CardPainter.Face(suit, value, CardPainter.FourColours));
+            }
+        yield return new("Sprites/Cards/Suit Colours Two", () => CardPainter.SuitSwatch(CardPainter.TwoColours));
+        yield return new("Sprites/Cards/Suit Colours Four", () => CardPainter.SuitSwatch(CardPainter.FourColours));
         for (int v = 0; v <= 13; v++)
         {
             int value = v;
