@@ -52,7 +52,7 @@ internal static unsafe class ClickCatcher
 
     // The address of a function Raylib has but does not export: the library's load address (from
     // an exported function's address and its table entry) plus the function's table entry.
-    private static nint FindInRaylib(string name)
+    internal static nint FindInRaylib(string name)
     {
         if (!OperatingSystem.IsLinux()) return 0;
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var handle)) return 0;

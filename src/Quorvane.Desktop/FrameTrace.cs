@@ -17,8 +17,14 @@ internal sealed class FrameTrace
     private double _secondStart;
     private TimeSpan _cpuStart;
     private int _draws;
-    private long _pixels;
+    private long _pixels, _shown;
     private readonly double _sweepFrom = double.NaN, _sweepTo = double.NaN;
+    // Main-thread time per part of the frame, summed over the second: where the CPU goes.
+    private readonly long[] _spent = new long[Parts.Length];
+    private long _mark;
+    private int _engineFrames;
+    private static readonly string[] Parts = { "engine", "draw", "show", "swap", "poll" };
+    public const int Engine = 0, Draw = 1, Show = 2, Swap = 3, Poll = 4;
 
     private FrameTrace(string? sweep)
     {
@@ -43,16 +49,32 @@ internal sealed class FrameTrace
         input.MovePointer(new Vector2(MathF.Cos(a) * 300, 150 + MathF.Sin(a) * 150));
     }
 
-    public void Frame(bool drew, long pixels, double now)
+    /// <summary>Starts timing a part of the frame.</summary>
+    public void Begin() => _mark = Stopwatch.GetTimestamp();
+
+    /// <summary>Ends the part begun last, adding its time to <paramref name="part"/>.</summary>
+    public void End(int part)
     {
-        if (drew) { _draws++; _pixels += pixels; }
+        _spent[part] += Stopwatch.GetTimestamp() - _mark;
+        if (part == Engine) _engineFrames++;
+    }
+
+    public void Frame(bool drew, long pixels, long shown, double now)
+    {
+        if (drew) { _draws++; _pixels += pixels; _shown += shown; }
         if (now - _secondStart < 1.0) return;
         _process.Refresh();
         var cpu = _process.TotalProcessorTime;
         double wall = now - _secondStart;
+        var parts = new System.Text.StringBuilder();
+        for (int i = 0; i < Parts.Length; i++)
+        {
+            parts.Append(CultureInfo.InvariantCulture, $" {Parts[i]}-ms={_spent[i] * 1000.0 / Stopwatch.Frequency:0.0}");
+            _spent[i] = 0;
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"trace t={now:0.0} cpu={100 * (cpu - _cpuStart).TotalSeconds / wall:0.0} draws={_draws} mpix={_pixels / 1e6:0.00} rss-mb={_process.WorkingSet64 / 1048576.0:0} scene={Engine.CurrentOrNull?.Scenes.ActiveScene.Name}"));
+            $"trace t={now:0.0} cpu={100 * (cpu - _cpuStart).TotalSeconds / wall:0.0} draws={_draws} mpix={_pixels / 1e6:0.00} shown-mpix={_shown / 1e6:0.00} rss-mb={_process.WorkingSet64 / 1048576.0:0} frames={_engineFrames}{parts} scene={Quorvane.Platform.Engine.CurrentOrNull?.Scenes.ActiveScene.Name}"));
         Console.Out.Flush();
-        _secondStart = now; _cpuStart = cpu; _draws = 0; _pixels = 0;
+        _secondStart = now; _cpuStart = cpu; _draws = 0; _pixels = 0; _shown = 0; _engineFrames = 0;
     }
 }

@@ -41,6 +41,9 @@ public sealed class Renderer
 
     public int LastItemCount { get; private set; }
 
+    /// <summary>The rectangles the last <see cref="DrawChanges"/> redrew, or null after a full redraw; valid until the next call.</summary>
+    public IReadOnlyList<PixelRect>? LastRects { get; private set; }
+
     /// <summary>The scale and offset that fit the canvas into a target of the given pixel size.</summary>
     public static (float scale, float offsetX, float offsetY) Fit(int width, int height)
     {
@@ -87,6 +90,7 @@ public sealed class Renderer
         LastItemCount = items.Length;
         var canvas = CanvasPixels();
         var rects = full ? null : _kept.Compare(items, MeasureItem, canvas);
+        LastRects = rects;
         if (rects is null)
         {
             DrawPass(items, null, default, _kept.BoxesFor(items.Length));

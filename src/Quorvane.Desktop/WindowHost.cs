@@ -96,6 +96,7 @@ public sealed class WindowHost
         if (_prepared != null) _textures.Adopt(_prepared);
         _renderer = new Renderer(_textures, _fonts);
         ClickCatcher.Install(engine.Log.Line);
+        _presenter = WindowPresenter.Create(engine.Log.Line);
 
         try
         {
@@ -173,6 +174,7 @@ public sealed class WindowHost
         Bench? bench = _options.BenchWindow ? new Bench(_options.BenchSeconds) : null;
         var trace = FrameTrace.FromEnvironment();
         var check = RedrawCheck.FromEnvironment(engine.Log);
+        check?.ExpectPartsShown(_presenter!.CopiesParts);
 
         while (true)
         {
@@ -187,14 +189,16 @@ public sealed class WindowHost
             bool resting = Script is null && !first && !resized && !engine.Input.AnyActivity && now - lastBusy > IdleAfterSeconds && now < quitAt;
             if (resting && ++restPolls % RestFrameEvery != 0)
             {
-                WaitForNextPoll(clock, ref nextFrame);
+                WaitForNextPoll(clock, ref nextFrame, trace);
                 continue;
             }
             restPolls = 0;
 
             // A driving tool's taps and keys go in with this frame's input.
             bool scripted = Script?.Invoke(engine) ?? false;
+            trace?.Begin();
             engine.Frame((float)(first ? FrameSeconds : now - last));
+            trace?.End(FrameTrace.Engine);
             last = now;
 
             bool finishing = scripted || engine.QuitRequested || now >= quitAt || (bench?.Done(now) ?? false);
@@ -210,32 +214,34 @@ public sealed class WindowHost
             // the window is shown again only when the picture changed or the window needs it.
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             bool remade = EnsurePicture(width, height);
+            trace?.Begin();
             Raylib.BeginTextureMode(_picture);
             var (pixels, full) = _renderer!.DrawChanges(engine, width, height, first || resized || remade);
             Raylib.EndTextureMode();
+            trace?.End(FrameTrace.Draw);
             if (pixels > 0 && !full) check?.Compare(engine, _renderer, _picture);
             bool draw = pixels > 0 || exposed || now - lastDraw >= RestRedrawSeconds;
             // A change on two engine frames running is motion and keeps the full frame rate; a lone
             // change (the lives countdown ticking once a second) lets the loop rest again.
             if ((pixels > 0 && changedBefore) || engine.Input.AnyActivity || engine.Animations.AnyPlaying) lastBusy = now;
             changedBefore = pixels > 0;
+            long shown = 0;
             if (draw)
             {
-                Raylib.BeginDrawing();
-                Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-                Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
-                Raylib.EndBlendMode();
-                Rlgl.DrawRenderBatchActive();
-                Raylib.SwapScreenBuffer();
+                trace?.Begin();
+                // Only the changed rectangles go to the window when nothing else asks for all of it.
+                shown = _presenter!.Show(_picture, full || pixels == 0 || exposed ? null : _renderer.LastRects, width, height);
+                trace?.End(FrameTrace.Show);
+                check?.CompareShown(engine, _presenter, width, height);
                 lastDraw = now;
                 if (first) Mark("first frame");
                 if (first && bench != null) bench.FirstFrame(now);
             }
             bench?.Frame(draw, now);
-            trace?.Frame(draw, pixels, now);
+            trace?.Frame(draw, pixels, shown, now);
             first = false;
             engine.Input.BeginFrame();
-            WaitForNextPoll(clock, ref nextFrame);
+            WaitForNextPoll(clock, ref nextFrame, trace);
         }
         bench?.Report();
         if (_quickClicks > 0) engine.Log.Line($"{_quickClicks} quick clicks (pressed and released between two polls) were caught.");
@@ -244,6 +250,7 @@ public sealed class WindowHost
     }
 
     private RenderTexture2D _picture;
+    private WindowPresenter? _presenter;
     private int _quickClicks;
 
     // The canvas as last drawn, at the window's own size; a new size starts a new picture.
@@ -272,12 +279,14 @@ public sealed class WindowHost
         }
     }
 
-    private static void WaitForNextPoll(Stopwatch clock, ref double nextFrame)
+    private static void WaitForNextPoll(Stopwatch clock, ref double nextFrame, FrameTrace? trace)
     {
         nextFrame = Math.Max(nextFrame + FrameSeconds, clock.Elapsed.TotalSeconds - FrameSeconds);
         double wait = nextFrame - clock.Elapsed.TotalSeconds;
         if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        trace?.Begin();
         Raylib.PollInputEvents();
+        trace?.End(FrameTrace.Poll);
     }
 
     private bool ExposureChanged()
