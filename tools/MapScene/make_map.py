@@ -94,7 +94,8 @@ def play():
                                     ui(ev("On Pointer Click", call("UI/Play", "Click", component="ButtonStart"),
                                           call("UI/Windows/Level Start", "InvokeEvent", "Display", component="UserInterfaceElement")),
                                        ev("On Pointer Enter", call("UI/Play", "PointButton", component="ButtonStart")),
-                                       ev("On Pointer Exit", call("UI/Play", "StandartImage", component="ButtonStart")))]))
+                                       ev("On Pointer Exit", call("UI/Play", "StandartImage", component="ButtonStart"))),
+                                    comp("KeyboardButton", first=True)]))
     o.append(obj("UI/Play/Button/Text", [label("", 320, 64, 46, outline="#00000055", order=3), localized("button_play")], pos=[0, 18]))
     o.append(obj("UI/Play/Level", [label("", 320, 40, 30, "#FFFFFFF2", order=3, bold=False, outline="#00000055"), localized("play_level", 1)], pos=[0, -30]))
     o.append(obj("UI/Play/Mark", [image("Sprites/Icons/Hard Mark", 64, 64, order=4)], pos=[160, 48], active=False))

@@ -66,8 +66,10 @@ def slot(i, y):
     o.append(obj(f"{p}/Icon", [dict(image("Sprites/Icons/Quest", 150, 112, layer=LAYER, order=3), **{})], pos=[-395, 0]))
     o[-1]["components"][0]["fields"]["preserveAspect"] = True
     o.append(obj(f"{p}/Description", [label("", 560, 110, 34, DARK, layer=LAYER, order=3, align="MiddleLeft", min_size=20, wrap=True)], pos=[-25, 0]))
-    o.append(obj(f"{p}/Buy", [image("Sprites/UI/Button", 190, 92, "#43A047", layer=LAYER, order=3, raycast=True, sliced=True),
-                              ui(ev("On Pointer Click", call(p, "RequestComplete", component="QuestElement")))], pos=[375, 0]))
+    buy = [image("Sprites/UI/Button", 190, 92, "#43A047", layer=LAYER, order=3, raycast=True, sliced=True),
+           ui(ev("On Pointer Click", call(p, "RequestComplete", component="QuestElement")))]
+    if i == 1: buy.append(comp("KeyboardButton", first=True))  # the keyboard's focus opens on the first quest
+    o.append(obj(f"{p}/Buy", buy, pos=[375, 0]))
     o.append(obj(f"{p}/Buy/Price", [label("", 160, 70, 42, layer=LAYER, order=4, outline="#1B5E2099")], pos=[0, 4]))
     return o
 
@@ -91,7 +93,8 @@ def window():
                  pos=[0, -20], active=False))
     o.append(obj(f"{W}/Panel/Title", [label("", 880, 70, 46, DARK, layer=LAYER, order=3, min_size=24)], pos=[0, 330]))
     o.append(obj(f"{W}/Panel/Close", [image("Sprites/UI/Button", 84, 84, "#E57373", layer=LAYER, order=3, raycast=True, sliced=True),
-                                      ui(ev("On Pointer Click", call(W, "InvokeEvent", "Hide", component="QuestWindow")))], pos=[490, 340]))
+                                      ui(ev("On Pointer Click", call(W, "InvokeEvent", "Hide", component="QuestWindow"))),
+                                      comp("KeyboardButton", escape=True)], pos=[490, 340]))
     o.append(obj(f"{W}/Panel/Close/Icon", [image("Sprites/Icons/Close", 48, 48, layer=LAYER, order=4)]))
     for i, y in enumerate([200, 55, -90, -235], start=1):
         o += slot(i, y)

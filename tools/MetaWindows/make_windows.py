@@ -40,13 +40,15 @@ def frame(root, w, h, title_key, close_calls, title_y=None):
          obj(root + "/Title", [label("", w - 260, 90, 60, DARK, min_size=28), localized(title_key)], pos=[0, title_y])]
     if close_calls:
         o += [obj(root + "/Close", [image("Sprites/UI/Button", 96, 96, "#FFFFFF", order=4, raycast=True, sliced=True),
-                                    ui(ev("On Pointer Click", *close_calls))], pos=[w / 2 - 70, h / 2 - 70]),
+                                    ui(ev("On Pointer Click", *close_calls)), comp("KeyboardButton", escape=True)], pos=[w / 2 - 70, h / 2 - 70]),
               obj(root + "/Close/Icon", [image("Sprites/Icons/Close", 56, 56, order=5)], pos=[0, 3])]
     return o
 
-def button(path, x, y, w, h, colour, key=None, calls=(), text_size=44, text=None):
-    o = [obj(path, [image("Sprites/UI/Button", w, h, colour, order=4, raycast=True, sliced=True),
-                    ui(ev("On Pointer Click", *calls))], pos=[x, y])]
+def button(path, x, y, w, h, colour, key=None, calls=(), text_size=44, text=None, keys=None):
+    """keys: what the keyboard does with it, e.g. {"first": True} (the focus opens here) or {"escape": True}."""
+    comps = [image("Sprites/UI/Button", w, h, colour, order=4, raycast=True, sliced=True), ui(ev("On Pointer Click", *calls))]
+    if keys: comps.append(comp("KeyboardButton", **keys))
+    o = [obj(path, comps, pos=[x, y])]
     comps = [label(text or "", w - 40, h - 24, text_size, "#FFFFFF", order=6, min_size=18, outline="#00000055")]
     if key: comps.append(localized(key))
     o.append(obj(path + "/Text", comps, pos=[0, 4]))
@@ -123,7 +125,7 @@ def daily_bonus():
                               defaultFinishScale=[0.45, 0.45, 1], defaultTime=0.9)], pos=[0, -175], active=False))
         o.append(obj(p + "/Text", [label("", 240, 70, 46, DARK, order=9, min_size=20)]))
     o += button(W + "/Collect", 0, -350, 380, 112, GREEN, "daily_bonus_collect",
-                [call(R, "RequestReceiveCurrenDailyBonusReward", component="DailyBonusController")])
+                [call(R, "RequestReceiveCurrenDailyBonusReward", component="DailyBonusController")], keys={"first": True})
     o.append(obj(W + "/Countdown", active=False))
     o.append(obj(W + "/Countdown/Caption", [label("", 700, 44, 30, BODY, bold=False, min_size=16), localized("daily_bonus_next")], pos=[0, -212]))
     o.append(obj(W + "/Countdown/Time", [label("", 700, 56, 46, DARK, min_size=20),
@@ -161,7 +163,7 @@ def story_reward():
         o.append(obj(p + "/Chest", [image("Sprites/Icons/Chest", 170, 170, order=5)], pos=[0, 40]))
         o.append(obj(p + "/Text", [label("", 760, 80, 48, DARK, min_size=22)], pos=[0, -100]))
     o += button(W + "/Continue", 0, -230, 380, 110, GREEN, "button_continue",
-                [call(R, "EnableDialog", component="DailyRewardsController")])
+                [call(R, "EnableDialog", component="DailyRewardsController")], keys={"first": True, "escape": True})
     write("DailyReward", "The story reward of each day change (one-time gifts in order).", o)
 
 # ---- Store ----------------------------------------------------------------------------------
@@ -225,7 +227,8 @@ def no_currency():
     o.append(obj(R + "/Coins", [image("Sprites/Icons/Coin Pack 2", 150, 150, order=4)], pos=[0, 50]))
     o.append(obj(R + "/Text", [label("", 760, 90, 34, BODY, bold=False, min_size=18, wrap=True), localized("no_currency_text")], pos=[0, -70]))
     o += button(R + "/Get Coins", 0, -190, 420, 110, GREEN, "no_currency_get",
-                [call(R, "InvokeEvent", "Hide", component="UserInterfaceElement"), call(R, "EnableWindow", "Coins", component="StoreLink")])
+                [call(R, "InvokeEvent", "Hide", component="UserInterfaceElement"), call(R, "EnableWindow", "Coins", component="StoreLink")],
+                keys={"first": True})
     write("NoCurrency", "The 'No Currency' window: not enough coins for a price.", o)
 
 def simulated_purchase():
@@ -238,8 +241,8 @@ def simulated_purchase():
     o += frame(R, 1000, 560, "purchase_simulated_title", None, title_y=170)
     o.append(obj(R + "/Offer", [label("", 860, 80, 48, DARK, min_size=20)], pos=[0, 40]))
     o.append(obj(R + "/Note", [label("", 860, 80, 30, BODY, bold=False, min_size=16, wrap=True), localized("purchase_simulated_note")], pos=[0, -55]))
-    o += button(R + "/Confirm", -210, -185, 360, 110, GREEN, "purchase_confirm", [call(R, "Confirm", component="SimulatedPurchaseDialog")])
-    o += button(R + "/Cancel", 210, -185, 360, 110, "#6D4C41", "purchase_cancel", [call(R, "Cancel", component="SimulatedPurchaseDialog")])
+    o += button(R + "/Confirm", -210, -185, 360, 110, GREEN, "purchase_confirm", [call(R, "Confirm", component="SimulatedPurchaseDialog")], keys={"first": True})
+    o += button(R + "/Cancel", 210, -185, 360, 110, "#6D4C41", "purchase_cancel", [call(R, "Cancel", component="SimulatedPurchaseDialog")], keys={"escape": True})
     write("SimulatedPurchase", "Simulated purchase: no money is charged (Confirm, Cancel).", o)
     ORDER_BASE = 0
 
@@ -296,7 +299,11 @@ def level_start_popup():
     o += button(P + "/No Lives/Get Lives", 290, 0, 300, 58, GREEN, "store_get_lives",
                 [call(R, "InvokeEvent", "Hide", component="UserInterfaceElement"), call(R, "EnableStoreWindow", "Lives", component="BoosterStartPanel")],
                 text_size=30)
-    o += button(P + "/Play", 0, -320, 340, 110, GREEN, "button_play", [call(R, "Play", component="BoosterStartPanel")], text_size=48)
+    # The sign that a winnable deal is asked for (the options' "Winnable deals only").
+    o.append(obj(P + "/Winnable", [comp("WinnableDealsSign", sign=P + "/Winnable/Sign")], pos=[-400, -320]))
+    o.append(obj(P + "/Winnable/Sign", [label("", 300, 50, 30, "#2E5D2E", min_size=18), localized("winnable_sign")], active=False))
+    o += button(P + "/Play", 0, -320, 340, 110, GREEN, "button_play", [call(R, "Play", component="BoosterStartPanel")], text_size=48,
+                keys={"first": True})
     write("LevelStartPopup", "The level start popup of the map: level, lives, coins, the three boosters and Play.", o)
 
 if __name__ == "__main__":

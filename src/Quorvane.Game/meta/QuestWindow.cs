@@ -106,7 +106,8 @@ public sealed class QuestWindow : UserInterfaceElement
             popup.Initialize(quests[i]);
             popup.SetActive(true);
             yield return null;
-            while (!Engine.Input.PointerPressed) yield return null;
+            // A press anywhere moves on, and so do Enter, Space and Escape.
+            while (!Engine.Input.PointerPressed && !KeyboardFocus.PressKey(Engine.Input) && !Engine.Input.GetKeyDown(Key.Escape)) yield return null;
             showedQuests.Add(quests[i]);
             popup.GetComponent<Animator>()?.Play("Disappearance");
             yield return new WaitForSeconds(1f);

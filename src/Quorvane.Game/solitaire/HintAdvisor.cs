@@ -54,6 +54,12 @@ public sealed class HintAdvisor : Component
         var input = Engine.Input;
         if (input.GetKeyDown(Key.H) && !(keyboard?.IsTableCovered() ?? false)) Ask();
         if (LostShown && (input.GetKeyDown(Key.Z) || input.GetKeyDown(Key.Backspace))) UndoFromPanel();
+        // Escape puts the panel away and leaves the table as it stands (Escape again asks to leave).
+        else if (LostShown && input.GetKeyDown(Key.Escape))
+        {
+            input.Consume(Key.Escape);
+            ClosePanel();
+        }
         if (_pending) TryLaunch();
         // Never in the frame that asked, even when a click launched the search before this update.
         if (_thinking is { IsCompleted: true } && Engine.Time.FrameCount > _launchedAt) PickUp();

@@ -8,7 +8,7 @@ namespace QuorvaneEngine;
 /// Enter or Space plays the focused card, D turns the deck, Z or Backspace undoes. Keys go the
 /// same road as a touch on the card.
 /// </summary>
-public sealed class KeyboardPlay : Component
+public sealed class KeyboardPlay : Component, IKeyboardOwner
 {
     public Gameplay? gameplay;
     /// <summary>The "Card Highlight" picture that shows the focus.</summary>
@@ -20,6 +20,9 @@ public sealed class KeyboardPlay : Component
     private bool _shown;
 
     public Card? Focus => _focus;
+
+    /// <summary>The table reads the keys while no panel lies over it; over a panel the window's focus takes them.</summary>
+    public bool OwnsKeys => gameplay != null && !IsTableCovered();
 
     protected override void Update()
     {
@@ -122,14 +125,8 @@ public sealed class KeyboardPlay : Component
             var d = c.Transform.Position - from;
             float score;
             if (start) score = -c.Transform.Position.Y * 10 + c.Transform.Position.X; // top-left first
-            else
-            {
-                float along = dx != 0 ? d.X * dx : d.Y * dy;
-                if (along <= 1f) return;
-                // Left and Right go to the nearest card on that side, whatever its row; Up and Down
-                // keep to the column as far as they can.
-                score = dx != 0 ? new Vector2(d.X, d.Y).Length() : along + MathF.Abs(d.X) * 2;
-            }
+            else if (FocusStep.Score(new Vector2(d.X, d.Y), dx, dy) is float s) score = s;
+            else return;
             if (score < bestScore) { bestScore = score; best = c; }
         }
     }

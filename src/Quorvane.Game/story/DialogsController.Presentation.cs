@@ -119,8 +119,7 @@ public sealed partial class DialogsController
         enabledCharacter = "";
     }
 
-    private static bool AdvanceKey(InputState input) =>
-        input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space);
+    private static bool AdvanceKey(InputState input) => KeyboardFocus.PressKey(input);
 
     private static bool AdvancePressed(InputState input) => input.PointerPressed || AdvanceKey(input);
 

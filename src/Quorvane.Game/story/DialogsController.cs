@@ -9,7 +9,7 @@ namespace QuorvaneEngine;
 /// dialogs have been started (a dialog is never shown twice), and reports and ends each dialog.
 /// How one step looks on screen is in the other half of this class.
 /// </summary>
-public sealed partial class DialogsController : Component
+public sealed partial class DialogsController : Component, IKeyboardOwner
 {
     public const string CompletedField = "Completed Dialogs";
     public const string CompletedTag = "Dialog";
@@ -114,6 +114,9 @@ public sealed partial class DialogsController : Component
     private bool starting;
     private int shownId = -1;
     private bool awaitingName;
+
+    /// <summary>A dialog on its way or on screen steps with Enter or Space and skips with Escape itself.</summary>
+    public bool OwnsKeys => starting || dialogsIsActive || currentPage != null || awaitingName;
 
     /// <summary>The ids of the dialogs started so far, in order.</summary>
     public static List<int> StartedDialogs() =>

@@ -10,7 +10,7 @@ namespace QuorvaneEngine;
 /// refused with a message. The accepted name is stored in "Player Name" and the panel closes
 /// with its "Name Entered" event (scene data completes the name quest there).
 /// </summary>
-public sealed class NameEntry : Component
+public sealed class NameEntry : Component, IKeyboardOwner
 {
     public const int MaximumLength = 16;
 
@@ -24,6 +24,9 @@ public sealed class NameEntry : Component
     private int shownFrame = -1;
 
     public bool IsShown => panel is { ActiveInHierarchy: true };
+
+    /// <summary>The field takes every key while the panel shows: Space is a letter here, Enter confirms.</summary>
+    public bool OwnsKeys => IsShown;
 
     /// <summary>Opens the panel with the field focused, so typing goes straight in.</summary>
     public void Show()

@@ -18,6 +18,9 @@ public sealed class TutorialPointer : Component
 
     public IReadOnlyList<Card> Marked => marked;
 
+    /// <summary>The shown step passes on the player's move (so a key that plays passes it too).</summary>
+    public bool AwaitsMove => awaited != Move.None;
+
     private static Gameplay? Play => Gameplay.Instance;
 
     private static readonly Key[] PlayKeys = { Key.Enter, Key.KeypadEnter, Key.Space, Key.D };

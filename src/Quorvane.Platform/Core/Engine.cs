@@ -89,6 +89,12 @@ public sealed class Engine : IDisposable
     internal void AddRoot(GameObject o) { if (!Roots.Contains(o)) Roots.Add(o); }
     internal void RemoveRoot(GameObject o) => Roots.Remove(o);
 
+    /// <summary>
+    /// Runs in every frame right after the pointer is handed out and before components update, so that
+    /// a press from the keyboard lands where a click lands.
+    /// </summary>
+    public event Action? InputDispatched;
+
     /// <summary>Makes this engine the one components see (tests that hold two engines switch).</summary>
     public void MakeCurrent() => _current = this;
 
@@ -136,6 +142,7 @@ public sealed class Engine : IDisposable
         if (steps == GameTime.MaxFixedStepsPerFrame) t.FixedAccumulator = 0;
 
         Pointer.Dispatch();
+        InputDispatched?.Invoke();
         Activation.RunStarts();
         Activation.RunUpdates();
         Routines.Tick();

@@ -27,6 +27,8 @@ public sealed class InputState
     /// <summary>Some key went down this frame.</summary>
     public bool AnyKeyDown => _down.Count > 0;
     public bool GetKeyUp(Key k) => _up.Contains(k);
+    /// <summary>A key one reader has acted on is no longer down for the readers after it in this frame.</summary>
+    public void Consume(Key k) => _down.Remove(k);
     public bool GetKey(Key k) => _held.Contains(k);
 
     // Host side: queue what happens, then the frame consumes it.

@@ -109,6 +109,47 @@ public sealed class PointerDispatch
         _hovered.AddRange(_newHover);
     }
 
+    /// <summary>
+    /// A click given by the keyboard: the element's press, release and click handlers run as they would
+    /// for a pointer pressed and released on it, and the pointer stays where it is.
+    /// </summary>
+    public void Click(GameObject target)
+    {
+        var p = target.Transform.Position;
+        var data = new PointerEventData(new Vector2(p.X, p.Y));
+        if (Ancestor<IPointerDownHandler>(target) is { } down)
+        {
+            Send<IPointerDownHandler>(down, h => h.OnPointerDown(data));
+            Send<IPointerUpHandler>(down, h => h.OnPointerUp(data));
+        }
+        if (Ancestor<IPointerClickHandler>(target) is { } click) Send<IPointerClickHandler>(click, h => h.OnPointerClick(data));
+    }
+
+    /// <summary>The object that a click at a canvas point would reach (the clicked element's handler), if any.</summary>
+    public GameObject? ClickTargetAt(Vector2 pos) => HitElement(pos) is { } hit ? Ancestor<IPointerClickHandler>(hit) : null;
+
+    /// <summary>
+    /// Every object that can take a click and is drawn now, each with the box it is drawn in (its own
+    /// element, or its largest one below it), in drawing order.
+    /// </summary>
+    public List<(GameObject Target, Graphic Box)> Clickables()
+    {
+        _queue.Collect(_engine);
+        var found = new List<(GameObject, Graphic)>();
+        var index = new Dictionary<GameObject, int>();
+        foreach (var item in _queue.Items)
+        {
+            if (item.Renderable is not Graphic g || !g.raycastTarget || !g.IsActiveAndEnabled || BlockedByGroup(g.GameObject)) continue;
+            var target = Ancestor<IPointerClickHandler>(g.GameObject);
+            if (target is null) continue;
+            if (!index.TryGetValue(target, out int at)) { index[target] = found.Count; found.Add((target, g)); continue; }
+            var box = found[at].Item2;
+            bool own = box.GameObject == target;
+            if (g.GameObject == target || (!own && g.size.X * g.size.Y > box.size.X * box.size.Y)) found[at] = (target, g);
+        }
+        return found;
+    }
+
     /// <summary>The object of the top-most interface element that catches the pointer at a canvas point.</summary>
     public GameObject? HitElement(Vector2 pos)
     {

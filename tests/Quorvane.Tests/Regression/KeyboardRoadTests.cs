@@ -153,7 +153,9 @@ public sealed class KeyboardRoadTests
         }
         f.Host.Run(1f);
         var before = Counts(g);
-        foreach (var key in Walk)
+        // Over a panel the keys belong to the panel: the arrows ring its buttons, the table stays as it is
+        // (Enter and Space press the ringed button: the window tests cover that).
+        foreach (var key in Walk.Where(k => k is not (Key.Enter or Key.Space)))
         {
             f.Host.Key(key);
             f.Host.Run(1f);
@@ -161,5 +163,6 @@ public sealed class KeyboardRoadTests
             Assert.NotNull(f.Engine.Find(panel));
         }
         Assert.Null(f.Engine.Find("Focus"));
+        Assert.StartsWith(panel + "/", KeyboardFocus.Instance!.Focused!.Path);
     }
 }

@@ -42,6 +42,7 @@ public static class PictureList
         }
         yield return new("Sprites/Cards/Card Shadow", UiPainter.CardShadow);
         yield return new("Sprites/Cards/Card Highlight", UiPainter.CardHighlight);
+        yield return new("Sprites/UI/Focus Ring", UiPainter.FocusRing);
         yield return new("Sprites/UI/Pointer", UiPainter.Pointer);
         yield return new("Sprites/Backgrounds/Table", BackgroundPainter.Table);
         for (int i = 0; i < 6; i++)

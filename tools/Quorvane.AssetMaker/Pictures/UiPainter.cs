@@ -19,15 +19,36 @@ public static class UiPainter
     public static Canvas CardHighlight()
     {
         int m = CardMargin;
-        var c = new Canvas(CardPainter.W + m * 2, CardPainter.H + m * 2);
-        var ring = new VPath().RoundRect(m - 3, m - 3, CardPainter.W + 6, CardPainter.H + 6, 23);
+        return GlowRing(CardPainter.W, CardPainter.H, m, 23, darkEdges: false);
+    }
+
+    /// <summary>
+    /// The keyboard focus around a button: the card highlight's glow, sliced to any size. Dark lines
+    /// either side of the bright core keep it readable on the light panels as on the felt.
+    /// </summary>
+    public static Canvas FocusRing() => GlowRing(FocusInner, FocusInner, CardMargin, 26, darkEdges: true);
+
+    /// <summary>Inner size of the focus ring picture; its slice border is the margin plus the corner.</summary>
+    public const int FocusInner = 112;
+
+    /// <summary>A glowing rounded ring around a clear box of w x h, with room for the glow around it.</summary>
+    private static Canvas GlowRing(int w, int h, int m, float radius, bool darkEdges)
+    {
+        var c = new Canvas(w + m * 2, h + m * 2);
+        var ring = new VPath().RoundRect(m - 3, m - 3, w + 6, h + 6, radius);
         c.Fill(ring.StrokeOutline(12), Rgba.Hex("#FFD451"), 0.9f);
         c.Blur(8);
         var glow = c.Clone();
         c.Draw(glow); // doubling brightens the halo without widening it
-        c.Fill(ring.StrokeOutline(5), Rgba.Hex("#FFF2B5"));
-        // Keep the card area itself clear, so the face shows through untouched.
-        c.Erase(new VPath().RoundRect(m + 1, m + 1, CardPainter.W - 2, CardPainter.H - 2, 19));
+        if (darkEdges)
+        {
+            c.Fill(new VPath().RoundRect(m - 9, m - 9, w + 18, h + 18, radius + 6).StrokeOutline(3), Rgba.Hex("#3B2606"));
+            c.Fill(new VPath().RoundRect(m + 2, m + 2, w - 4, h - 4, radius - 5).StrokeOutline(3), Rgba.Hex("#3B2606"));
+            c.Fill(ring.StrokeOutline(7), Rgba.Hex("#FFE27A"));
+        }
+        else c.Fill(ring.StrokeOutline(5), Rgba.Hex("#FFF2B5"));
+        // Keep the box itself clear, so what it rings shows through untouched.
+        c.Erase(new VPath().RoundRect(m + 1, m + 1, w - 2, h - 2, radius - 4));
         return c;
     }
 
