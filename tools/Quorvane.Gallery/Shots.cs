@@ -26,7 +26,7 @@ public static class Shots
         new("level-40", "level 40: a crowded table", 40, d => Dealt(d)),
         new("level-options", "the settings panel in a level, with the way back to the map", 5, d => LevelOptions(d)),
         new("level-options-four-colour", "the settings panel in a level: the four-colour deck chosen beside the card backs, the table behind already in it", 40, d => FourColour(d, closePanel: false)),
-        new("level-four-colour", "level 40 in the four-colour deck, chosen in the settings panel", 40, d => FourColour(d, closePanel: true)),
+        new("level-four-colour", "level 25 in the four-colour deck, chosen in the settings panel: every suit and three court cards face up", 25, d => FourColour(d, closePanel: true)),
         new("level-leave", "Escape in a level: leave it?", 5, d => Leave(d)),
         new("win", "the win panel", 5, d => Win(d)),
         new("offer", "the offer of more deck cards", 5, d => Offer(d)),
