@@ -119,10 +119,13 @@ def window():
     # The day-change banner; the story reward of the new day opens with it (UI/Windows/Daily Reward).
     b = "UI/Windows/Day Change"
     # Above the story reward's window, which follows the day change.
-    o.append(obj(b, [image("Sprites/UI/Panel", 940, 100, "#1E5AA8", layer=LAYER, order=60, sliced=True, border=30),
+    o.append(obj(b, [image("Sprites/UI/Panel", 940, 124, "#1E5AA8", layer=LAYER, order=60, sliced=True, border=30),
                      ui(ev("Display", call(b, "SetActive", True, component="UserInterfaceElement"), call(b, "Play", "Show", component="Animator"))),
-                     flash_animator(5.0)], pos=[0, 385], active=False))
-    o.append(obj(f"{b}/Text", [label("", 900, 80, 48, layer=LAYER, order=61, min_size=24, outline="#0D2F5C99")]))
+                     flash_animator(5.0)], pos=[0, 375], active=False))
+    # The title bends as an arch, like the win panel's title and the daily bonus header.
+    o.append(obj(f"{b}/Text", [label("", 880, 80, 48, layer=LAYER, order=61, min_size=24, outline="#0D2F5C99"),
+                               comp("Curve", animationCurve={"keys": [[0, 0, 0, 0], [0.5, 1, 0, 0], [1, 0, 0, 0]]}),
+                               comp("TextWarper", curve=f"{b}/Text", scale=1.8)], pos=[0, -6]))
     return o
 
 def quest_button():

@@ -9,6 +9,9 @@ public static class MapDays
     /// <summary>Day 1 just begun: the name given, the opening dialogs seen.</summary>
     public static void Start() => Reach(0);
 
+    /// <summary>Day 1 up to its last quest.</summary>
+    public static void BeforeEndOfDay1() => Reach(8);
+
     /// <summary>Every quest of day 1 bought.</summary>
     public static void AfterDay1() => Reach(9);
 
@@ -28,6 +31,8 @@ public static class MapDays
         Player.SetValueFieldWithName(QuestSystem.CompletedField, QuestSystem.CompletedTag, quests.Select(q => (object?)q.id).ToList());
         Player.SetValueFieldWithName("Level", "Progress", Math.Min(75, last + 1));
         Engine.CurrentOrNull?.Prefs.SetInt(Player.NameEnteredKey, 1);
+        // The map's page about the quest button, long seen by a player this far.
+        Player.SetValueFieldWithName(Tutorial.CompletedField, Tutorial.CompletedTag, new List<object?> { 0 });
         // The paid quests, as the quest bar counts them (quest 0 is free).
         Engine.CurrentOrNull?.Prefs.SetInt(QuestSystem.CompletedCountKey, quests.Count(q => q.id > 0));
     }

@@ -45,6 +45,7 @@ public static class Shots
         new("map-start", "the village map at the start of day 1: fog over most of it, the harbour path overgrown", null, d => MapAt(d, MapDays.Start)),
         new("map-day-1", "the village map after day 1: paths cleared, lanterns lit, the bakery smoking, the fog of quests 1 and 4 gone", null, d => MapAt(d, MapDays.AfterDay1)),
         new("map-quests", "the quest window on day 2 with two quests open and the stars to pay them", null, d => MapQuests(d)),
+        new("day-change", "the last quest of day 1 bought: the day-change title bends over the story reward", null, d => DayChange(d)),
         new("map-end", "the village map after the last quest: every area in its last state, the lighthouse lit", null, d => MapAt(d, MapDays.End)),
     };
 
@@ -62,6 +63,16 @@ public static class Shots
         }
         if (d.Shown("UI/Windows/Daily Bonus/Window/Close")) d.Tap("UI/Windows/Daily Bonus/Window/Close");
         yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> DayChange(ShotDriver d)
+    {
+        foreach (var w in MapAt(d, MapDays.BeforeEndOfDay1)) yield return w;
+        Player.SetValueFieldWithName("Currency Type 3", "Currencies", 2);
+        d.Tap("UI/Buttons/Quests");
+        yield return d.For(1.2);
+        d.Tap("UI/Windows/Quests/Panel/Slot 1/Buy");
+        yield return d.For(1.5);
     }
 
     private static IEnumerable<Wait> MapQuests(ShotDriver d)

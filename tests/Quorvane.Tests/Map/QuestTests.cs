@@ -80,6 +80,11 @@ public sealed class QuestTests
         var banner = m.Find("UI/Windows/Day Change/Text");
         Assert.NotNull(banner);
         Assert.Equal("Day 2: Up the lighthouse hill", banner!.GetComponent<Quorvane.Platform.Label>()!.text);
+        // The title bends as an arch: the middle letters stand higher than the ends, which are tilted.
+        m.Host.Step(2);
+        var glyphs = banner.GetComponent<Quorvane.Platform.Label>()!.Glyphs.Where(g => g.Visible && !char.IsWhiteSpace(g.Character)).ToList();
+        Assert.True(glyphs[glyphs.Count / 2].Offset.Y > glyphs[0].Offset.Y + 10, $"middle {glyphs[glyphs.Count / 2].Offset.Y}, first {glyphs[0].Offset.Y}");
+        Assert.True(glyphs[0].Rotation is > 0.1f and < 90, $"first letter turned by {glyphs[0].Rotation}");
         Assert.Equal("2", m.Engine.FindFirst<QuestWindow>(includeInactive: true)!.GetCurrentDayString());
         Assert.Equal(new[] { 10, 11 }, QuestSystem.GetAvailableQuestsData().Select(q => q.id));
     }
