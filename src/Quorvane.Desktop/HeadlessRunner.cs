@@ -21,6 +21,7 @@ public sealed class HeadlessRunner
         if (fonts.Problem != null) engine.Log.Line(fonts.Problem);
         if (_options.ScreenshotPath != null) engine.Log.Line("--screenshot needs the window; no picture is taken when headless.");
         GameStartup.Start(engine, _options);
+        using var signals = new QuitSignals(engine);
         var clock = Stopwatch.StartNew();
         double quitAt = _options.QuitAfterSeconds ?? double.PositiveInfinity, last = 0, next = 0;
         while (!engine.QuitRequested)
@@ -34,6 +35,7 @@ public sealed class HeadlessRunner
             double wait = next - clock.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
         }
+        signals.Report(engine);
         return 0;
     }
 }

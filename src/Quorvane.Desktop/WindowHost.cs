@@ -98,12 +98,14 @@ public sealed class WindowHost
         ClickCatcher.Install(engine.Log.Line);
         _presenter = WindowPresenter.Create(engine.Log.Line);
 
+        using var signals = new QuitSignals(engine);
         try
         {
             return Loop();
         }
         finally
         {
+            signals.Report(engine);
             engine.Dispose();
             _textures.Dispose();
             _fonts.Dispose();

@@ -79,10 +79,12 @@ public sealed class Engine : IDisposable
     public PointerDispatch Pointer { get; }
     public string PersistentDataPath => Options.DataDirectory;
     public string ApplicationDataPath => Options.ContentDirectory;
-    public bool QuitRequested { get; private set; }
+    // Volatile: a close asked for by a signal arrives on another thread.
+    private volatile bool _quitRequested;
+    public bool QuitRequested => _quitRequested;
 
     /// <summary>Asks the host to close after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    public void Quit() => _quitRequested = true;
 
     public IReadOnlyList<GameObject> RootObjects => Roots;
 

@@ -192,6 +192,28 @@ public sealed class OptionsPanelTests : IDisposable
         Assert.Equal(new[] { 2 }, Framed(g));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void A_back_chosen_on_the_map_is_framed_and_on_every_card_after_a_restart(int index)
+    {
+        using (var g = StartIn("Map"))
+        {
+            g.OpenOptions("UI/Buttons/Settings");
+            g.Tap($"Options/Window/Backs/Back {(index + 1) % 4}");
+            g.Tap($"Options/Window/Backs/Back {index}");
+        }
+        using (var g = StartIn("Level"))
+        {
+            Assert.Equal(index, OptionsGame.StoredInt("ShirtCard"));
+            var gameplay = Gameplay.Instance!;
+            foreach (var card in gameplay.cardsInDeck)
+                Assert.Same(card.GetComponent<CardShirt>()!._spriteShirt[index], card.GetComponent<CardShirt>()!._card!.sprite);
+            g.OpenOptions("UI/Settings");
+            Assert.Equal(new[] { index }, Framed(g));
+        }
+    }
+
     private static int[] Framed(OptionsGame g) =>
         Enumerable.Range(0, 4).Where(i => g.Object($"Options/Window/Backs/Back {i}/Border").ActiveSelf).ToArray();
 
