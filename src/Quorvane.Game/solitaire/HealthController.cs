@@ -78,8 +78,10 @@ public sealed class HealthController : Component
     /// <summary>Pays the start of a level: nothing while lives are unlimited, else one life; false without lives.</summary>
     public static bool PayForLevel()
     {
-        if (HasUnlimitedLives()) startedWithUnlimitedLife = true;
-        else
+        // Decided afresh at every start: a level begun in the unlimited period and given up must not
+        // keep a later, paid level's life from coming back on its win.
+        startedWithUnlimitedLife = HasUnlimitedLives();
+        if (!startedWithUnlimitedLife)
         {
             if (Lives <= 0) return false;
             Player.AddValueToField(LivesField, -1);

@@ -125,6 +125,7 @@ public sealed partial class DialogsController
 
     protected override void Update()
     {
+        StartRequested();
         var input = Engine.Input;
         if (currentPage != null && input.GetKeyDown(Key.Escape) && skipButtonObject is { ActiveSelf: true }) SkipDialog();
         // A key while the text types only finishes the typing; the next key advances.

@@ -92,7 +92,7 @@ public sealed partial class DialogsController : Component, IKeyboardOwner
     {
         if (instance is null) return;
         MarkDue(id);
-        instance.StartRoutine(instance.ShowDialog(id, delay));
+        instance.Request(id, delay);
     }
 
     /// <summary>The story owes this dialog from now until it ends (see <see cref="DueKey"/>).</summary>
@@ -165,16 +165,39 @@ public sealed partial class DialogsController : Component, IKeyboardOwner
     /// <summary>Holds the map still while the delay runs, then starts the dialog.</summary>
     public IEnumerator ShowDialog(int id, float delay)
     {
-        var held = new List<(ScrollRect view, bool horizontal, bool vertical)>();
+        Request(id, delay);
+        yield break;
+    }
+
+    // Dialogs asked for and not begun yet, in order, each with the moment it may begin. They are
+    // started from Update, not from a routine: a step stops this component's routines, and a second
+    // quest bought within the delay must not lose its dialog to the first one's steps.
+    private readonly List<(int id, double at)> requests = new();
+    private List<(ScrollRect view, bool horizontal, bool vertical)>? heldViews;
+
+    private void Request(int id, float delay)
+    {
+        requests.Add((id, Engine.Time.Time + delay));
+        if (heldViews != null) return;
+        heldViews = new List<(ScrollRect view, bool horizontal, bool vertical)>();
         foreach (var view in Engine.FindAll<ScrollRect>())
         {
-            held.Add((view, view.horizontal, view.vertical));
+            heldViews.Add((view, view.horizontal, view.vertical));
             view.horizontal = view.vertical = false;
         }
-        yield return new WaitForSeconds(delay);
+    }
+
+    /// <summary>The first dialog asked for, once its moment has come and no other dialog shows.</summary>
+    private void StartRequested()
+    {
+        if (requests.Count == 0 || StoryIsShowing() || Engine.Time.Time < requests[0].at) return;
+        int id = requests[0].id;
+        requests.RemoveAt(0);
         EnableDialogPage(id);
-        foreach (var (view, horizontal, vertical) in held)
+        if (requests.Count > 0 || heldViews is null) return;
+        foreach (var (view, horizontal, vertical) in heldViews)
             if (!view.IsDestroyed) { view.horizontal = horizontal; view.vertical = vertical; }
+        heldViews = null;
     }
 
     // ---- Step generation -------------------------------------------------------------------------
@@ -303,7 +326,13 @@ public sealed partial class DialogsController : Component, IKeyboardOwner
         page?.endDialogEvent?.Invoke();
         StartRoutine(DisableTextsWithDelay(1f));
         InvokeEvent("Disappearance UI");
-        if (Prefs.HasKey(NameEnteredSetting)) InvokeEvent("Show New Quest");
+        if (requests.Count > 0)
+        {
+            // Another dialog was asked for meanwhile: it follows once this one has left; the new
+            // quests come after the last.
+            requests[0] = (requests[0].id, Math.Max(requests[0].at, Engine.Time.Time + 2 * TransitionTime));
+        }
+        else if (Prefs.HasKey(NameEnteredSetting)) InvokeEvent("Show New Quest");
         else
         {
             awaitingName = true;

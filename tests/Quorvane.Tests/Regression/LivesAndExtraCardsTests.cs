@@ -32,6 +32,36 @@ public sealed class LivesAndExtraCardsTests : IDisposable
         Assert.Equal(0, HealthController.Lives);
     }
 
+    [Fact]
+    public void A_paid_level_won_after_one_given_up_in_the_unlimited_period_gives_its_life_back()
+    {
+        using var host = ReturningPlayerTests.StartToPanel(_data.Path);
+        RewardGrant.ExtendUnlimitedLives(10);
+        StartLevel(host);
+        host.Key(Key.Escape);
+        host.Step(10);
+        host.Tap(host.Engine.Find("UI/Leave/Yes")!);
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == Scenes.Map, 600), "giving up did not lead to the map");
+        Assert.Equal(5, HealthController.Lives);
+
+        host.Clock.Advance(System.TimeSpan.FromMinutes(11));
+        host.Step(10);
+        Assert.False(HealthController.HasUnlimitedLives());
+        StartLevel(host);
+        Assert.Equal(4, HealthController.Lives);
+        host.Key(Key.F11); // the developer key clears the table
+        Assert.True(host.StepUntil(() => host.Engine.Find("UI/Win/Next") != null, 1200), "the level was not won");
+        Assert.Equal(5, HealthController.Lives);
+        Assert.Empty(HealthController.RecoveryMoments());
+    }
+
+    private static void StartLevel(HeadlessHost host)
+    {
+        MapPlay.Play(host);
+        Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");
+        host.Step(30);
+    }
+
     [Theory]
     [InlineData(500, true)]
     [InlineData(99, false)]
