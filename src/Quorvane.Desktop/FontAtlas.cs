@@ -73,6 +73,12 @@ public sealed unsafe class FontAtlas : IDisposable
         }
         Raylib.UnloadFontData(glyphs, codepoints.Length);
         Raylib.MemFree(recs);
+        // The font loader gives blank glyphs other than the space no width, so a no-break space (between
+        // a number and its unit) would glue them together: blanks take the space's width.
+        if (atlas._glyphs.TryGetValue(' ', out var space))
+            foreach (int c in codepoints)
+                if (c != ' ' && c <= char.MaxValue && char.IsWhiteSpace((char)c) && atlas._glyphs[c].Advance == 0)
+                    atlas._glyphs[c] = new Glyph(atlas._glyphs[c].Source, atlas._glyphs[c].OffsetX, atlas._glyphs[c].OffsetY, space.Advance);
         atlas.Fallback = atlas._glyphs.TryGetValue('?', out var q) ? q : default;
         if (!atlas._hasImage) return null;
         atlas.Prepare();
