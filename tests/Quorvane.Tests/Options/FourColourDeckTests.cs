@@ -122,6 +122,27 @@ public sealed class FourColourDeckTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_keyboard_reaches_both_suit_colour_pictures_and_Enter_chooses_one()
+    {
+        using var g = OptionsGame.Start(_data.Path, level: 40);
+        g.OpenOptions("UI/Settings");
+        var focus = KeyboardFocus.Instance!;
+        var four = g.Object(Four);
+        Assert.Contains(g.Object(Two), focus.Reachable());
+        for (int i = 0; i < 20 && focus.Focused != four; i++)
+        {
+            g.Host.Key(Key.Tab);
+            g.Host.Step(2);
+        }
+        Assert.Same(four, focus.Focused);
+        g.Host.Key(Key.Enter);
+        g.Host.Step(2);
+        Assert.True(CardFaces.FourColours);
+        Assert.Equal(new[] { "Four" }, Framed(g));
+        AssertEveryFace(g, fourColours: true);
+    }
+
     [Theory]
     [InlineData("Four%20Colour%20Deck=1\n", true)]
     [InlineData("Four%20Colour%20Deck=0\n", false)]
