@@ -17,7 +17,7 @@ internal sealed class FrameTrace
     private double _secondStart;
     private TimeSpan _cpuStart;
     private int _draws;
-    private long _pixels, _shown;
+    private long _pixels, _shown, _layers;
     private readonly double _sweepFrom = double.NaN, _sweepTo = double.NaN;
     // Main-thread time per part of the frame, summed over the second: where the CPU goes.
     private readonly long[] _spent = new long[Parts.Length];
@@ -59,9 +59,9 @@ internal sealed class FrameTrace
         if (part == Engine) _engineFrames++;
     }
 
-    public void Frame(bool drew, long pixels, long shown, double now)
+    public void Frame(bool drew, long pixels, long shown, long layers, double now)
     {
-        if (drew) { _draws++; _pixels += pixels; _shown += shown; }
+        if (drew) { _draws++; _pixels += pixels; _shown += shown; _layers += layers; }
         if (now - _secondStart < 1.0) return;
         _process.Refresh();
         var cpu = _process.TotalProcessorTime;
@@ -73,8 +73,8 @@ internal sealed class FrameTrace
             _spent[i] = 0;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"trace t={now:0.0} cpu={100 * (cpu - _cpuStart).TotalSeconds / wall:0.0} draws={_draws} mpix={_pixels / 1e6:0.00} shown-mpix={_shown / 1e6:0.00} rss-mb={_process.WorkingSet64 / 1048576.0:0} frames={_engineFrames}{parts} scene={Quorvane.Platform.Engine.CurrentOrNull?.Scenes.ActiveScene.Name}"));
+            $"trace t={now:0.0} cpu={100 * (cpu - _cpuStart).TotalSeconds / wall:0.0} draws={_draws} mpix={_pixels / 1e6:0.00} shown-mpix={_shown / 1e6:0.00} layer-mpix={_layers / 1e6:0.00} rss-mb={_process.WorkingSet64 / 1048576.0:0} frames={_engineFrames}{parts} scene={Quorvane.Platform.Engine.CurrentOrNull?.Scenes.ActiveScene.Name}"));
         Console.Out.Flush();
-        _secondStart = now; _cpuStart = cpu; _draws = 0; _pixels = 0; _shown = 0; _engineFrames = 0;
+        _secondStart = now; _cpuStart = cpu; _draws = 0; _pixels = 0; _shown = 0; _layers = 0; _engineFrames = 0;
     }
 }

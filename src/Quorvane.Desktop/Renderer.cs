@@ -41,6 +41,9 @@ public sealed class Renderer
 
     public int LastItemCount { get; private set; }
 
+    /// <summary>Pixels covered by the items drawn in the last partial redraw, counting every layer (the fill work).</summary>
+    public long LastLayerPixels { get; private set; }
+
     /// <summary>The rectangles the last <see cref="DrawChanges"/> redrew, or null after a full redraw; valid until the next call.</summary>
     public IReadOnlyList<PixelRect>? LastRects { get; private set; }
 
@@ -98,6 +101,7 @@ public sealed class Renderer
             return ((long)width * height, true);
         }
         long pixels = 0;
+        LastLayerPixels = 0;
         var boxes = _kept.Boxes(items.Length);
         foreach (var r in rects)
         {
@@ -157,7 +161,11 @@ public sealed class Renderer
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
-            if (pass is PixelRect pr && !boxes[i].Intersects(pr)) continue;
+            if (pass is PixelRect pr)
+            {
+                if (!boxes[i].Intersects(pr)) continue;
+                LastLayerPixels += boxes[i].Intersect(pr).Area;
+            }
             if (item.Clip != _activeClip) SetClip(item.Clip);
             if (item.Clip is Rect c && (c.Width <= 0 || c.Height <= 0)) continue;
             if (_scissorEmpty) continue;

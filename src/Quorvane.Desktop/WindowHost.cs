@@ -22,9 +22,10 @@ public sealed class WindowHost
     // does this slow timer at rest.
     private const double RestRedrawSeconds = 30.0;
     private const double IdleAfterSeconds = 1.0;
-    // At rest the engine runs every third poll only. Input is still polled at 60 Hz: Raylib loses
-    // a click whose press and release both fall between two polls, so polling slower loses quick taps.
-    private const int RestFrameEvery = 3;
+    // At rest the engine runs ten times a second: the lives countdown still ticks on time to the
+    // eye, and anything that starts to move is back at the full rate within two rest frames. Input
+    // does not wait for it: the loop sleeps on the window system's connection and wakes at once.
+    private const double RestFrameSeconds = 0.1;
 
     private readonly LaunchOptions _options;
     private Engine? _engine;
@@ -172,7 +173,8 @@ public sealed class WindowHost
         var clock = Stopwatch.StartNew();
         double last = 0, nextFrame = 0, lastDraw = double.NegativeInfinity, lastBusy = 0, quitAt = _options.QuitAfterSeconds ?? double.PositiveInfinity;
         bool first = true, changedBefore = false;
-        int restPolls = 0;
+        double nextRestFrame = 0;
+        var waiter = EventWait.Create(engine.Log.Line);
         Bench? bench = _options.BenchWindow ? new Bench(_options.BenchSeconds) : null;
         var trace = FrameTrace.FromEnvironment();
         var check = RedrawCheck.FromEnvironment(engine.Log);
@@ -189,12 +191,14 @@ public sealed class WindowHost
             trace?.MovePointer(engine.Input, now);
 
             bool resting = Script is null && !first && !resized && !engine.Input.AnyActivity && now - lastBusy > IdleAfterSeconds && now < quitAt;
-            if (resting && ++restPolls % RestFrameEvery != 0)
+            if (resting && now < nextRestFrame)
             {
-                WaitForNextPoll(clock, ref nextFrame, trace);
+                waiter.Wait(nextRestFrame - now);
+                Poll(trace);
+                nextFrame = clock.Elapsed.TotalSeconds;
                 continue;
             }
-            restPolls = 0;
+            nextRestFrame = now + RestFrameSeconds;
 
             // A driving tool's taps and keys go in with this frame's input.
             bool scripted = Script?.Invoke(engine) ?? false;
@@ -240,7 +244,7 @@ public sealed class WindowHost
                 if (first && bench != null) bench.FirstFrame(now);
             }
             bench?.Frame(draw, now);
-            trace?.Frame(draw, pixels, shown, now);
+            trace?.Frame(draw, pixels, shown, full ? 0 : _renderer.LastLayerPixels, now);
             first = false;
             engine.Input.BeginFrame();
             WaitForNextPoll(clock, ref nextFrame, trace);
@@ -286,6 +290,11 @@ public sealed class WindowHost
         nextFrame = Math.Max(nextFrame + FrameSeconds, clock.Elapsed.TotalSeconds - FrameSeconds);
         double wait = nextFrame - clock.Elapsed.TotalSeconds;
         if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        Poll(trace);
+    }
+
+    private static void Poll(FrameTrace? trace)
+    {
         trace?.Begin();
         Raylib.PollInputEvents();
         trace?.End(FrameTrace.Poll);
