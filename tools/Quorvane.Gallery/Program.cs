@@ -60,7 +60,21 @@ static int RunOne(string name, string lang, string file)
     var driver = new ShotDriver(shot);
     int code;
     try { code = new WindowHost(options) { Script = driver.Frame }.Run(); }
-    finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+    finally
+    {
+        // QUORVANE_GALLERY_KEEP=DIR keeps the shot's data folder (DIR/LANG-SHOT), to start the game again on it.
+        var keep = Environment.GetEnvironmentVariable("QUORVANE_GALLERY_KEEP");
+        try
+        {
+            if (!string.IsNullOrEmpty(keep) && Directory.Exists(data))
+            {
+                Directory.CreateDirectory(keep);
+                Directory.Move(data, Path.Combine(keep, lang + "-" + name));
+            }
+            else Directory.Delete(data, true);
+        }
+        catch (IOException) { }
+    }
     foreach (var p in driver.Problems) Console.Error.WriteLine($"gallery {lang}/{name}: {p}");
     if (File.Exists(file)) SaveSmall(file);
     return code != 0 ? code : driver.Problems.Count > 0 ? 1 : File.Exists(file) ? 0 : 1;

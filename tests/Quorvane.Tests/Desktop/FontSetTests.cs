@@ -20,4 +20,18 @@ public sealed class FontSetTests
         Assert.Equal(fonts.Advance(' ', 40, false), fonts.Advance('\u00A0', 40, false), 3);
         Assert.Equal(fonts.Advance(' ', 40, true), fonts.Advance('\u00A0', 40, true), 3);
     }
+
+    // The tables keep units and French punctuation apart with a no-break space ("19 min", "quête !"):
+    // it must take a space's width, not vanish.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_no_break_space_is_as_wide_as_a_space(bool bold)
+    {
+        using var fonts = FontSet.Load(TestPaths.Content);
+        if (fonts.Regular is null) return;
+        float space = fonts.Advance(' ', 40, bold);
+        Assert.True(space > 5, $"space {space}");
+        Assert.Equal(space, fonts.Advance('\u00a0', 40, bold), 3);
+    }
 }
