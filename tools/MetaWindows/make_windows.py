@@ -192,7 +192,8 @@ def offers(W, store, rows, reward_kind, price_kind):
         o.append(obj(p + "/Back", [image("Sprites/UI/Panel", 360, 400, "#FFFFFF", order=3, sliced=True)]))
         o.append(obj(p + "/Picture", [image(picture, 170, 170, order=4)], pos=[0, 90]))
         o.append(obj(p + "/Amount", [label("", 320, 70, 48, DARK, min_size=20)], pos=[0, -35]))
-        o += button(p + "/Buy", 0, -140, 300, 100, GREEN, None, [call(p, "Buy", component="StoreItem")], text_size=40)
+        o += button(p + "/Buy", 0, -140, 300, 100, GREEN, None, [call(p, "Buy", component="StoreItem")], text_size=40,
+                    keys={"first": True} if i == 0 else None)
     return o, paths
 
 def store():

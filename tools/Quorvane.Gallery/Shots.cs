@@ -47,6 +47,12 @@ public static class Shots
         new("map-quests", "the quest window on day 2 with two quests open and the stars to pay them", null, d => MapQuests(d)),
         new("day-change", "the last quest of day 1 bought: the day-change title bends over the story reward", null, d => DayChange(d)),
         new("map-end", "the village map after the last quest: every area in its last state, the lighthouse lit", null, d => MapAt(d, MapDays.End)),
+        new("map-keys-focus", "the map by keys: the arrows have put the focus ring on the quest button", null, d => Keys(d, HubByKeys(d), Key.Left, Key.Left)),
+        new("quests-keys-focus", "the quest window opened with Enter: the ring on the first quest's price", null, d => Keys(d, HubByKeys(d), Key.Left, Key.Left, Key.Enter)),
+        new("level-start-keys-focus", "the level start popup opened with Enter on Play: the ring on its Play", null, d => Keys(d, HubByKeys(d), Key.Tab, Key.Enter)),
+        new("options-keys-focus", "the settings panel by keys: the ring on a card back", null, d => Keys(d, HubOptions(d), Key.Tab, Key.Right)),
+        new("consent-keys-focus", "the first start by keys: the ring on Accept", null, d => Keys(d, ConsentShown(d), Key.Tab)),
+        new("win-keys-focus", "the win panel: the ring on Next level", 5, d => Keys(d, Win(d), Key.Tab)),
     };
 
     /// <summary>The map again after the stored progress is set to a point of the story, the new quests tapped through.</summary>
@@ -189,6 +195,35 @@ public static class Shots
         foreach (var w in Hub(d)) yield return w;
         d.Tap(d.Shown("UI/Buttons/Settings") ? "UI/Buttons/Settings" : "Settings");
         yield return d.For(1);
+    }
+
+    /// <summary>After the steps, keys one by one, as a player with no mouse goes on.</summary>
+    private static IEnumerable<Wait> Keys(ShotDriver d, IEnumerable<Wait> before, params Key[] keys)
+    {
+        foreach (var w in before) yield return w;
+        foreach (var key in keys)
+        {
+            d.Key(key);
+            yield return d.For(1.2);
+        }
+    }
+
+    /// <summary>The hub, its first tutorial page (if it came late) stepped away with Space.</summary>
+    private static IEnumerable<Wait> HubByKeys(ShotDriver d)
+    {
+        foreach (var w in Hub(d)) yield return w;
+        yield return d.For(2);
+        if (d.Engine.FindAll<TutorialPage>().Any(p => p.IsShown))
+        {
+            d.Key(Key.Space);
+            yield return d.For(1.2);
+        }
+    }
+
+    private static IEnumerable<Wait> ConsentShown(ShotDriver d)
+    {
+        yield return d.UntilShown("Consent/Window/Accept", 30);
+        yield return d.For(0.5);
     }
 
     private static IEnumerable<Wait> Dealt(ShotDriver d)

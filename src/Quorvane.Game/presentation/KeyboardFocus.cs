@@ -30,8 +30,11 @@ public sealed class KeyboardFocus : Component
     private Image? _image;
     private GameObject? _target;
     private bool _keyboard;
-    // The ring was put where it is by Tab or an arrow, not by a window opening or closing.
-    private bool _chosen;
+    // Tab has brought the ring to the buttons round the table (the table keeps the arrows).
+    private bool _overTable;
+    // A tutorial step that has just shown: the ring goes to it, so that Enter steps it.
+    private GameObject? _suggested;
+    private int _suggestedFrames;
     private readonly List<GameObject> _trail = new();
 
     public static KeyboardFocus? Instance { get; private set; }
@@ -63,24 +66,34 @@ public sealed class KeyboardFocus : Component
     private void OnInput()
     {
         var input = Engine.Input;
-        if (input.PointerPressed) { _keyboard = false; _trail.Clear(); }
+        if (input.PointerPressed) { _keyboard = false; _overTable = false; _trail.Clear(); }
         bool tab = input.GetKeyDown(Key.Tab);
         var (dx, dy) = FocusStep.Arrow(input);
         bool press = PressKey(input);
         bool escape = input.GetKeyDown(Key.Escape);
         if (!tab && dx == 0 && dy == 0 && !press && !escape) return;
 
-        if (OwnerActive(exceptTable: true)) return;
+        var owner = ActiveOwner();
+        if (owner is not (null or KeyboardPlay)) return;
+        // Escape is the keyboard's too: what it opens (the leave question) shows the ring.
+        if (escape) _keyboard = true;
         var reachable = Reachable();
         // A tutorial page steps on Enter or Space, even before the table takes the key for a card,
-        // unless the player has rung another button on purpose.
-        if (press && TutorialPanel(reachable) is { } page && !(_keyboard && _chosen && _target != null && _target != page && reachable.Contains(_target)))
+        // unless the ring shows on another button.
+        bool ringShown = Focused != null && reachable.Contains(Focused);
+        if (press && TutorialPanel(reachable) is { } page && (!ringShown || Focused == page))
         {
             Engine.Pointer.Click(page);
             Consume(input, Key.Enter, Key.KeypadEnter, Key.Space);
             return;
         }
-        if (OwnerActive(exceptTable: false)) return;
+        if (owner is KeyboardPlay)
+        {
+            // Over the table the arrows and Enter play cards; Tab alone brings the ring to the buttons
+            // round it (settings, hint, undo), and Enter then presses the ringed one.
+            if (tab) _overTable = true;
+            else if (!(press && ringShown)) { _overTable = false; return; }
+        }
         if (escape && TopEscapeButton(reachable) is { } close)
         {
             Engine.Pointer.Click(close);
@@ -91,9 +104,9 @@ public sealed class KeyboardFocus : Component
 
         bool had = _keyboard && _target != null && reachable.Contains(_target);
         if (press && had) Engine.Pointer.Click(_target!);
-        else if (!had) { _keyboard = true; _chosen = false; _target = Default(reachable); }
-        else if (tab) { _chosen = true; _target = NextInReadingOrder(reachable, _target!, input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1); }
-        else { _chosen = true; _target = Nearest(reachable, _target!, dx, dy) ?? _target; }
+        else if (!had) { _keyboard = true; _target = Default(reachable); }
+        else if (tab) _target = NextInReadingOrder(reachable, _target!, input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+        else _target = Nearest(reachable, _target!, dx, dy) ?? _target;
         Consume(input, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter, Key.KeypadEnter, Key.Space);
         Follow();
     }
@@ -113,18 +126,41 @@ public sealed class KeyboardFocus : Component
         else if (_ringObject is { ActiveSelf: true }) _ringObject.SetActive(false);
     }
 
+    /// <summary>A tutorial step shows: while the keys lead, the ring moves to it (and back where it was once it goes).</summary>
+    public static void Suggest(GameObject step)
+    {
+        if (Instance is not { } focus) return;
+        focus._suggested = step;
+        focus._suggestedFrames = 120; // it may still be fading in
+    }
+
+    private void TakeSuggestion()
+    {
+        if (_suggested is null) return;
+        if (_suggested.IsDestroyed || !_suggested.ActiveInHierarchy || --_suggestedFrames <= 0) { _suggested = null; return; }
+        foreach (var o in Reachable())
+            for (var t = o.Transform; t != null; t = t.Parent)
+                if (t.GameObject == _suggested)
+                {
+                    if (_target != null && _target != o && !_target.IsDestroyed) Remember(_target);
+                    _target = o;
+                    _suggested = null;
+                    return;
+                }
+    }
+
     /// <summary>Keeps the ring on its button as the button moves; when the button goes (its window closed, another opened over it), finds the next one.</summary>
     private void Follow()
     {
         if (_ringObject is null || _image is null) return;
-        if (OwnerActive(exceptTable: false)) { Show(false); return; }
+        if (ActiveOwner() is { } owner && !(owner is KeyboardPlay && _overTable)) { Show(false); return; }
+        TakeSuggestion();
         if (_target is null || _target.IsDestroyed || !_target.ActiveInHierarchy || !Reaches(_target))
         {
             var reachable = Reachable();
             if (reachable.Count == 0) { Show(false); return; }
             if (_target != null && !_target.IsDestroyed && _target.ActiveInHierarchy) Remember(_target);
             _target = FromTrail(reachable) ?? Default(reachable);
-            _chosen = false;
         }
         var box = BoxOf(_target);
         if (box is not { } b) { Show(false); return; }
@@ -157,11 +193,17 @@ public sealed class KeyboardFocus : Component
         return null;
     }
 
-    private bool OwnerActive(bool exceptTable)
+    /// <summary>The part that reads the keys itself now, if any; the table only when nothing else does.</summary>
+    private IKeyboardOwner? ActiveOwner()
     {
+        IKeyboardOwner? table = null;
         foreach (var owner in Engine.FindAll<IKeyboardOwner>())
-            if (owner is Component { IsActiveAndEnabled: true } && !(exceptTable && owner is KeyboardPlay) && owner.OwnsKeys) return true;
-        return false;
+        {
+            if (owner is not Component { IsActiveAndEnabled: true } || !owner.OwnsKeys) continue;
+            if (owner is KeyboardPlay) table = owner;
+            else return owner;
+        }
+        return table;
     }
 
     /// <summary>The buttons a click could reach now: drawn, on the canvas, uncovered at their centre, not greyed; a window's full-screen dim is none.</summary>

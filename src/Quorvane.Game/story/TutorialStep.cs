@@ -32,7 +32,11 @@ public sealed class TutorialStep : Component, IPointerDownHandler, IPointerUpHan
 
     protected override void Awake() => Raise("Awake");
     protected override void Start() => Raise("Start");
-    protected override void OnEnable() => Raise("On Enable");
+    protected override void OnEnable()
+    {
+        Raise("On Enable");
+        KeyboardFocus.Suggest(GameObject);
+    }
     protected override void OnDisable() => Raise("On Disable");
 
     public void OnPointerDown(PointerEventData eventData) => Raise("On Mouse Down");
