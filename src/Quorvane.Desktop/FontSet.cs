@@ -65,8 +65,6 @@ public sealed class FontSet : IFontMetrics, IDisposable
     {
         var face = Face(bold);
         if (face is null) return _estimate.Advance(c, size, bold);
-        // The rasteriser gives empty glyphs such as the no-break space no width: a space's width is meant.
-        if (char.IsWhiteSpace(c) && (!face.TryGet(c, out var blank) || blank.Advance <= 0)) c = ' ';
         return face.Get(c).Advance * size / FontAtlas.BaseSize;
     }
 

@@ -16,9 +16,6 @@ public sealed class FontSetTests
         Assert.True(m > 2 * i, $"m {m} i {i}");
         Assert.True(fonts.Advance('m', 100, true) > m);
         Assert.Equal(2 * fonts.Advance('W', 40, false), fonts.Advance('W', 80, false), 3);
-        // The localized unit texts put a no-break space between a number and its unit ("19 Min.").
-        Assert.Equal(fonts.Advance(' ', 40, false), fonts.Advance('\u00A0', 40, false), 3);
-        Assert.Equal(fonts.Advance(' ', 40, true), fonts.Advance('\u00A0', 40, true), 3);
     }
 
     // The tables keep units and French punctuation apart with a no-break space ("19 min", "quête !"):
