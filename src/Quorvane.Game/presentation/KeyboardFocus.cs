@@ -36,6 +36,10 @@ public sealed class KeyboardFocus : Component
     private GameObject? _suggested;
     private int _suggestedFrames;
     private readonly List<GameObject> _trail = new();
+    private long _placedAt = -1;
+    // The parts that may read the keys themselves, found once per scene.
+    private readonly List<IKeyboardOwner> _owners = new();
+    private Scene? _ownersScene;
 
     public static KeyboardFocus? Instance { get; private set; }
 
@@ -122,8 +126,15 @@ public sealed class KeyboardFocus : Component
 
     protected override void Update()
     {
-        if (_keyboard) Follow();
-        else if (_ringObject is { ActiveSelf: true }) _ringObject.SetActive(false);
+        if (!_keyboard)
+        {
+            if (_ringObject is { ActiveSelf: true }) _ringObject.SetActive(false);
+            return;
+        }
+        // Nothing drawn has changed since the ring was last placed: it is still right.
+        if (Engine.ChangeVersion == _placedAt && _suggested is null) return;
+        Follow();
+        _placedAt = Engine.ChangeVersion;
     }
 
     /// <summary>A tutorial step shows: while the keys lead, the ring moves to it (and back where it was once it goes).</summary>
@@ -196,8 +207,14 @@ public sealed class KeyboardFocus : Component
     /// <summary>The part that reads the keys itself now, if any; the table only when nothing else does.</summary>
     private IKeyboardOwner? ActiveOwner()
     {
+        if (_ownersScene != Engine.Scenes.ActiveScene || _owners.Any(o => o is Component { IsDestroyed: true }))
+        {
+            _owners.Clear();
+            _owners.AddRange(Engine.FindAll<IKeyboardOwner>(includeInactive: true));
+            _ownersScene = Engine.Scenes.ActiveScene;
+        }
         IKeyboardOwner? table = null;
-        foreach (var owner in Engine.FindAll<IKeyboardOwner>())
+        foreach (var owner in _owners)
         {
             if (owner is not Component { IsActiveAndEnabled: true } || !owner.OwnsKeys) continue;
             if (owner is KeyboardPlay) table = owner;

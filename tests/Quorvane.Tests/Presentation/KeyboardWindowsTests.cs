@@ -177,7 +177,7 @@ public sealed class KeyboardWindowsTests
         Assert.Null(bed.Find("UI/Windows/Daily Reward/Window"));
     }
 
-    public enum LevelWindow { Leave, Settings, HintLost }
+    public enum LevelWindow { Leave, Settings }
 
     [Theory]
     [InlineData(LevelWindow.Leave)]
