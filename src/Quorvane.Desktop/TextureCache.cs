@@ -77,6 +77,7 @@ public sealed class TextureCache : IDisposable
             px[i + 1] = (byte)((px[i + 1] * a + 127) / 255);
             px[i + 2] = (byte)((px[i + 2] * a + 127) / 255);
         }
+        OpaqueInsets.Measure(file, px, image.Width, image.Height);
         Raylib.ImageMipmaps(ref image);
         return image;
     }
