@@ -67,7 +67,11 @@ public sealed class Renderer
     {
         var (s, ox, oy) = Fit(width, height);
         Raylib.ClearBackground(Letterbox);
-        Raylib.DrawRectangle((int)MathF.Round(ox), (int)MathF.Round(oy), (int)MathF.Round(CanvasWidth * s), (int)MathF.Round(CanvasHeight * s), CanvasBase);
+        // Cleared through a scissor rather than drawn: a software renderer compiles its first
+        // shader on the first drawn quad, which would hold this picture back.
+        Raylib.BeginScissorMode((int)MathF.Round(ox), (int)MathF.Round(oy), (int)MathF.Round(CanvasWidth * s), (int)MathF.Round(CanvasHeight * s));
+        Raylib.ClearBackground(CanvasBase);
+        Raylib.EndScissorMode();
     }
 
     /// <summary>A full redraw of the whole target, keeping nothing (screenshots, the redraw check).</summary>

@@ -58,9 +58,9 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Mark("start");
-        // Everything up to the loaded first scene needs no window: do it while the window opens.
-        var early = new List<string>();
-        var startTask = Task.Run(() => StartGame(early));
+        // The window and its first picture come before everything else: work started alongside
+        // slows the window's opening more than it saves (the graphics driver loads meanwhile).
+        ComposeTable.Apply(_options.ResolveContentDirectory());
         Raylib.InitWindow(StartWidth, StartHeight, "Quorvane");
         Mark("window");
         bool windowReady = Raylib.IsWindowReady();
@@ -72,6 +72,9 @@ public sealed class WindowHost
             Raylib.EndDrawing();
             Mark("blank frame");
         }
+        // Then everything up to the loaded first scene (sound, fonts, the scene, its pictures).
+        var early = new List<string>();
+        var startTask = Task.Run(() => StartGame(early));
         Engine engine;
         try { engine = startTask.Result; }
         catch (AggregateException e) when (e.InnerException != null)

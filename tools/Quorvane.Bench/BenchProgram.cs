@@ -11,6 +11,7 @@ public static class BenchProgram
     public static int Run(string[] args)
     {
         bool window = args.Contains("--window");
+        if (args.Contains("--first-pixels")) return FirstPixelsOnly(args);
         Console.WriteLine("Quorvane bench (" + (Debugger.IsAttached ? "debugger" : "no debugger") + ", " + RuntimeConfig() + ")");
         EngineScene();
         foreach (var extra in Extras) extra();
@@ -92,22 +93,8 @@ public static class BenchProgram
 
     private static void WindowHost()
     {
-        var root = FindRoot();
-        if (root is null) { Console.WriteLine("Window host: repository root not found"); return; }
-        // The built game as it ships: a Release publish, compiled ahead of time (ReadyToRun).
-        var outDir = Path.Combine(root, "artifacts", "bench-game");
-        var exe = Path.Combine(outDir, OperatingSystem.IsWindows() ? "Quorvane.Desktop.exe" : "Quorvane.Desktop");
-        Console.WriteLine("Window host: publishing the game (Release, ReadyToRun) to " + outDir + " ...");
-        var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
-        var publish = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "publish", Path.Combine(root, "src", "Quorvane.Desktop"), "-c", "Release", "-r", rid, "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", outDir })
-            publish.ArgumentList.Add(a);
-        using (var p0 = Process.Start(publish)!)
-        {
-            p0.StandardOutput.ReadToEnd();
-            p0.WaitForExit();
-        }
-        if (!File.Exists(exe)) { Console.WriteLine("Window host: no built executable at " + exe); return; }
+        var exe = PublishShipped();
+        if (exe is null) return;
         using var dir = new TempDirectory();
         // A returning player: past the consent, so the rest is measured on the hub.
         new KeyValueStore(Path.Combine(dir.Path, "settings.txt")).SetInt(QuorvaneEngine.Player.PrivacyPolicyAcceptedKey, 1);
@@ -121,7 +108,62 @@ public static class BenchProgram
         Console.WriteLine("Window host:");
         Console.Write(output);
         if (p.ExitCode != 0) Console.WriteLine($"  (exit code {p.ExitCode}: {p.StandardError.ReadToEnd().Trim()})");
-        FirstPixelsBench.Run(exe);
+        FirstPixelsBench.Run(new[] { ("Quorvane", exe) }, FirstPixelsBench.DefaultRounds);
+    }
+
+    /// <summary>
+    /// "--first-pixels [--game DIR]... [--rounds N]": only the start-to-first-pixels comparison, of the
+    /// shipped build (published afresh) or of the published builds given, beside Aisleriot.
+    /// </summary>
+    private static int FirstPixelsOnly(string[] args)
+    {
+        var games = new List<(string, string)>();
+        int rounds = FirstPixelsBench.DefaultRounds;
+        for (int i = 0; i < args.Length; i++)
+        {
+            bool hasValue = i + 1 < args.Length;
+            if (args[i] == "--game" && hasValue)
+            {
+                var dir = Path.GetFullPath(args[++i]);
+                games.Add((games.Count == 0 ? "Quorvane" : "Quorvane " + Path.GetFileName(dir.TrimEnd('/')), Path.Combine(dir, GameExecutable)));
+            }
+            else if (args[i] == "--rounds" && hasValue && int.TryParse(args[i + 1], out rounds) && rounds > 0) i++;
+            else if (args[i] != "--first-pixels")
+            {
+                Console.WriteLine("usage: --first-pixels [--game PUBLISHED_DIR]... [--rounds N]");
+                return 2;
+            }
+        }
+        if (games.Count == 0 && PublishShipped() is { } shipped) games.Add(("Quorvane", shipped));
+        var missing = games.Where(g => !File.Exists(g.Item2)).Select(g => g.Item2).ToList();
+        if (games.Count == 0 || missing.Count > 0) { Console.WriteLine("First pixels: no built game " + string.Join(", ", missing)); return 1; }
+        FirstPixelsBench.Run(games, rounds);
+        return 0;
+    }
+
+    private static string GameExecutable => OperatingSystem.IsWindows() ? "Quorvane.Desktop.exe" : "Quorvane.Desktop";
+
+    /// <summary>The game as it ships (see README, "Building the game to ship"), published to artifacts/bench-game.</summary>
+    private static string? PublishShipped()
+    {
+        var root = FindRoot();
+        if (root is null) { Console.WriteLine("Window host: repository root not found"); return null; }
+        var outDir = Path.Combine(root, "artifacts", "bench-game");
+        var exe = Path.Combine(outDir, GameExecutable);
+        Console.WriteLine("Publishing the shipped build to " + outDir + " ...");
+        var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        var publish = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "publish", Path.Combine(root, "src", "Quorvane.Desktop"), "-c", "Release", "-r", rid, "-o", outDir })
+            publish.ArgumentList.Add(a);
+        using (var p0 = Process.Start(publish)!)
+        {
+            p0.StandardError.ReadToEndAsync();
+            p0.StandardOutput.ReadToEnd();
+            p0.WaitForExit();
+            if (p0.ExitCode != 0) { Console.WriteLine("  the publish failed (exit code " + p0.ExitCode + ")"); return null; }
+        }
+        if (!File.Exists(exe)) { Console.WriteLine("Window host: no built executable at " + exe); return null; }
+        return exe;
     }
 
     public static string? FindRoot()

@@ -5,16 +5,18 @@ namespace Quorvane.Bench;
 
 /// <summary>
 /// Start to first drawn pixels, seen from outside as a player sees it: a program is started,
-/// and the X screen is sampled until any pixel differs from the empty screen. The same probe
+/// and at every drawing the X server reports, the screen is read back until any pixel differs
+/// from the empty screen (the time is that of the report). The same probe
 /// times the shipped game and, when installed, GNOME's Aisleriot (as a black box: only its
 /// window's first pixels are looked at), alternately, in one run.
 /// </summary>
 public static class FirstPixelsBench
 {
     private const string Aisleriot = "/usr/games/sol";
-    private const int Rounds = 5;
+    public const int DefaultRounds = 7;
 
-    public static void Run(string gameExe)
+    /// <summary>Times each build given (name, executable) and Aisleriot; the first build is the one held to the aim.</summary>
+    public static void Run(IReadOnlyList<(string Name, string Exe)> games, int rounds)
     {
         IntPtr display = XOpenDisplay(null);
         if (display == IntPtr.Zero)
@@ -24,23 +26,32 @@ public static class FirstPixelsBench
         }
         try
         {
-            var programs = new List<(string Name, string Exe, Func<string, string[]> Args)>
-            {
-                ("Quorvane", gameExe, data => new[] { "--data-dir", data, "--quit-after", "20" }),
-            };
+            var programs = games.Select(g => (g.Name, g.Exe, (Func<string, string[]>)(data => new[] { "--data-dir", data, "--quit-after", "20" }))).ToList();
             if (File.Exists(Aisleriot)) programs.Add(("Aisleriot", Aisleriot, _ => Array.Empty<string>()));
+            var (damage, damageEvent) = WatchScreen(display);
             var times = programs.ToDictionary(p => p.Name, _ => new List<double>());
-            for (int round = 0; round < Rounds + 1; round++)
+            var probe = new List<double>();
+            for (int round = 0; round < rounds + 1; round++)
                 foreach (var (name, exe, args) in programs)
                 {
-                    double s = Time(display, exe, args);
+                    double s = Time(display, damage, damageEvent, exe, args, probe);
                     if (round > 0) times[name].Add(s); // the first round warms the disk cache
                 }
-            Console.WriteLine($"First pixels (process start to first drawn window, median of {Rounds}, same probe, same run)");
+            Console.WriteLine($"First pixels: process start to the first drawn pixels of its window, median of {rounds} starts each,");
+            Console.WriteLine($"  alternating, same probe, same run (load average {LoadAverage()})");
+            Console.WriteLine(damage != IntPtr.Zero
+                ? $"  the X server reports each drawing; the probe then reads the screen back in {BenchProgram.Percentile(probe, 50) * 1000:0.0} ms (median)"
+                : $"  no XDamage: the probe reads the screen back every {BenchProgram.Percentile(probe, 50) * 1000:0.0} ms (it slows the X server too)");
             foreach (var (name, list) in times)
                 Console.WriteLine(list.Any(double.IsNaN)
-                    ? $"  {name,-10}: no window drew within 20 s"
-                    : $"  {name,-10}: {BenchProgram.Percentile(list, 50):0.000} s   (fastest {list.Min():0.000} s, slowest {list.Max():0.000} s)");
+                    ? $"  {name,-16}: no window drew within 20 s"
+                    : $"  {name,-16}: {BenchProgram.Percentile(list, 50):0.000} s   (fastest {list.Min():0.000} s, slowest {list.Max():0.000} s)");
+            var held = games[0].Name;
+            if (times.TryGetValue("Aisleriot", out var theirs) && !theirs.Any(double.IsNaN) && !times[held].Any(double.IsNaN))
+            {
+                double ours = BenchProgram.Percentile(times[held], 50), base0 = BenchProgram.Percentile(theirs, 50);
+                Console.WriteLine($"  aim: {held} no later than Aisleriot: {(ours <= base0 ? "met" : "NOT met")} ({ours - base0:+0.000;-0.000} s)");
+            }
             if (!File.Exists(Aisleriot)) Console.WriteLine("  Aisleriot: not installed here (apt-get install aisleriot), so no comparison");
         }
         finally
@@ -49,11 +60,18 @@ public static class FirstPixelsBench
         }
     }
 
-    private static double Time(IntPtr display, string exe, Func<string, string[]> args)
+    private static string LoadAverage()
+    {
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) + $" on {Environment.ProcessorCount} cores"; }
+        catch (IOException) { return "unknown"; }
+    }
+
+    private static double Time(IntPtr display, IntPtr damage, int damageEvent, string exe, Func<string, string[]> args, List<double> probe)
     {
         var data = Path.Combine(Path.GetTempPath(), "quorvane-firstpixels-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(data);
         var baseline = Sample(display);
+        if (damage != IntPtr.Zero) Drain(display, damage);
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args(data)) psi.ArgumentList.Add(a);
         // A throw-away home for programs that keep settings there, so each start is a first one.
@@ -66,10 +84,34 @@ public static class FirstPixelsBench
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         double seconds = double.NaN;
-        while (sw.Elapsed.TotalSeconds < 20 && !p.HasExited)
+        if (damage != IntPtr.Zero)
         {
-            if (!Same(baseline, Sample(display))) { seconds = sw.Elapsed.TotalSeconds; break; }
-            Thread.Sleep(2);
+            // The X server tells when anything is drawn on the screen; only then is the screen
+            // read back, so the probe itself does not slow the X server the programs talk to.
+            var ev = new long[24];
+            while (sw.Elapsed.TotalSeconds < 20 && !p.HasExited)
+            {
+                if (XPending(display) == 0) { Thread.Sleep(1); continue; }
+                XNextEvent(display, ev);
+                if ((int)ev[0] != damageEvent) continue;
+                double now = sw.Elapsed.TotalSeconds;
+                XDamageSubtract(display, damage, IntPtr.Zero, IntPtr.Zero);
+                bool changed = !Same(baseline, Sample(display));
+                probe.Add(sw.Elapsed.TotalSeconds - now);
+                if (changed) { seconds = now; break; }
+            }
+        }
+        else
+        {
+            double before = 0;
+            while (sw.Elapsed.TotalSeconds < 20 && !p.HasExited)
+            {
+                bool changed = !Same(baseline, Sample(display));
+                double now = sw.Elapsed.TotalSeconds;
+                probe.Add(now - before);
+                before = now;
+                if (changed) { seconds = now; break; }
+            }
         }
         try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
         p.WaitForExit(5000);
@@ -78,6 +120,28 @@ public static class FirstPixelsBench
         while (!Same(baseline, Sample(display)) && until.Elapsed.TotalSeconds < 5) Thread.Sleep(20);
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return seconds;
+    }
+
+    /// <summary>A damage watch on the whole screen (the root and every window on it), or none without the extension.</summary>
+    private static (IntPtr Damage, int EventType) WatchScreen(IntPtr display)
+    {
+        try
+        {
+            if (!XDamageQueryExtension(display, out int eventBase, out _)) return (IntPtr.Zero, 0);
+            IntPtr root = XRootWindow(display, XDefaultScreen(display));
+            IntPtr damage = XDamageCreate(display, root, 3 /* XDamageReportNonEmpty */);
+            XSync(display, false);
+            return (damage, eventBase /* + XDamageNotify (0) */);
+        }
+        catch (DllNotFoundException) { return (IntPtr.Zero, 0); }
+    }
+
+    private static void Drain(IntPtr display, IntPtr damage)
+    {
+        XSync(display, false);
+        XDamageSubtract(display, damage, IntPtr.Zero, IntPtr.Zero);
+        var ev = new long[24];
+        while (XPending(display) > 0) XNextEvent(display, ev);
     }
 
     private static bool Same(uint[] a, uint[] b) => a.AsSpan().SequenceEqual(b);
@@ -114,4 +178,10 @@ public static class FirstPixelsBench
     [DllImport("libX11.so.6")] private static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
     [DllImport("libX11.so.6")] private static extern ulong XGetPixel(IntPtr image, int x, int y);
     [DllImport("libX11.so.6")] private static extern int XDestroyImage(IntPtr image);
+    [DllImport("libX11.so.6")] private static extern int XPending(IntPtr display);
+    [DllImport("libX11.so.6")] private static extern int XNextEvent(IntPtr display, long[] ev);
+    [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, bool discard);
+    [DllImport("libXdamage.so.1")] private static extern bool XDamageQueryExtension(IntPtr display, out int eventBase, out int errorBase);
+    [DllImport("libXdamage.so.1")] private static extern IntPtr XDamageCreate(IntPtr display, IntPtr drawable, int level);
+    [DllImport("libXdamage.so.1")] private static extern void XDamageSubtract(IntPtr display, IntPtr damage, IntPtr repair, IntPtr parts);
 }

@@ -8,7 +8,7 @@ root="$(cd "$(dirname "$0")/../.." && pwd)"
 game="${1:-}"
 if [ -z "$game" ]; then
   game="$root/artifacts/bench-game"
-  dotnet publish "$root/src/Quorvane.Desktop" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$game" >/dev/null
+  dotnet publish "$root/src/Quorvane.Desktop" -c Release -r linux-x64 -o "$game" >/dev/null
 fi
 work="$(mktemp -d)"; trap 'rm -rf "$work"' EXIT
 taps=()
