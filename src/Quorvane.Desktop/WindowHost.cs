@@ -61,7 +61,8 @@ public sealed class WindowHost
         // The window and its first picture come before everything else: work started alongside
         // slows the window's opening more than it saves (the graphics driver loads meanwhile).
         ComposeTable.Apply(_options.ResolveContentDirectory());
-        Raylib.InitWindow(StartWidth, StartHeight, "Quorvane");
+        var (startWidth, startHeight) = StartSize();
+        Raylib.InitWindow(startWidth, startHeight, "Quorvane");
         Mark("window");
         bool windowReady = Raylib.IsWindowReady();
         if (windowReady)
@@ -115,6 +116,19 @@ public sealed class WindowHost
             _fonts.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// The window's first size: 1280×720, or QUORVANE_WINDOW_SIZE=WIDTHxHEIGHT (for screenshots at
+    /// a size no window manager is there to give, such as 3840x2160 under Xvfb).
+    /// </summary>
+    internal static (int Width, int Height) StartSize(string? asked = null)
+    {
+        asked ??= Environment.GetEnvironmentVariable("QUORVANE_WINDOW_SIZE");
+        var parts = asked?.Split('x');
+        if (parts is { Length: 2 } && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w is >= 320 and <= 7680 && h is >= 180 and <= 4320)
+            return (w, h);
+        return (StartWidth, StartHeight);
     }
 
     private Engine StartGame(List<string> early)
