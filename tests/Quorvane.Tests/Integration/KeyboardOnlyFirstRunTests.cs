@@ -32,6 +32,17 @@ public sealed class KeyboardOnlyFirstRunTests : IDisposable
         host.Step(frames);
     }
 
+    /// <summary>The new-quest pop-ups that come, each moved on with Enter.</summary>
+    private static void NewQuestsByEnter(HeadlessHost host)
+    {
+        for (int guard = 0; guard < 10 && host.StepUntil(() => host.Engine.Find(MapSteps.NewQuest) != null, 90); guard++)
+        {
+            host.Step(10);
+            Press(host, Key.Enter, 80);
+        }
+        Assert.Null(host.Engine.Find(MapSteps.NewQuest));
+    }
+
     [Fact]
     public void From_the_first_start_to_level_one_won_and_back_on_the_map_with_the_keyboard_alone()
     {
@@ -77,12 +88,7 @@ public sealed class KeyboardOnlyFirstRunTests : IDisposable
         Assert.True(host.StepUntil(() => dialogs.DialogIsActive(), 300), "dialog 1 did not open");
         Press(host, Key.Escape, 60);
         Assert.False(dialogs.DialogIsActive());
-        for (int guard = 0; guard < 10 && host.StepUntil(() => host.Engine.Find(MapSteps.NewQuest) != null, 90); guard++)
-        {
-            host.Step(10);
-            Press(host, Key.Enter, 80);
-        }
-        Assert.Null(host.Engine.Find(MapSteps.NewQuest));
+        NewQuestsByEnter(host);
         var mapPage = Tutorial.GetPage(0);
         if (host.StepUntil(() => mapPage is { IsShown: true }, 120))
         {
@@ -124,6 +130,18 @@ public sealed class KeyboardOnlyFirstRunTests : IDisposable
         host.Step(30);
         Assert.Equal(2, Stored("Level", "Progress"));
         Assert.Equal(1, Stored("Currency Type 3", "Currencies"));
+
+        // After the first level the daily bonus opens itself: the ring is on Collect, Enter takes day 1, Escape closes it.
+        NewQuestsByEnter(host);
+        Assert.True(host.StepUntil(() => host.Engine.Find("UI/Windows/Daily Bonus/Window") != null, 300), "the daily bonus did not open");
+        host.Step(30);
+        Assert.Equal("UI/Windows/Daily Bonus/Window/Collect", Ringed());
+        int coins = Stored("Currency Type 1", "Currencies");
+        Press(host, Key.Enter, 240);
+        Assert.True(Stored("Currency Type 1", "Currencies") > coins, "day 1 was not collected");
+        Press(host, Key.Escape, 30);
+        Assert.Null(host.Engine.Find("UI/Windows/Daily Bonus/Window"));
+        Assert.Equal(MapPlay.PlayButton, Ringed());
         Assert.False(pointerUsed);
     }
 }

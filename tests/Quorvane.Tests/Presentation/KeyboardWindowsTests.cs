@@ -221,6 +221,49 @@ public sealed class KeyboardWindowsTests
     }
 
     [Fact]
+    public void The_offer_of_more_cards_and_the_lose_panel_after_it_work_by_keys()
+    {
+        using var f = new PlaySceneFixture(level: 5, seed: 3);
+        f.LoadAndDeal();
+        var g = f.G;
+        Player.SetValueFieldWithName("Currency Type 1", "Currencies", 0);
+        for (int guard = 0; guard < 300 && !g.IsCompleted && f.Engine.Find("UI/Out Of Deck") == null; guard++)
+        {
+            var fit = g.cardsOnThePlayingField.FirstOrDefault(c => c.IsActive && c.isPlayable && g.CanCollect(c));
+            if (fit != null) f.Touch(fit); else f.Host.Key(Key.D);
+            f.Host.Run(0.7f);
+        }
+        Assert.NotNull(f.Engine.Find("UI/Out Of Deck"));
+        f.Host.Run(1f);
+        // The first key rings "Buy"; Tab goes to "Give up", Enter gives up and the lose panel rings "Try again".
+        Press(f.Host, Key.Tab, 2);
+        Assert.Equal("UI/Out Of Deck/Buy", Ringed());
+        Press(f.Host, Key.Tab, 2);
+        Assert.Equal("UI/Out Of Deck/End", Ringed());
+        Press(f.Host, Key.Enter);
+        Assert.True(f.Host.StepUntil(() => f.Engine.Find("UI/Lose") != null, 600), "the lose panel did not show");
+        f.Host.Run(1f);
+        Assert.Equal("UI/Lose/Again", Ringed());
+        Assert.True(g.IsCompleted);
+    }
+
+    [Fact]
+    public void In_the_settings_panel_Enter_switches_the_ringed_choice_and_the_ring_stays_on_that_row()
+    {
+        using var bed = new MapBed();
+        var host = bed.Host;
+        TabTo(host, "UI/Buttons/Settings");
+        Press(host, Key.Enter);
+        Assert.Equal("Options/Music On", Ringed());
+        Press(host, Key.Enter);
+        Assert.True(Manipulation.ObjectToBool(Player.GetObjectValueFieldWithName(OptionsPanel.MusicMutedField, OptionsPanel.SettingsTag)));
+        Assert.Equal("Options/Music Off", Ringed());
+        Press(host, Key.Enter);
+        Assert.False(Manipulation.ObjectToBool(Player.GetObjectValueFieldWithName(OptionsPanel.MusicMutedField, OptionsPanel.SettingsTag)));
+        Assert.Equal("Options/Music On", Ringed());
+    }
+
+    [Fact]
     public void The_no_win_panel_rings_undo_and_Escape_puts_it_away_leaving_the_table()
     {
         using var f = new PlaySceneFixture(level: 5);
