@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Quick clicks count: xdotool clicks the deck of level 47 three times, each press and release
 # sent at once (as a touchpad tap or an automated click arrives, between two polls); the game
-# must report all three caught. Skipped (with a note) where xdotool cannot be had.
+# must turn a deck card for each of the three. Skipped (with a note) where xdotool cannot be had.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 cd "$root"
@@ -20,7 +20,12 @@ wait
 SCRIPT
 chmod +x "$work/play.sh"
 timeout 90 xvfb-run -a -s "-screen 0 1920x1080x24" "$work/play.sh"
-if grep -q "3 quick clicks" "$work/out.txt"; then echo "quick-click-check: passed"; exit 0; fi
-echo "quick-click-check: the three quick clicks were not all caught" >&2
+# Each click turns one deck card, which the game logs as "<Suit> <Value>". Whether a click fell
+# between two polls (and was caught by the callback) or woke the resting window in time to be
+# seen pressed depends on timing; what counts is that none is lost.
+played=$(grep -cE '^(Spades|Hearts|Diamonds|Clubs) [A-Z][a-z]+$' "$work/out.txt" || true)
+caught=$(grep -oE '[0-9]+ quick clicks' "$work/out.txt" | grep -oE '^[0-9]+' || echo 0)
+if [ "$played" -eq 3 ]; then echo "quick-click-check: passed (3 clicks turned 3 deck cards; $caught caught between two polls)"; exit 0; fi
+echo "quick-click-check: 3 quick clicks turned $played deck cards" >&2
 tail -5 "$work/out.txt" >&2
 exit 1
