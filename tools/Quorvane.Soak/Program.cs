@@ -8,6 +8,8 @@ using QuorvaneEngine;
 // back to the map. Prints memory and the data folder's size as it goes; memory should be flat
 // after the first levels and the data folder bounded (the logs rotate).
 //   dotnet run -c Release --project tools/Quorvane.Soak -- [--levels N] [--every N] [--data-dir DIR] [--content-dir DIR] [--frame SECONDS]
+// With --story it walks the story road instead, the window closed at random moments (StoryRoad.cs).
+if (args.Length > 0 && args[0] is "--story" or "--story-session") return StoryRoad.Walk(args);
 int levels = 2000, every = 100;
 float frame = 1f / 20f;
 string? dataDir = null, contentDir = null;
