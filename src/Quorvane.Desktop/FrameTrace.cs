@@ -59,6 +59,9 @@ internal sealed class FrameTrace
         if (part == Engine) _engineFrames++;
     }
 
+    /// <summary>What the textures hold, for the memory figures.</summary>
+    public Func<long>? TextureBytes { get; set; }
+
     public void Frame(bool drew, long pixels, long shown, long layers, double now)
     {
         if (drew) { _draws++; _pixels += pixels; _shown += shown; _layers += layers; }
@@ -73,8 +76,23 @@ internal sealed class FrameTrace
             _spent[i] = 0;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"trace t={now:0.0} cpu={100 * (cpu - _cpuStart).TotalSeconds / wall:0.0} draws={_draws} mpix={_pixels / 1e6:0.00} shown-mpix={_shown / 1e6:0.00} layer-mpix={_layers / 1e6:0.00} rss-mb={_process.WorkingSet64 / 1048576.0:0} frames={_engineFrames}{parts} scene={Quorvane.Platform.Engine.CurrentOrNull?.Scenes.ActiveScene.Name}"));
+            $"trace t={now:0.0} cpu={100 * (cpu - _cpuStart).TotalSeconds / wall:0.0} draws={_draws} mpix={_pixels / 1e6:0.00} shown-mpix={_shown / 1e6:0.00} layer-mpix={_layers / 1e6:0.00} rss-mb={_process.WorkingSet64 / 1048576.0:0} private-mb={PrivateMegabytes():0} gc-mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} textures-mb={(TextureBytes?.Invoke() ?? 0) / 1048576.0:0} frames={_engineFrames}{parts} scene={Quorvane.Platform.Engine.CurrentOrNull?.Scenes.ActiveScene.Name}"));
         Console.Out.Flush();
         _secondStart = now; _cpuStart = cpu; _draws = 0; _pixels = 0; _shown = 0; _layers = 0; _engineFrames = 0;
+    }
+
+    // The memory only this process holds (anonymous pages: heaps, textures of the software GL),
+    // as opposed to RSS, which also counts the shared libraries' clean pages.
+    private static double PrivateMegabytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/smaps_rollup"))
+                if (line.StartsWith("Anonymous:", StringComparison.Ordinal)
+                    && long.TryParse(line.AsSpan(10).Trim().TrimEnd("kB").Trim(), out var kb)) return kb / 1024.0;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return double.NaN;
     }
 }

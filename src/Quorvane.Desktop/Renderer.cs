@@ -91,6 +91,20 @@ public sealed class Renderer
     /// </summary>
     public (long pixels, bool full) DrawChanges(Engine engine, int width, int height, bool full)
     {
+        int remade = _textures.Remade;
+        var result = DrawChangesOnce(engine, width, height, full);
+        // A picture drawn larger than before got a new, sharper texture while the kept picture
+        // still shows the old one elsewhere: all of it is drawn again.
+        for (int pass = 0; pass < 2 && _textures.Remade != remade; pass++)
+        {
+            remade = _textures.Remade;
+            result = DrawChangesOnce(engine, width, height, true);
+        }
+        return result;
+    }
+
+    private (long pixels, bool full) DrawChangesOnce(Engine engine, int width, int height, bool full)
+    {
         FitTo(width, height);
         _queue.Collect(engine);
         var items = _queue.Items;
@@ -362,9 +376,10 @@ public sealed class Renderer
         var color = Premultiply(sr.color, GroupAlpha(sr));
         if (color.A == 0) return;
         var sprite = sr.sprite;
-        var tex = _textures.Get(sprite);
         var box = new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y);
-        if (sr.drawMode == SpriteDrawMode.Sliced && sprite is { IsMissing: false }) DrawSliced(tex, box, sr.sliceBorder, color, sr.flipX, sr.flipY);
+        bool sliced = sr.drawMode == SpriteDrawMode.Sliced && sprite is { IsMissing: false };
+        var tex = Texture(sprite, box, sliced);
+        if (sliced) DrawSliced(tex, sprite!, box, sr.sliceBorder, color, sr.flipX, sr.flipY);
         else DrawBox(tex, box, color, sr.flipX, sr.flipY);
     }
 
@@ -375,14 +390,30 @@ public sealed class Renderer
         var color = Premultiply(img.color, GroupAlpha(img));
         if (color.A == 0) return;
         var sprite = img.sprite;
-        var tex = _textures.Get(sprite);
         if (img.preserveAspect && img.type != ImageType.Sliced && sprite is { Width: > 0, Height: > 0 }) box = FitAspect(box, sprite.Width / (float)sprite.Height);
+        bool sliced = img.type == ImageType.Sliced && sprite is { IsMissing: false };
+        var tex = Texture(sprite, box, sliced);
         switch (img.type)
         {
-            case ImageType.Sliced when sprite is { IsMissing: false }: DrawSliced(tex, box, img.sliceBorder, color, false, false); break;
+            case ImageType.Sliced when sliced: DrawSliced(tex, sprite!, box, img.sliceBorder, color, false, false); break;
             case ImageType.Filled: DrawFilled(tex, box, img.fillMethod, img.fillOrigin, img.fillAmount, color); break;
             default: DrawBox(tex, box, color, false, false); break;
         }
+    }
+
+    // The texture for a picture drawn into a box (canvas units, in the item's own space): it is
+    // asked for at the window pixels per picture pixel the box gets. A sliced picture's borders
+    // keep their picture size, so it needs what the canvas scale gives. The item's own scale only
+    // counts upwards for the size, so a pop-in animation from nothing does not make it tiny.
+    private Texture2D Texture(Sprite? sprite, Rect box, bool sliced)
+    {
+        if (sprite is not { Width: > 0, Height: > 0 }) return _textures.Get(sprite);
+        float sx = MathF.Sqrt(_world.M11 * _world.M11 + _world.M12 * _world.M12);
+        float sy = MathF.Sqrt(_world.M21 * _world.M21 + _world.M22 * _world.M22);
+        float fx = sliced ? 1 : MathF.Abs(box.Width) / sprite.Width, fy = sliced ? 1 : MathF.Abs(box.Height) / sprite.Height;
+        float laidOut = MathF.Max(fx * MathF.Max(1, sx), fy * MathF.Max(1, sy)) * _scale;
+        float shown = MathF.Max(fx * sx, fy * sy) * _scale;
+        return _textures.Get(sprite, laidOut, shown);
     }
 
     /// <summary>The largest box of the given aspect centred in <paramref name="box"/> (how a kept-aspect picture is drawn).</summary>
@@ -408,15 +439,17 @@ public sealed class Renderer
             new Vector2(box.XMax, box.YMax), new Vector2(u1, vTop));
     }
 
-    private void DrawSliced(Texture2D tex, Rect box, float border, RColor color, bool flipX, bool flipY)
+    // The border is in picture pixels of the PNG, whatever size its texture was made at.
+    private void DrawSliced(Texture2D tex, Sprite sprite, Rect box, float border, RColor color, bool flipX, bool flipY)
     {
-        float bx = MathF.Min(border, tex.Width / 2f), by = MathF.Min(border, tex.Height / 2f);
+        float pw = sprite.Width > 0 ? sprite.Width : tex.Width, ph = sprite.Height > 0 ? sprite.Height : tex.Height;
+        float bx = MathF.Min(border, pw / 2f), by = MathF.Min(border, ph / 2f);
         // Drawn borders keep their picture size unless the box is too small for both.
         float dx = MathF.Min(bx, box.Width / 2f), dy = MathF.Min(by, box.Height / 2f);
         Span<float> xs = stackalloc float[] { box.X, box.X + dx, box.XMax - dx, box.XMax };
         Span<float> ys = stackalloc float[] { box.Y, box.Y + dy, box.YMax - dy, box.YMax };
-        Span<float> us = stackalloc float[] { 0, bx / tex.Width, 1 - bx / tex.Width, 1 };
-        Span<float> vs = stackalloc float[] { 1, 1 - by / tex.Height, by / tex.Height, 0 };
+        Span<float> us = stackalloc float[] { 0, bx / pw, 1 - bx / pw, 1 };
+        Span<float> vs = stackalloc float[] { 1, 1 - by / ph, by / ph, 0 };
         if (flipX) { us.Reverse(); }
         if (flipY) { vs.Reverse(); }
         for (int row = 0; row < 3; row++)
@@ -553,8 +586,8 @@ public sealed class Renderer
     {
         var color = Premultiply(new PColor(1, 1, 1, g.Color.A), group);
         if (color.A == 0 || g.Icon is null) return;
-        var tex = _textures.Get(g.Icon);
         float s = g.Size;
+        var tex = Texture(g.Icon, new Rect(0, 0, s, s), false);
         float left = g.Position.X + (g.Advance - s) / 2, bottom = g.Position.Y - s * 0.05f;
         var pivot = new Vector2(g.Position.X + g.Advance / 2, g.Position.Y + g.Size / 2);
         Quad(tex, color,

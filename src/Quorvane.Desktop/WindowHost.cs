@@ -32,7 +32,7 @@ public sealed class WindowHost
     private Renderer? _renderer;
     private TextureCache? _textures;
     private FontSet? _fonts;
-    private IEnumerable<KeyValuePair<string, Raylib_cs.Image>>? _prepared;
+    private IEnumerable<KeyValuePair<string, TextureCache.Prepared>>? _prepared;
     private Vector2 _lastMouse = new(float.NaN);
     private bool _mouseDown;
     private readonly HashSet<KeyboardKey> _held = new();
@@ -55,6 +55,7 @@ public sealed class WindowHost
 
     public int Run()
     {
+        NativeHeap.LimitArenas();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Mark("start");
@@ -153,35 +154,64 @@ public sealed class WindowHost
 
     // Work the first frame would do, done here off the main thread: label layout and the
     // decoding of the pictures the first scene shows.
-    private void Warm(Engine engine, Task<System.Collections.Concurrent.ConcurrentDictionary<string, Raylib_cs.Image>> early)
+    private void Warm(Engine engine, Task<System.Collections.Concurrent.ConcurrentDictionary<string, TextureCache.Prepared>> early)
     {
         foreach (var label in engine.FindAll<Label>()) _ = label.Glyphs;
         var files = new HashSet<string>(StringComparer.Ordinal);
         foreach (var sr in engine.FindAll<SpriteRenderer>()) if (sr.sprite?.FilePath is { } f) files.Add(f);
         foreach (var img in engine.FindAll<Image>()) if (img.sprite?.FilePath is { } f) files.Add(f);
         var prepared = early.Result;
-        Parallel.ForEach(files.Where(f => !prepared.ContainsKey(f)), f => prepared[f] = TextureCache.PrepareImage(f));
+        Parallel.ForEach(files.Where(f => !prepared.ContainsKey(f)), f => prepared[f] = Decode(f));
         _prepared = prepared;
         new RenderQueue().Collect(engine);
     }
+
+    // Pictures decoded ahead are made at the size the opening window shows the canvas at;
+    // those drawn smaller are scaled down further when they are first drawn.
+    private static readonly float OpeningShare = PictureDetail.ShareFor(Renderer.Fit(StartWidth, StartHeight).scale);
+
+    private static TextureCache.Prepared Decode(string file) => new(TextureCache.Decode(file, OpeningShare), OpeningShare);
 
     /// <summary>
     /// Decodes the pictures that the first scene's file names while the scene itself is still
     /// being built, so the first frame does not wait for them (the big backgrounds take longest).
     /// </summary>
-    private static System.Collections.Concurrent.ConcurrentDictionary<string, Raylib_cs.Image> PrefetchPictures(string content, string scene)
+    private static System.Collections.Concurrent.ConcurrentDictionary<string, TextureCache.Prepared> PrefetchPictures(string content, string scene)
     {
-        var prepared = new System.Collections.Concurrent.ConcurrentDictionary<string, Raylib_cs.Image>();
+        var prepared = new System.Collections.Concurrent.ConcurrentDictionary<string, TextureCache.Prepared>();
         try
         {
             var text = File.ReadAllText(Path.Combine(content, "Scenes", scene + ".json"));
             var files = System.Text.RegularExpressions.Regex.Matches(text, "\"(Sprites/[^\"]+)\"")
                 .Select(m => Path.Combine(content, m.Groups[1].Value + ".png"))
                 .Where(File.Exists).Distinct().ToList();
-            Parallel.ForEach(files, f => prepared[f] = TextureCache.PrepareImage(f));
+            Parallel.ForEach(files, f => prepared[f] = Decode(f));
         }
         catch (IOException) { }
         return prepared;
+    }
+
+    private Scene? _shownScene;
+
+    // When a new scene shows, what only the old one drew is released once the new one has drawn
+    // its first frame (so the pictures both use stay), and the freed C heap goes back to the system.
+    private bool NoticeScene(Engine engine)
+    {
+        var scene = engine.Scenes.ActiveScene;
+        if (scene == _shownScene) return false;
+        _shownScene = scene;
+        _textures!.SceneChanged();
+        return true;
+    }
+
+    private void ReleaseOldPictures(Engine engine)
+    {
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var sr in engine.FindAll<SpriteRenderer>(includeInactive: true)) if (sr.sprite?.FilePath is { } f) named.Add(f);
+        foreach (var img in engine.FindAll<Image>(includeInactive: true)) if (img.sprite?.FilePath is { } f) named.Add(f);
+        int released = _textures!.ReleaseUnused(named);
+        NativeHeap.Trim();
+        if (released > 0) engine.Log.Line($"Scene '{_shownScene?.Name}' shows: {released} pictures only the last scene used were released.");
     }
 
     private int Loop()
@@ -194,6 +224,7 @@ public sealed class WindowHost
         var waiter = EventWait.Create(engine.Log.Line);
         Bench? bench = _options.BenchWindow ? new Bench(_options.BenchSeconds) : null;
         var trace = FrameTrace.FromEnvironment();
+        if (trace != null) trace.TextureBytes = () => _textures!.Bytes;
         var check = RedrawCheck.FromEnvironment(engine.Log);
         check?.ExpectPartsShown(_presenter!.CopiesParts);
 
@@ -239,9 +270,11 @@ public sealed class WindowHost
             bool remade = EnsurePicture(width, height);
             trace?.Begin();
             Raylib.BeginTextureMode(_picture);
+            bool newScene = NoticeScene(engine);
             var (pixels, full) = _renderer!.DrawChanges(engine, width, height, first || resized || remade);
             Raylib.EndTextureMode();
             trace?.End(FrameTrace.Draw);
+            if (newScene) ReleaseOldPictures(engine);
             if (pixels > 0 && !full) check?.Compare(engine, _renderer, _picture);
             bool draw = pixels > 0 || exposed || now - lastDraw >= RestRedrawSeconds;
             // A change on two engine frames running is motion and keeps the full frame rate; a lone
