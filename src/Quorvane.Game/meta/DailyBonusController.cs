@@ -141,6 +141,8 @@ public sealed class DailyBonusController : UserInterfaceElement
             MetaAnalytics.AddCurrency(name, reward.quantity, "Other", null);
             panel.GetComponent<MovingObject>()?.MoveTo();
         }
+        // The rewards fly to their counters with the sound of coins on the move.
+        AudioController.Instance?.PlaySound(AudioKey.CurrencyMovingType1);
         // Scene data credits the rewards here, while the day is still the current one.
         InvokeEvent("Reward Received");
         AchieveDailyBonus(day.id);

@@ -27,6 +27,7 @@ public sealed class DailyRewardsController : UserInterfaceElement
         foreach (var other in rewards)
             if (other != null && other != reward) other.GameObject.SetActive(false);
         reward.GameObject.SetActive(true);
+        AudioController.Instance?.PlaySound(AudioKey.ChestOpening);
         reward.GetReward();
         Engine.Prefs.SetInt(LastRewardKey, index + 1);
     }

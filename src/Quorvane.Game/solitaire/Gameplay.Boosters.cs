@@ -17,7 +17,14 @@ public partial class Gameplay
         keeper.EnableBoosters(boosterList, () => boosterList.Clear());
     }
 
-    public void HurricaneBooster() => StartRoutine(Hurricane());
+    public void HurricaneBooster()
+    {
+        SkillSound();
+        StartRoutine(Hurricane());
+    }
+
+    /// <summary>Every booster sounds as it goes to work.</summary>
+    private static void SkillSound() => AudioController.Instance?.PlaySound(AudioKey.SkillUsed);
 
     private IEnumerator Hurricane()
     {
@@ -30,7 +37,11 @@ public partial class Gameplay
         BoosterEvent(0, "Disable");
     }
 
-    public void LuckyThrowBooster() => StartRoutine(LuckyThrow());
+    public void LuckyThrowBooster()
+    {
+        SkillSound();
+        StartRoutine(LuckyThrow());
+    }
 
     /// <summary>3 cards up to a draw of 84, 4 up to 94, else 5 (85 %, 10 %, 5 %).</summary>
     public static int LuckyThrowCount(int draw) => draw <= 84 ? 3 : draw <= 94 ? 4 : 5;
@@ -52,6 +63,7 @@ public partial class Gameplay
     /// <summary>Strips the effects of uncovered cards; Unblock cards keep theirs.</summary>
     public void LightningBooster()
     {
+        SkillSound();
         foreach (var card in cardsOnThePlayingField.ToArray())
             if (card != null && card.IsActive && card.effect is { } e && e.type is CardEffects.Dublicat or CardEffects.Block or CardEffects.Burn)
                 RemoveEffectFromCard(card);

@@ -69,6 +69,7 @@ public partial class Gameplay
             if (!CheckForAvailableTurns() && cardsInDeck.Count == 0 && StoredLevel >= 3) Game.InvokeEvent("Out Of Cards In Deck");
         }
         else if (!card.isWildCard) ComboPanel.IncreaseCombo();
+        if (card.isWildCard) AudioController.Instance?.PlaySound(AudioKey.WildCardUsed);
 
         cardsInCollection.Add(card);
         currentSuit = card.data.Suit;
