@@ -229,7 +229,7 @@ public sealed class KeyboardFocus : Component
         var found = new List<GameObject>();
         foreach (var (target, box) in Engine.Pointer.Clickables())
         {
-            if (target.GetComponent<UserInterfaceElement>() is { interactable: false }) continue;
+            if (target.GetComponent<UserInterfaceElement>() is { interactable: false } || !DoesSomething(target)) continue;
             var b = Box(box);
             if (b.Size.X >= HalfWidth * 1.8f && b.Size.Y >= HalfHeight * 1.8f) continue;
             if (MathF.Abs(b.Centre.X) > HalfWidth || MathF.Abs(b.Centre.Y) > HalfHeight) continue;
@@ -237,6 +237,20 @@ public sealed class KeyboardFocus : Component
             found.Add(target);
         }
         return found;
+    }
+
+    /// <summary>
+    /// A click on it does something: a window's own root catches clicks on its panel only so that they do
+    /// not fall through, and is no button.
+    /// </summary>
+    private static bool DoesSomething(GameObject target)
+    {
+        foreach (var c in target.Components)
+        {
+            if (c is not IPointerClickHandler || !c.IsActiveAndEnabled) continue;
+            if (c is not UserInterfaceElement e || e.events.Any(ev => ev?.name == "On Pointer Click")) return true;
+        }
+        return false;
     }
 
     private bool Reaches(GameObject target) =>

@@ -123,6 +123,8 @@ public sealed class KeyboardWindowsTests
             inside.Add(Ringed()!);
         }
         Assert.DoesNotContain(inside, p => MapButtons.Contains(p));
+        // Only buttons: a window's root, which catches clicks on its panel, is no stop.
+        Assert.All(inside, p => Assert.NotNull(bed.Find(p)?.GetComponent<Image>()));
         Assert.True(inside.Count >= 2, window + ": the ring did not move");
         Press(host, Key.Escape);
         Assert.True(bed.Find(shown) is null, window + " did not close on Escape");
