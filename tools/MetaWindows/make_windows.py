@@ -56,7 +56,8 @@ def button(path, x, y, w, h, colour, key=None, calls=(), text_size=44, text=None
 
 def show_hide(root, *extra_display):
     """The window's own "Display" and "Hide": the root object shows and hides itself."""
-    return [ev("Display", call(root, "SetActive", True), *extra_display), ev("Hide", call(root, "SetActive", False))]
+    return [ev("Display", call(root, "SetActive", True), *extra_display, call(root, "Play", "WindowOpen", component="SoundCue")),
+            ev("Hide", call(root, "SetActive", False), call(root, "Play", "WindowClose", component="SoundCue"))]
 
 def write(name, comment, objects):
     path = os.path.join(OUT, name + ".json")

@@ -50,6 +50,7 @@ public sealed class OptionsPanel : Component
     /// <summary>Opens the panel when it is closed and closes it when it is open.</summary>
     public void Display()
     {
+        bool wasOpen = IsOpen;
         var music = StoredBool(MusicMutedField) ? musicOffButtonObject : musicOnButtonObject;
         if (music != null)
         {
@@ -65,6 +66,7 @@ public sealed class OptionsPanel : Component
             sound.InvokeEvent(shown ? "Hide" : "Display");
             shirtPanel?.SetActive(!shown);
         }
+        if (IsOpen != wasOpen) SoundCue.Play(IsOpen ? nameof(AudioKey.WindowOpen) : nameof(AudioKey.WindowClose));
     }
 
     public void MarkShirt(int index)
@@ -76,6 +78,7 @@ public sealed class OptionsPanel : Component
 
     public void HidePanel()
     {
+        if (IsOpen) SoundCue.Play(nameof(AudioKey.WindowClose));
         musicOnButtonObject?.InvokeEvent("Hide");
         musicOffButtonObject?.InvokeEvent("Hide");
         soundOnButtonObject?.InvokeEvent("Hide");
