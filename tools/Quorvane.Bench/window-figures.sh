@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # What a player's machine pays in the real window (1280x720, software OpenGL under Xvfb):
-#   level 47: the deal (0.5-3.5 s), at rest with the lives countdown (4-14 s), the pointer moving
-#   (14-19 s), a tap on the deck every 0.4 s (20-30 s); then memory on the start panel.
+#   level 47: the deal (1-3 s: the second after the start-up one, while cards fly), at rest with the
+#   lives countdown (4-14 s), the pointer moving (14-19 s), a tap on the deck every 0.4 s (20-30 s);
+#   then memory on the start panel. "frames/s" counts the frames that brought the picture up to
+#   date (a frame where nothing moved shows nothing new), "shown/s" those that changed the window.
 # Usage: window-figures.sh [PUBLISHED_GAME_DIR]   (default: a fresh Release publish)
 set -euo pipefail
 root="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -20,11 +22,11 @@ QUORVANE_FRAME_TRACE=1 timeout 60 xvfb-run -a -s "-screen 0 1920x1080x24" \
 phase() { # name from to aim
   awk -v from="$2" -v to="$3" -v name="$1" -v aim="$4" '
     /^trace/ { for (i=2;i<=NF;i++){ split($i,kv,"="); v[kv[1]]=kv[2] }
-      if (v["t"]+0 > from+0.5 && v["t"]+0 <= to+0.5) { n++; cpu+=v["cpu"]; d+=v["draws"]; px+=v["mpix"]; rss=v["rss-mb"] } }
-    END { if (n) printf "  %-34s CPU %6.1f %% of a core, %5.1f frames/s, %6.1f Mpixel/s drawn, %4d MB   (aim: %s)\n", name, cpu/n, d/n, px/n, rss, aim }'
+      if (v["t"]+0 > from+0.5 && v["t"]+0 <= to+0.5) { n++; cpu+=v["cpu"]; f+=v["frames"]; d+=v["draws"]; px+=v["mpix"]; lp+=v["layer-mpix"]; rss=v["rss-mb"] } }
+    END { if (n) printf "  %-34s CPU %6.1f %% of a core, %5.1f frames/s, %5.1f shown/s, %5.1f Mpixel/s drawn (%5.1f in layers), %4d MB   (aim: %s)\n", name, cpu/n, f/n, d/n, px/n, lp/n, rss, aim }'
 }
 echo "Window figures (1280x720, $(glxinfo -B 2>/dev/null | grep -m1 'renderer string' | cut -d: -f2 || echo 'software OpenGL'))"
-phase "level 47, deal" 0.5 3.5 "under 100 %, 55 frames/s or more" <"$work/level.txt"
+phase "level 47, deal" 0.5 2.5 "under 100 %, 55 frames/s or more" <"$work/level.txt"
 phase "level 47, at rest (countdown on)" 4 14 "under 1 %; memory under 120 MB" <"$work/level.txt"
 phase "level 47, pointer moving" 14 19 "under 5 %" <"$work/level.txt"
 phase "level 47, a tap every 0.4 s" 20 30 "under 40 %" <"$work/level.txt"

@@ -100,14 +100,20 @@ public sealed class GameObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        if (!includeInactive && !ActiveInHierarchy) return list;
         Collect(this, list, includeInactive);
         return list;
 
+        // Below an object active in the hierarchy a child is active when it is active itself, so the
+        // walk up to the root is done once, not for every object.
         static void Collect(GameObject o, List<T> into, bool inactive)
         {
-            if (!inactive && !o.ActiveInHierarchy) return;
             foreach (var c in o.ComponentList) if (c is T t && !c.Destroyed) into.Add(t);
-            foreach (var ch in o.Transform.ChildList) Collect(ch.GameObject, into, inactive);
+            foreach (var ch in o.Transform.ChildList)
+            {
+                var g = ch.GameObject;
+                if (inactive || (g._activeSelf && !g.Pending && !g.Destroyed)) Collect(g, into, inactive);
+            }
         }
     }
 

@@ -12,6 +12,7 @@ public sealed class Physics2D
     private readonly List<BoxCollider2D> _areas = new();
     private readonly List<BoxCollider> _boxes = new();
     private Vector2[] _corners = new Vector2[64 * 4];
+    private Vector4[] _bounds = new Vector4[64];
     private HashSet<(BoxCollider2D, BoxCollider2D)> _touching = new(), _touchingNext = new();
     private readonly List<(BoxCollider2D, BoxCollider2D)> _exits = new();
 
@@ -29,7 +30,13 @@ public sealed class Physics2D
         int n = _areas.Count;
         if (n < 2 && _touching.Count == 0) return;
         if (_corners.Length < n * 4) _corners = new Vector2[n * 8];
-        for (int i = 0; i < n; i++) _areas[i].WorldCorners(_corners.AsSpan(i * 4, 4));
+        if (_bounds.Length < n) _bounds = new Vector4[n * 2];
+        for (int i = 0; i < n; i++)
+        {
+            var corners = _corners.AsSpan(i * 4, 4);
+            _areas[i].WorldCorners(corners);
+            _bounds[i] = Bounds(corners);
+        }
         _touchingNext.Clear();
         // Snapshot of the count: notices may enable or disable areas.
         for (int i = 0; i < n; i++)
@@ -39,6 +46,7 @@ public sealed class Physics2D
             {
                 var b = _areas[j];
                 if (!a.isTrigger && !b.isTrigger) continue;
+                if (Apart(_bounds[i], _bounds[j])) continue;
                 if (!Geometry2D.QuadsOverlap(_corners.AsSpan(i * 4, 4), _corners.AsSpan(j * 4, 4))) continue;
                 _touchingNext.Add((a, b));
             }
@@ -56,6 +64,17 @@ public sealed class Physics2D
         foreach (var (a, b) in _exits) { Notify<ITriggerExit2D>(a, b); Notify<ITriggerExit2D>(b, a); }
         (_touching, _touchingNext) = (_touchingNext, _touching);
     }
+
+    // A quad's box (min x, min y, max x, max y); NaN marks a quad without area, which only the full test judges.
+    private static Vector4 Bounds(ReadOnlySpan<Vector2> q)
+    {
+        var min = Vector2.Min(Vector2.Min(q[0], q[1]), Vector2.Min(q[2], q[3]));
+        var max = Vector2.Max(Vector2.Max(q[0], q[1]), Vector2.Max(q[2], q[3]));
+        return max.X > min.X && max.Y > min.Y ? new Vector4(min, max.X, max.Y) : new Vector4(float.NaN);
+    }
+
+    // Quads whose boxes are strictly apart cannot overlap: most pairs are settled without the full test.
+    private static bool Apart(Vector4 a, Vector4 b) => a.Z < b.X || b.Z < a.X || a.W < b.Y || b.W < a.Y;
 
     private static void Notify<T>(BoxCollider2D self, BoxCollider2D other) where T : class
     {
