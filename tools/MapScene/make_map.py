@@ -75,6 +75,9 @@ def buttons():
                       [call("UI/Windows/Store", "EnableWindow", "Coins", component="StoreController")])
     o += round_button("UI/Buttons/Lives", -855, 80, "Sprites/Icons/Life Pack 3",
                       [call("UI/Windows/Store", "EnableWindow", "Lives", component="StoreController")])
+    # The statistics window lives in the settings panel's template, so that a level has it too.
+    o += round_button("UI/Buttons/Statistics", -855, -50, "Sprites/Icons/Statistics",
+                      [call("Options", "ShowStatistics", component="OptionsBridge")])
     return o
 
 # Hard and bonus levels, as docs/levels.md lists them (the level checker writes that list).

@@ -1,5 +1,6 @@
 # Writes the map's windows as templates under content/Prefabs/UI: the daily bonus, the story
-# reward, the store (coins, lives, "No Currency", the simulated purchase) and the level start popup.
+# reward, the store (coins, lives, "No Currency", the simulated purchase), the level start popup
+# and the statistics window (opened from the map and from the settings panel).
 # Run from the repository root: python3 tools/MetaWindows/make_windows.py
 import json, os, sys
 sys.path.insert(0, os.path.join(os.path.dirname(__file__), "..", "MapScene"))
@@ -308,6 +309,70 @@ def level_start_popup():
                 keys={"first": True})
     write("LevelStartPopup", "The level start popup of the map: level, lives, coins, the three boosters and Play.", o)
 
+# ---- Statistics -----------------------------------------------------------------------------
+
+STAT_TILES = [("played", "statistics_played"), ("won", "statistics_won"), ("lost", "statistics_lost"),
+              ("rate", "statistics_rate"), ("currentRun", "statistics_current_run"), ("longestRun", "statistics_longest_run")]
+# Columns of the level table: child name, header key, x, width.
+STAT_COLUMNS = [("Level", "statistics_level", -600, 170), ("Played", "statistics_col_played", -410, 210),
+                ("Won", "statistics_won", -200, 210), ("Lost", "statistics_lost", 10, 210),
+                ("Best", "statistics_best", 255, 280), ("First", "statistics_first_try", 560, 300)]
+STAT_ROWS = 15
+STRIPE = "#F6EBD3"
+
+def statistics():
+    """Lives inside the settings panel's template, so that it opens from the map and from a level;
+    it draws above the panel (which it closes on opening)."""
+    global LAYER, ORDER_BASE
+    LAYER, ORDER_BASE = "Overlay", 40
+    R = "Statistics"
+    W = R + "/Window"
+    C = W + "/Confirm"
+    rows = [f"{W}/Levels/Row {i + 1}" for i in range(STAT_ROWS)]
+    fields = {f"{name}Label": f"{W}/Totals/{name}/Value" for name, _ in STAT_TILES}
+    o = [obj(R, [comp("StatisticsWindow", window=W, confirmPanel=C, rows=rows, pageLabel=W + "/Pages/Label",
+                      previousButton=W + "/Pages/Previous", nextButton=W + "/Pages/Next", **fields)],
+             comment="The statistics window: totals and runs, the levels fifteen to a page, and 'Reset statistics' "
+                     "with its question. 'Display' opens it (closing the settings panel), Escape closes it."),
+         obj(W, active=False)]
+    o += frame(W, 1600, 1000, "statistics_title", [call(R, "Hide", component="StatisticsWindow")])
+    o.append(obj(W + "/Totals", pos=[0, 318]))
+    for i, (name, key) in enumerate(STAT_TILES):
+        p = f"{W}/Totals/{name}"
+        o.append(obj(p, [image("Sprites/UI/Panel", 236, 118, "#FFFFFF", order=3, sliced=True)], pos=[-630 + i * 252, 0]))
+        o.append(obj(p + "/Caption", [label("", 216, 38, 26, BODY, bold=False, min_size=14), localized(key)], pos=[0, 30]))
+        o.append(obj(p + "/Value", [label("0", 216, 58, 46, DARK, min_size=20)], pos=[0, -18]))
+    o.append(obj(W + "/Levels", pos=[0, 0]))
+    o.append(obj(W + "/Levels/Header", pos=[0, 208]))
+    for name, key, x, w in STAT_COLUMNS:
+        o.append(obj(f"{W}/Levels/Header/{name}", [label("", w - 16, 44, 28, DARK, min_size=14), localized(key)], pos=[x, 0]))
+    o.append(obj(W + "/Levels/Header/Line", [image("Sprites/UI/Pixel", 1460, 3, "#C9B79A", order=3)], pos=[0, -26]))
+    for i, p in enumerate(rows):
+        o.append(obj(p, pos=[0, 150 - i * 36]))
+        if i % 2 == 0:
+            o.append(obj(p + "/Stripe", [image("Sprites/UI/Pixel", 1460, 36, STRIPE, order=3)]))
+        for name, _, x, w in STAT_COLUMNS:
+            if name == "First":
+                o.append(obj(p + "/First", [image("Sprites/Icons/Check", 30, 30, order=5)], pos=[x, 0], active=False))
+            else:
+                o.append(obj(f"{p}/{name}", [label("–", w - 16, 34, 27, DARK if name == "Level" else BODY, bold=name == "Level", min_size=14)], pos=[x, 0]))
+    o.append(obj(W + "/Pages", pos=[0, -425]))
+    o += button(W + "/Pages/Previous", -640, 0, 240, 84, GREEN, "statistics_previous", [call(R, "PreviousPage", component="StatisticsWindow")], text_size=34)
+    o.append(obj(W + "/Pages/Label", [label("", 260, 50, 32, DARK, min_size=16), localized("statistics_page", 1, 15)], pos=[-360, 0]))
+    o += button(W + "/Pages/Next", -80, 0, 240, 84, GREEN, "statistics_next", [call(R, "NextPage", component="StatisticsWindow")], text_size=34,
+                keys={"first": True})
+    o += button(W + "/Reset", 440, -425, 620, 84, RED, "statistics_reset", [call(R, "AskReset", component="StatisticsWindow")], text_size=34)
+    # The question before the record is cleared, above the window.
+    ORDER_BASE = 60
+    o.append(obj(C, active=False))
+    o += frame(C, 940, 520, "statistics_reset_title", None, title_y=160)
+    o.append(obj(C + "/Text", [label("", 820, 120, 34, BODY, bold=False, min_size=18, wrap=True), localized("statistics_reset_text")], pos=[0, 30]))
+    o += button(C + "/Yes", -215, -160, 380, 104, RED, "statistics_reset_confirm", [call(R, "ConfirmReset", component="StatisticsWindow")], text_size=40)
+    o += button(C + "/No", 215, -160, 380, 104, "#6D4C41", "statistics_reset_cancel", [call(R, "CancelReset", component="StatisticsWindow")], text_size=40,
+                keys={"first": True, "escape": True})
+    write("Statistics", "The statistics window: totals, runs, the levels by pages, and the reset with its question.", o)
+    LAYER, ORDER_BASE = "Popup", 0
+
 if __name__ == "__main__":
     daily_bonus()
     story_reward()
@@ -315,3 +380,4 @@ if __name__ == "__main__":
     no_currency()
     simulated_purchase()
     level_start_popup()
+    statistics()

@@ -53,6 +53,9 @@ public static class Shots
         new("options-keys-focus", "the settings panel by keys: the ring on a card back", null, d => Keys(d, HubOptions(d), Key.Tab, Key.Right)),
         new("consent-keys-focus", "the first start by keys: the ring on Accept", null, d => Keys(d, ConsentShown(d), Key.Tab)),
         new("win-keys-focus", "the win panel: the ring on Next level", 5, d => Keys(d, Win(d), Key.Tab)),
+        new("statistics", "the statistics window opened by its map button, after a few dozen games", null, d => Statistics(d, ask: false)),
+        new("statistics-reset", "the statistics window's question before the reset", null, d => Statistics(d, ask: true)),
+        new("statistics-options", "the settings panel with the statistics button at its top left", null, d => HubOptions(d)),
     };
 
     /// <summary>The map again after the stored progress is set to a point of the story, the new quests tapped through.</summary>
@@ -188,6 +191,41 @@ public static class Shots
         if (d.Shown("Consent/Window/Accept")) d.Tap("Consent/Window/Accept");
         yield return d.UntilScene(Scenes.Hub, 30);
         yield return d.For(3);
+    }
+
+    /// <summary>The record of a player at level 14: most levels won at once, some after a few tries, one given up.</summary>
+    private static void PlayedGames()
+    {
+        for (int level = 1; level <= 12; level++)
+        {
+            int losses = level % 5 == 3 ? 2 : level % 7 == 4 ? 1 : 0;
+            for (int i = 0; i < losses; i++)
+            {
+                QuorvaneEngine.Statistics.LevelStarted(level);
+                QuorvaneEngine.Statistics.LevelEnded(level, won: false, moves: 20 + level);
+            }
+            for (int win = 0; win < (level % 4 == 1 ? 2 : 1); win++)
+            {
+                QuorvaneEngine.Statistics.LevelStarted(level);
+                QuorvaneEngine.Statistics.LevelEnded(level, won: true, moves: 18 + level * 2 - win * 3);
+            }
+        }
+        QuorvaneEngine.Statistics.LevelStarted(13);
+        QuorvaneEngine.Statistics.LevelEnded(13, won: false, moves: 7);
+        QuorvaneEngine.Statistics.LevelStarted(13);
+        QuorvaneEngine.Statistics.LevelEnded(13, won: true, moves: 41);
+        Player.SetValueFieldWithName("Level", "Progress", 14);
+    }
+
+    private static IEnumerable<Wait> Statistics(ShotDriver d, bool ask)
+    {
+        foreach (var w in Hub(d)) yield return w;
+        PlayedGames();
+        d.Tap("UI/Buttons/Statistics");
+        yield return d.For(1);
+        if (!ask) yield break;
+        d.Tap("Options/Statistics/Window/Reset");
+        yield return d.For(1);
     }
 
     private static IEnumerable<Wait> HubOptions(ShotDriver d)

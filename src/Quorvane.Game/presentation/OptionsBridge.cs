@@ -5,6 +5,7 @@ namespace QuorvaneEngine;
 /// <summary>
 /// Lets the options panel's scene data reach objects that its scene file does not hold: the
 /// surviving audio controller and, in a level, the level controller. Missing ones are skipped.
+/// Scenes reach the statistics window, which lives inside the panel's template, through it too.
 /// </summary>
 public sealed class OptionsBridge : Component
 {
@@ -14,4 +15,7 @@ public sealed class OptionsBridge : Component
 
     /// <summary>Shows the stored card back on every card of the level now in play.</summary>
     public void ShowChosenShirt() => Gameplay.Instance?.Shirt();
+
+    /// <summary>Opens the statistics window of this panel.</summary>
+    public void ShowStatistics() => GameObject.GetComponentInChildren<StatisticsWindow>(includeInactive: true)?.Display();
 }
