@@ -30,7 +30,7 @@ public sealed class KeyboardWindowsTests
     }
 
     private static readonly string[] MapButtons =
-        { "UI/Buttons/Quests", MapPlay.PlayButton, "UI/Buttons/Store", "UI/Buttons/Daily Bonus", "UI/Buttons/Settings", "UI/Buttons/Lives" };
+        { "UI/Buttons/Quests", MapPlay.PlayButton, "UI/Buttons/Store", "UI/Buttons/Daily Bonus", "UI/Buttons/Settings", "UI/Buttons/Lives", "UI/Buttons/Statistics" };
 
     [Fact]
     public void On_the_map_Tab_rings_each_button_in_reading_order_and_the_arrows_go_to_the_nearest_on_their_side()
@@ -50,8 +50,8 @@ public sealed class KeyboardWindowsTests
         Assert.Equal(MapButtons.OrderBy(p => p), seen.OrderBy(p => p));
         Assert.Equal(MapPlay.PlayButton, Ringed()); // round again
         // Reading order: the settings at the top right, then the left column downwards, then the bottom row.
-        Assert.Equal(new[] { "UI/Buttons/Settings", "UI/Buttons/Daily Bonus", "UI/Buttons/Store", "UI/Buttons/Lives", "UI/Buttons/Quests", MapPlay.PlayButton },
-            Cycle(host, 6, Key.Tab));
+        Assert.Equal(new[] { "UI/Buttons/Settings", "UI/Buttons/Daily Bonus", "UI/Buttons/Store", "UI/Buttons/Lives", "UI/Buttons/Statistics", "UI/Buttons/Quests", MapPlay.PlayButton },
+            Cycle(host, 7, Key.Tab));
         // Shift+Tab goes back.
         host.Engine.Input.KeyDown(Key.LeftShift);
         Press(host, Key.Tab, 2);
@@ -63,7 +63,8 @@ public sealed class KeyboardWindowsTests
                  {
                      (Key.Right, "UI/Buttons/Quests", MapPlay.PlayButton),
                      (Key.Left, MapPlay.PlayButton, "UI/Buttons/Quests"),
-                     (Key.Up, "UI/Buttons/Quests", "UI/Buttons/Lives"),
+                     (Key.Up, "UI/Buttons/Quests", "UI/Buttons/Statistics"),
+                     (Key.Up, "UI/Buttons/Statistics", "UI/Buttons/Lives"),
                      (Key.Up, "UI/Buttons/Lives", "UI/Buttons/Store"),
                      (Key.Down, "UI/Buttons/Store", "UI/Buttons/Lives"),
                  })
@@ -103,6 +104,7 @@ public sealed class KeyboardWindowsTests
         new object[] { "daily bonus", "UI/Buttons/Daily Bonus", "Window/Collect", "UI/Windows/Daily Bonus/Window" },
         new object[] { "level start popup", MapPlay.PlayButton, "Panel/Play", MapPlay.Popup + "/Panel" },
         new object[] { "options", "UI/Buttons/Settings", "Options/Music On", "Options/Window" },
+        new object[] { "statistics", "UI/Buttons/Statistics", "Statistics/Window/Pages/Next", "Options/Statistics/Window" },
     };
 
     [Theory]
