@@ -77,6 +77,13 @@ public sealed class WindowHost
         // Then everything up to the loaded first scene (sound, fonts, the scene, its pictures).
         var early = new List<string>();
         var startTask = Task.Run(() => StartGame(early));
+        if (windowReady)
+        {
+            // Meanwhile the main thread readies what the first real frame draws with.
+            GraphicsWarmUp.Run();
+            EnsurePicture(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Mark("warm");
+        }
         Engine engine;
         try { engine = startTask.Result; }
         catch (AggregateException e) when (e.InnerException != null)

@@ -112,13 +112,15 @@ public static class BenchProgram
     }
 
     /// <summary>
-    /// "--first-pixels [--game DIR]... [--rounds N]": only the start-to-first-pixels comparison, of the
-    /// shipped build (published afresh) or of the published builds given, beside Aisleriot.
+    /// "--first-pixels [--game DIR]... [--rounds N] [--shots DIR]": only the start-to-first-pixels
+    /// comparison, of the shipped build (published afresh) or of the published builds given, beside
+    /// Aisleriot; --shots keeps the screen each program's last start was first seen with.
     /// </summary>
     private static int FirstPixelsOnly(string[] args)
     {
         var games = new List<(string, string)>();
         int rounds = FirstPixelsBench.DefaultRounds;
+        string? shots = null;
         for (int i = 0; i < args.Length; i++)
         {
             bool hasValue = i + 1 < args.Length;
@@ -128,16 +130,17 @@ public static class BenchProgram
                 games.Add((games.Count == 0 ? "Quorvane" : "Quorvane " + Path.GetFileName(dir.TrimEnd('/')), Path.Combine(dir, GameExecutable)));
             }
             else if (args[i] == "--rounds" && hasValue && int.TryParse(args[i + 1], out rounds) && rounds > 0) i++;
+            else if (args[i] == "--shots" && hasValue) shots = args[++i];
             else if (args[i] != "--first-pixels")
             {
-                Console.WriteLine("usage: --first-pixels [--game PUBLISHED_DIR]... [--rounds N]");
+                Console.WriteLine("usage: --first-pixels [--game PUBLISHED_DIR]... [--rounds N] [--shots DIR]");
                 return 2;
             }
         }
         if (games.Count == 0 && PublishShipped() is { } shipped) games.Add(("Quorvane", shipped));
         var missing = games.Where(g => !File.Exists(g.Item2)).Select(g => g.Item2).ToList();
         if (games.Count == 0 || missing.Count > 0) { Console.WriteLine("First pixels: no built game " + string.Join(", ", missing)); return 1; }
-        FirstPixelsBench.Run(games, rounds);
+        FirstPixelsBench.Run(games, rounds, shots);
         return 0;
     }
 

@@ -16,7 +16,8 @@ public static class FirstPixelsBench
     public const int DefaultRounds = 7;
 
     /// <summary>Times each build given (name, executable) and Aisleriot; the first build is the one held to the aim.</summary>
-    public static void Run(IReadOnlyList<(string Name, string Exe)> games, int rounds)
+    /// <param name="shots">When given, the screen as first seen changed is saved there for each program's last start.</param>
+    public static void Run(IReadOnlyList<(string Name, string Exe)> games, int rounds, string? shots = null)
     {
         IntPtr display = XOpenDisplay(null);
         if (display == IntPtr.Zero)
@@ -26,7 +27,8 @@ public static class FirstPixelsBench
         }
         try
         {
-            var programs = games.Select(g => (g.Name, g.Exe, (Func<string, string[]>)(data => new[] { "--data-dir", data, "--quit-after", "20" }))).ToList();
+            // Both are started as a player starts them: no arguments, and a fresh home of their own.
+            var programs = games.Select(g => (g.Name, g.Exe, (Func<string, string[]>)(_ => Array.Empty<string>()))).ToList();
             if (File.Exists(Aisleriot)) programs.Add(("Aisleriot", Aisleriot, _ => Array.Empty<string>()));
             var (damage, damageEvent) = WatchScreen(display);
             var times = programs.ToDictionary(p => p.Name, _ => new List<double>());
@@ -34,7 +36,8 @@ public static class FirstPixelsBench
             for (int round = 0; round < rounds + 1; round++)
                 foreach (var (name, exe, args) in programs)
                 {
-                    double s = Time(display, damage, damageEvent, exe, args, probe);
+                    string? shot = shots != null && round == rounds ? Path.Combine(shots, "first-pixels-" + name.Replace(' ', '-') + ".png") : null;
+                    double s = Time(display, damage, damageEvent, exe, args, probe, shot);
                     if (round > 0) times[name].Add(s); // the first round warms the disk cache
                 }
             Console.WriteLine($"First pixels: process start to the first drawn pixels of its window, median of {rounds} starts each,");
@@ -66,7 +69,7 @@ public static class FirstPixelsBench
         catch (IOException) { return "unknown"; }
     }
 
-    private static double Time(IntPtr display, IntPtr damage, int damageEvent, string exe, Func<string, string[]> args, List<double> probe)
+    private static double Time(IntPtr display, IntPtr damage, int damageEvent, string exe, Func<string, string[]> args, List<double> probe, string? shot)
     {
         var data = Path.Combine(Path.GetTempPath(), "quorvane-firstpixels-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(data);
@@ -77,6 +80,8 @@ public static class FirstPixelsBench
         // A throw-away home for programs that keep settings there, so each start is a first one.
         psi.Environment["HOME"] = data;
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(data, "config");
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(data, "share");
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(data, "cache");
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
@@ -113,6 +118,7 @@ public static class FirstPixelsBench
                 if (changed) { seconds = now; break; }
             }
         }
+        if (shot != null && !double.IsNaN(seconds)) SaveScreen(display, shot);
         try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
         p.WaitForExit(5000);
         // The screen must be empty again before the next start is timed.
@@ -145,6 +151,31 @@ public static class FirstPixelsBench
     }
 
     private static bool Same(uint[] a, uint[] b) => a.AsSpan().SequenceEqual(b);
+
+    /// <summary>The whole screen as a PNG (to see what counted as a program's first pixels).</summary>
+    private static unsafe void SaveScreen(IntPtr display, string path)
+    {
+        int screen = XDefaultScreen(display);
+        IntPtr root = XRootWindow(display, screen);
+        int w = XDisplayWidth(display, screen), h = XDisplayHeight(display, screen);
+        IntPtr image = XGetImage(display, root, 0, 0, (uint)w, (uint)h, ~0UL, 2 /* ZPixmap */);
+        if (image == IntPtr.Zero) return;
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                uint px = (uint)XGetPixel(image, x, y);
+                int i = (y * w + x) * 4;
+                rgba[i] = (byte)(px >> 16); rgba[i + 1] = (byte)(px >> 8); rgba[i + 2] = (byte)px; rgba[i + 3] = 255;
+            }
+        XDestroyImage(image);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        fixed (byte* data = rgba)
+        {
+            var img = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            Raylib_cs.Raylib.ExportImage(img, path);
+        }
+    }
 
     /// <summary>Every eighth pixel of the root window in both directions.</summary>
     private static uint[] Sample(IntPtr display)
