@@ -6,9 +6,6 @@ namespace Quorvane.Tests.Map;
 [Collection("Engine")]
 public sealed class WindowSoundTests
 {
-    private static int Played(AudioKey key) =>
-        AudioController.Instance!.sounds.Where(s => s.key == key).Sum(s => s.source!.PlayCount);
-
     [Theory]
     [InlineData("UI/Buttons/Quests", "UI/Windows/Quests/Panel/Close")]
     [InlineData("UI/Buttons/Settings", "Options/Window/Close")]
@@ -19,16 +16,16 @@ public sealed class WindowSoundTests
     {
         using var m = new MapBed();
         m.Host.Step(30);
-        Assert.Equal((0, 0), (Played(AudioKey.WindowOpen), Played(AudioKey.WindowClose)));
+        Assert.Equal((0, 0), (SoundsPlayed.Count(AudioKey.WindowOpen), SoundsPlayed.Count(AudioKey.WindowClose)));
 
         m.Host.Tap(m.Find(opener)!);
         m.Host.Step(30);
-        Assert.Equal((1, 0), (Played(AudioKey.WindowOpen), Played(AudioKey.WindowClose)));
+        Assert.Equal((1, 0), (SoundsPlayed.Count(AudioKey.WindowOpen), SoundsPlayed.Count(AudioKey.WindowClose)));
 
         var close = m.Find(closer);
         Assert.True(close != null, $"'{closer}' does not show");
         m.Host.Tap(close!);
         m.Host.Step(30);
-        Assert.Equal((1, 1), (Played(AudioKey.WindowOpen), Played(AudioKey.WindowClose)));
+        Assert.Equal((1, 1), (SoundsPlayed.Count(AudioKey.WindowOpen), SoundsPlayed.Count(AudioKey.WindowClose)));
     }
 }

@@ -20,8 +20,6 @@ public sealed class DailyBonusTests
     private static MetaWindow Open(DateTime now) =>
         new("Prefabs/UI/DailyBonus", now, () => Player.SetValueFieldWithName("Level Count", "Count", 1));
 
-    private static int Played(AudioKey key) => AudioController.Instance!.sounds.Where(s => s.key == key).Sum(s => s.source!.PlayCount);
-
     private static DailyBonusData Day(int id) => DailyBonusCalendar.Read().Single(d => d.id == id);
 
     /// <summary>Moves the clock and lets the countdown see it (the window sets itself up again at the end).</summary>
@@ -61,7 +59,7 @@ public sealed class DailyBonusTests
 
         w.Tap(Collect);
         Assert.Equal(600, MetaWindow.Stored("Currency Type 1"));
-        Assert.Equal(1, Played(AudioKey.CurrencyMovingType1)); // the coins fly with their sound
+        Assert.Equal(1, SoundsPlayed.Count(AudioKey.CurrencyMovingType1)); // the coins fly with their sound
         Assert.True(Day(1).isAchieved);
         Assert.Equal(At(2027, 2, 1), Day(2).timeToAvailability.Date);
         Assert.Equal(At(2027, 2, 2), Day(3).timeToAvailability.Date);
@@ -216,7 +214,7 @@ public sealed class DailyBonusTests
                 (MetaWindow.Stored("Currency Type 1"), MetaWindow.Stored("HurricaneBooster"), MetaWindow.Stored("LuckyThrowBooster")));
             minutes += m;
             Assert.Equal(i + 1, w.Engine.Prefs.GetInt(DailyRewardsController.LastRewardKey, 0));
-            Assert.Equal(i + 1, Played(AudioKey.ChestOpening)); // the gift's chest opens with a sound
+            Assert.Equal(i + 1, SoundsPlayed.Count(AudioKey.ChestOpening)); // the gift's chest opens with a sound
             w.Tap("Daily Reward/Window/Continue");
             Assert.False(w.Shown("Daily Reward/Window"));
         }

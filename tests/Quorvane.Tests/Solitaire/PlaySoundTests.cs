@@ -7,9 +7,6 @@ namespace Quorvane.Tests.Solitaire;
 [Collection("Engine")]
 public sealed class PlaySoundTests
 {
-    private static int Played(AudioKey key) =>
-        AudioController.Instance!.sounds.Where(s => s.key == key).Sum(s => s.source!.PlayCount);
-
     [Theory]
     [InlineData("Hurricane")]
     [InlineData("Lucky Throw")]
@@ -18,7 +15,7 @@ public sealed class PlaySoundTests
     {
         using var f = new PlaySceneFixture(level: 5);
         f.LoadAndDeal();
-        int before = Played(AudioKey.SkillUsed);
+        int before = SoundsPlayed.Count(AudioKey.SkillUsed);
         Action use = booster switch
         {
             "Hurricane" => f.G.HurricaneBooster,
@@ -27,7 +24,7 @@ public sealed class PlaySoundTests
         };
         use();
         f.Settle();
-        Assert.Equal(before + 1, Played(AudioKey.SkillUsed));
+        Assert.Equal(before + 1, SoundsPlayed.Count(AudioKey.SkillUsed));
     }
 
     [Fact]
@@ -41,11 +38,11 @@ public sealed class PlaySoundTests
         int turns = 0;
         while (!f.G.cardsInCollection.Contains(joker) && turns++ < 60)
         {
-            Assert.Equal(0, Played(AudioKey.WildCardUsed));
+            Assert.Equal(0, SoundsPlayed.Count(AudioKey.WildCardUsed));
             f.Host.Key(Key.D);
             f.Settle();
         }
         Assert.Contains(joker, f.G.cardsInCollection);
-        Assert.Equal(1, Played(AudioKey.WildCardUsed));
+        Assert.Equal(1, SoundsPlayed.Count(AudioKey.WildCardUsed));
     }
 }
