@@ -56,6 +56,7 @@ public static class Shots
         new("statistics", "the statistics window opened by its map button, after a few dozen games", null, d => Statistics(d, ask: false)),
         new("statistics-reset", "the statistics window's question before the reset", null, d => Statistics(d, ask: true)),
         new("statistics-options", "the settings panel with the statistics button at its top left", null, d => HubOptions(d)),
+        new("level-statistics", "the statistics window opened from a level's settings panel, over the table", 5, d => LevelStatistics(d)),
     };
 
     /// <summary>The map again after the stored progress is set to a point of the story, the new quests tapped through.</summary>
@@ -302,6 +303,13 @@ public static class Shots
     {
         yield return d.UntilDealt();
         d.Tap("UI/Settings");
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> LevelStatistics(ShotDriver d)
+    {
+        foreach (var w in LevelOptions(d)) yield return w;
+        d.Tap("Options/Window/Statistics");
         yield return d.For(1);
     }
 
