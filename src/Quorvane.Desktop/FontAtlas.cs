@@ -97,6 +97,8 @@ public sealed unsafe class FontAtlas : IDisposable
         {
             var px = new Span<byte>(_image.Data, _image.Width * _image.Height * 2);
             for (int i = 0; i < px.Length; i += 2) px[i] = px[i + 1];
+            // Grey and alpha are now the same: one channel of them is enough.
+            if (AlphaOnlyTexture.Available) Raylib.ImageFormat(ref _image, PixelFormat.UncompressedGrayscale);
         }
         else
         {
@@ -111,6 +113,7 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         if (HasTexture || !_hasImage) return;
         var tex = Raylib.LoadTextureFromImage(_image);
+        if (_image.Format == PixelFormat.UncompressedGrayscale) AlphaOnlyTexture.AlphaFromChannel(tex.Id);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         Texture = tex;
