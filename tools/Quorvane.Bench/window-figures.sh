@@ -2,8 +2,11 @@
 # What a player's machine pays in the real window (1280x720, software OpenGL under Xvfb):
 #   level 47: the deal (1-3 s: the second after the start-up one, while cards fly), at rest with the
 #   lives countdown (4-14 s), the pointer moving (14-19 s), a tap on the deck every 0.4 s (20-30 s);
-#   then memory on the start panel. "frames/s" counts the frames that brought the picture up to
+#   then memory on the start panel (the map of a returning player) and on the map after a won level
+#   (what the level used is released by then). "frames/s" counts the frames that brought the picture up to
 #   date (a frame where nothing moved shows nothing new), "shown/s" those that changed the window.
+# Memory is RSS (what the bench aims at; it includes about 130 MB of shared libraries the software
+# OpenGL and the runtime map) and, in brackets, the memory only this process holds.
 # Usage: window-figures.sh [PUBLISHED_GAME_DIR]   (default: a fresh Release publish)
 set -euo pipefail
 root="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -17,13 +20,20 @@ taps=()
 for i in $(seq 0 24); do taps+=(--tap "-129,-399@$(awk "BEGIN{print 20+$i*0.4}")"); done
 QUORVANE_FRAME_TRACE=1 QUORVANE_POINTER_SWEEP=14-19 timeout 120 xvfb-run -a -s "-screen 0 1920x1080x24" \
   "$game/Quorvane.Desktop" --data-dir "$work/level" --content-dir "$root/content" --level 47 --seed 1 --quit-after 31 "${taps[@]}" >"$work/level.txt" 2>&1 || true
+mkdir -p "$work/start" "$work/won"
+echo "Privacy Policy Accepted=1" >"$work/start/settings.txt"
+echo "Privacy Policy Accepted=1" >"$work/won/settings.txt"
 QUORVANE_FRAME_TRACE=1 timeout 60 xvfb-run -a -s "-screen 0 1920x1080x24" \
   "$game/Quorvane.Desktop" --data-dir "$work/start" --content-dir "$root/content" --quit-after 10 >"$work/start.txt" 2>&1 || true
+# Level 1 cleared by the developer key, then "Next level" (the centre of the win panel) opens the map.
+QUORVANE_FRAME_TRACE=1 timeout 60 xvfb-run -a -s "-screen 0 1920x1080x24" \
+  "$game/Quorvane.Desktop" --data-dir "$work/won" --content-dir "$root/content" --level 1 --seed 3 --press F11@3 --tap 0,-146@8 \
+  --quit-after 16 >"$work/won.txt" 2>&1 || true
 phase() { # name from to aim
   awk -v from="$2" -v to="$3" -v name="$1" -v aim="$4" '
     /^trace/ { for (i=2;i<=NF;i++){ split($i,kv,"="); v[kv[1]]=kv[2] }
-      if (v["t"]+0 > from+0.5 && v["t"]+0 <= to+0.5) { n++; cpu+=v["cpu"]; f+=v["frames"]; d+=v["draws"]; px+=v["mpix"]; lp+=v["layer-mpix"]; rss=v["rss-mb"] } }
-    END { if (n) printf "  %-34s CPU %6.1f %% of a core, %5.1f frames/s, %5.1f shown/s, %5.1f Mpixel/s drawn (%5.1f in layers), %4d MB   (aim: %s)\n", name, cpu/n, f/n, d/n, px/n, lp/n, rss, aim }'
+      if (v["t"]+0 > from+0.5 && v["t"]+0 <= to+0.5) { n++; cpu+=v["cpu"]; f+=v["frames"]; d+=v["draws"]; px+=v["mpix"]; lp+=v["layer-mpix"]; rss=v["rss-mb"]; own=v["private-mb"] } }
+    END { if (n) printf "  %-34s CPU %6.1f %% of a core, %5.1f frames/s, %5.1f shown/s, %5.1f Mpixel/s drawn (%5.1f in layers), %4d MB (own %4d MB)   (aim: %s)\n", name, cpu/n, f/n, d/n, px/n, lp/n, rss, own, aim }'
 }
 echo "Window figures (1280x720, $(glxinfo -B 2>/dev/null | grep -m1 'renderer string' | cut -d: -f2 || echo 'software OpenGL'))"
 phase "level 47, deal" 0.5 2.5 "under 100 %, 55 frames/s or more" <"$work/level.txt"
@@ -31,3 +41,4 @@ phase "level 47, at rest (countdown on)" 4 14 "under 1 %; memory under 120 MB" <
 phase "level 47, pointer moving" 14 19 "under 5 %" <"$work/level.txt"
 phase "level 47, a tap every 0.4 s" 20 30 "under 40 %" <"$work/level.txt"
 phase "start panel, at rest" 6 10 "memory" <"$work/start.txt"
+phase "map after a won level" 12 16 "memory" <"$work/won.txt"
