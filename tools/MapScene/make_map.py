@@ -28,14 +28,15 @@ def hud():
                  comp("StoredFieldLabel", fieldName=field, fieldTag="Currencies", label=f"UI/HUD/{name}/Value", counter=f"UI/HUD/{name}/Value")], pos=[38, 0]))
     panel("Coins", -790, 250, "Sprites/Icons/Coin", -81, "Currency Type 1")
     panel("Stars", -520, 200, "Sprites/Icons/Star", -56, "Currency Type 3")
-    o.append(obj("UI/HUD/Lives", [image("Sprites/UI/Panel", 300, 78, HUD_BACK, sliced=True),
+    # Wide enough for the countdown in words ("19 Min. 57 Sek.").
+    o.append(obj("UI/HUD/Lives", [image("Sprites/UI/Panel", 330, 78, HUD_BACK, sliced=True),
              comp("LifeRecovery", livesLabel="UI/HUD/Lives/Value", countdownLabel="UI/HUD/Lives/Countdown",
                   unlimitedIcon="UI/HUD/Lives/Unlimited", heartIcon="UI/HUD/Lives/Icon", fullTextKey="lives_full",
-                  livesCounter="UI/HUD/Lives/Value", countdownTimer="UI/HUD/Lives/Countdown")], pos=[-250, 484]))
-    o.append(obj("UI/HUD/Lives/Icon", [image("Sprites/Icons/Heart", 62, 62, order=1)], pos=[-106, 0]))
-    o.append(obj("UI/HUD/Lives/Unlimited", [image("Sprites/Icons/Heart Infinite", 62, 62, order=1)], pos=[-106, 0], active=False))
-    o.append(obj("UI/HUD/Lives/Value", [label("5", 60, 60, 40), comp("Counter", text="UI/HUD/Lives/Value")], pos=[-46, 0]))
-    o.append(obj("UI/HUD/Lives/Countdown", [label("", 176, 50, 30, "#F2D58A", bold=False, align="MiddleLeft", min_size=16),
+                  livesCounter="UI/HUD/Lives/Value", countdownTimer="UI/HUD/Lives/Countdown")], pos=[-235, 484]))
+    o.append(obj("UI/HUD/Lives/Icon", [image("Sprites/Icons/Heart", 62, 62, order=1)], pos=[-121, 0]))
+    o.append(obj("UI/HUD/Lives/Unlimited", [image("Sprites/Icons/Heart Infinite", 62, 62, order=1)], pos=[-121, 0], active=False))
+    o.append(obj("UI/HUD/Lives/Value", [label("5", 60, 60, 40), comp("Counter", text="UI/HUD/Lives/Value")], pos=[-61, 0]))
+    o.append(obj("UI/HUD/Lives/Countdown", [label("", 206, 50, 30, "#F2D58A", bold=False, align="MiddleLeft", min_size=16),
                                             comp("Timer", timerText="UI/HUD/Lives/Countdown")], pos=[60, 0]))
     o += quest_progress()
     return o
