@@ -190,7 +190,9 @@ public sealed partial class DialogsController : Component, IKeyboardOwner
     /// <summary>The first dialog asked for, once its moment has come and no other dialog shows.</summary>
     private void StartRequested()
     {
-        if (requests.Count == 0 || StoryIsShowing() || Engine.Time.Time < requests[0].at) return;
+        // Under a scene change's loading screen nothing begins: the dialog stays owed (DueKey) and
+        // shows when the map opens again.
+        if (requests.Count == 0 || StoryIsShowing() || ScenesController.IsChanging || Engine.Time.Time < requests[0].at) return;
         int id = requests[0].id;
         requests.RemoveAt(0);
         EnableDialogPage(id);

@@ -4,9 +4,9 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Regression;
 
 /// <summary>
-/// The window closed while the story owes a dialog: in the two seconds after a quest, over a day
-/// change's reward, or halfway through the dialog. The next start shows that dialog; nothing is
-/// given twice, and a dialog read to its end does not come back.
+/// The window closed, or a level started, while the story owes a dialog: in the two seconds after a
+/// quest, over a day change's reward, or halfway through the dialog. The next start (or the return
+/// to the map) shows that dialog; nothing is given twice, and a dialog read to its end does not come back.
 /// </summary>
 [Collection("Engine")]
 public sealed class StoryAfterRestartTests : IDisposable
@@ -88,6 +88,26 @@ public sealed class StoryAfterRestartTests : IDisposable
         using var last = Start();
         last.Run(2f);
         Assert.False(DialogsController.Instance!.StoryIsShowing(), "a dialog read to its end came back");
+    }
+
+    [Fact]
+    public void A_level_started_before_a_quest_dialog_leaves_the_dialog_for_the_return_to_the_map()
+    {
+        using var host = Start();
+        ReadyToBuy(host, 1);
+        Buy(host, 1);
+        host.Tap(host.Engine.Find(MapPlay.PlayButton)!);
+        host.Step(3);
+        host.Tap(host.Engine.Find(MapPlay.PopupPanel + "/Play")!);
+        Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");
+        Assert.DoesNotContain(2, DialogsController.StartedDialogs());
+        host.Step(30);
+        host.Key(Key.F11); // the developer key clears the table
+        Assert.True(host.StepUntil(() => host.Engine.Find("UI/Win/Next") != null, 1200), "the level was not won");
+        host.Step(30);
+        host.Tap(host.Engine.Find("UI/Win/Next")!);
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == Scenes.Map, 600), "the win did not lead to the map");
+        Assert.True(Showing(host, 2), "the quest's dialog did not show back on the map");
     }
 
     [Fact]
