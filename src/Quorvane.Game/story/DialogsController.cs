@@ -74,16 +74,31 @@ public sealed partial class DialogsController : Component, IKeyboardOwner
         if (instance == this) instance = null;
     }
 
-    /// <summary>Starts the opening dialog when no dialog has ever been started, else the dialog still owed.</summary>
+    /// <summary>Starts the opening dialog when no dialog has ever been started, else the dialogs still owed, in order.</summary>
     public void Initialize()
     {
-        if (StartedDialogs().Count == 0) StartRoutine(EnablePage(0));
-        else if (Prefs.HasKey(DueKey))
+        if (StartedDialogs().Count == 0)
         {
-            int due = Prefs.GetInt(DueKey);
-            Log.Line($"Dialog {due.ToString(CultureInfo.InvariantCulture)} was not seen to its end before the game closed; it is shown again.");
-            StartRoutine(EnablePage(due, again: true));
+            StartRoutine(EnablePage(0));
+            return;
         }
+        var owed = OwedDialogs();
+        if (owed.Count == 0) return;
+        Log.Line($"Dialog(s) {string.Join(", ", owed.Select(i => i.ToString(CultureInfo.InvariantCulture)))} not seen to the end before the game closed or the map was left; shown now.");
+        // The first begins at once (the map's start sees the story showing); the others follow it.
+        StartRoutine(EnablePage(owed[0], again: true));
+        foreach (var id in owed.Skip(1)) requests.Add((id, 0));
+    }
+
+    /// <summary>The dialog stored as due, and the dialog after the latest quest when it never began.</summary>
+    private static List<int> OwedDialogs()
+    {
+        var owed = new List<int>();
+        if (Prefs.HasKey(DueKey)) owed.Add(Prefs.GetInt(DueKey));
+        var quests = QuestSystem.CompletedIds();
+        if (quests.Count > 0 && quests[^1] + 1 is int next && !owed.Contains(next) && !StartedDialogs().Contains(next)) owed.Add(next);
+        owed.Sort();
+        return owed;
     }
 
     public void EnableDialogPage(int value) => StartRoutine(EnablePage(value));
@@ -95,8 +110,14 @@ public sealed partial class DialogsController : Component, IKeyboardOwner
         instance.Request(id, delay);
     }
 
-    /// <summary>The story owes this dialog from now until it ends (see <see cref="DueKey"/>).</summary>
-    public static void MarkDue(int id) => Prefs.SetInt(DueKey, id);
+    /// <summary>
+    /// The story owes this dialog from now until it ends (see <see cref="DueKey"/>). An earlier one
+    /// still owed keeps the place: it shows first, and a later one is found from the quests.
+    /// </summary>
+    public static void MarkDue(int id)
+    {
+        if (!Prefs.HasKey(DueKey) || Prefs.GetInt(DueKey) > id) Prefs.SetInt(DueKey, id);
+    }
 
     private static void ForgetDue(int id)
     {
@@ -140,7 +161,7 @@ public sealed partial class DialogsController : Component, IKeyboardOwner
             started.Add(value);
             Player.SetValueFieldWithName(CompletedField, CompletedTag, started);
         }
-        MarkDue(value);
+        Prefs.SetInt(DueKey, value);
         shownId = value;
         starting = true;
         AudioController.Instance?.LowerMusic();
@@ -330,6 +351,7 @@ public sealed partial class DialogsController : Component, IKeyboardOwner
         InvokeEvent("Disappearance UI");
         if (requests.Count > 0)
         {
+            MarkDue(requests[0].id);
             // Another dialog was asked for meanwhile: it follows once this one has left; the new
             // quests come after the last.
             requests[0] = (requests[0].id, Math.Max(requests[0].at, Engine.Time.Time + 2 * TransitionTime));

@@ -90,6 +90,31 @@ public sealed class StoryAfterRestartTests : IDisposable
         Assert.False(DialogsController.Instance!.StoryIsShowing(), "a dialog read to its end came back");
     }
 
+    [Theory]
+    [InlineData(0f)]  // closed before either dialog began
+    [InlineData(3f)]  // closed during the first
+    public void Two_quests_bought_within_the_delay_both_get_their_dialogs_after_a_close(float secondsBeforeClosing)
+    {
+        using (var host = Start())
+        {
+            ReadyToBuy(host, 1);
+            Buy(host, 1);
+            Buy(host, 2);
+            host.Run(secondsBeforeClosing);
+        }
+
+        using var again = Start();
+        foreach (var dialog in new[] { 2, 3 })
+        {
+            Assert.True(Showing(again, dialog), $"dialog {dialog} did not show after the restart");
+            again.Step(40);
+            again.Key(Key.Escape);
+            again.Step(2);
+        }
+        Assert.True(again.StepUntil(() => !DialogsController.Instance!.StoryIsShowing() && again.Engine.Find(MapSteps.NewQuest) != null, 300), "the map did not come back with its new quests");
+        Assert.False(again.Engine.Prefs.HasKey(DialogsController.DueKey));
+    }
+
     [Fact]
     public void A_level_started_before_a_quest_dialog_leaves_the_dialog_for_the_return_to_the_map()
     {
