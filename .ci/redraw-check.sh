@@ -2,8 +2,9 @@
 # Partial redraws look exactly like full ones: the game runs in a real (virtual) X window with
 # QUORVANE_REDRAW_CHECK set, which redraws every frame drawn in part once more in full and
 # compares the two pictures pixel by pixel on the same OpenGL. Scenes: the loader on a first
-# start, the start panel (map) of a returning player, a level during its deal, a win, and the
-# settings panel of a level. Exits non-zero when a pixel differs or a scene drew nothing in part.
+# start, the start panel (map) of a returning player, a level during its deal, a win, the
+# settings panel of a level, and cards turned from a level's deck. Exits non-zero when a pixel
+# differs or a scene drew nothing in part.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 cd "$root"
@@ -31,5 +32,7 @@ run start-panel --quit-after 6
 run level-deal --level 47 --quit-after 4
 run win --level 1 --press F11@3 --quit-after 8
 run settings --level 47 --tap 554,485@4 --quit-after 7
+# Cards turned from the deck fly over the stacks of the deck and the pile.
+run deck-taps --level 47 --tap -129,-399@4 --tap -129,-399@4.5 --tap -129,-399@5 --tap -129,-399@5.5 --quit-after 7
 if [ $failed -ne 0 ]; then echo "redraw-check: FAILED" >&2; exit 1; fi
 echo "redraw-check: passed"
