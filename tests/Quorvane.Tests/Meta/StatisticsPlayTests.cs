@@ -7,7 +7,8 @@ namespace Quorvane.Tests.Meta;
 
 /// <summary>
 /// The statistics after games played by touching the cards: wins with their moves, a stuck loss,
-/// a level given up through the settings panel, the run of wins and the first try, all in
+/// a level given up through the settings panel, Try again after the hint finds no win, the run
+/// of wins and the first try, all in
 /// "statistics.json" as well as in memory.
 /// </summary>
 [Collection("Engine")]
@@ -151,5 +152,21 @@ public sealed class StatisticsPlayTests
         Assert.Equal((1, 2), ((int)root["CurrentRun"]!, (int)root["LongestRun"]!));
         Assert.Null(root["Unfinished"]);
         Assert.Empty(Directory.EnumerateFiles(f.T.DataDirectory, ".statistics.json.*"));
+    }
+
+    [Fact]
+    public void Try_again_after_the_hint_finds_no_win_counts_the_game_as_lost_and_the_next_as_started()
+    {
+        using var f = new PlaySceneFixture(level: 4, seed: 3, levels: new Dictionary<int, LevelData> { [4] = HintTests.LostDeal() });
+        Deal(f);
+        var advisor = f.Engine.FindAll<HintAdvisor>().Single();
+        advisor.searchSeconds = 60f;
+        f.Host.Key(Key.H);
+        Assert.True(f.Host.StepUntil(() => { advisor.Work?.Wait(System.TimeSpan.FromSeconds(60)); return advisor.LostShown; }, 600), "the no-win panel did not show");
+        f.Host.Tap(f.Engine.Find("UI/Hint Lost/Again")!);
+        Assert.True(f.Host.StepUntil(() => Gameplay.Instance is { IsDealt: true } && f.Engine.FindAll<HintAdvisor>().Single().Searches == 0, 3000), "the level did not start again");
+        var r = Statistics.Current.Find(4)!;
+        Assert.Equal((2, 0, 1), (r.Started, r.Won, r.Lost));
+        Assert.Equal(4, Statistics.Current.Unfinished);
     }
 }

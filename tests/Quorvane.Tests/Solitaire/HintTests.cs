@@ -82,7 +82,7 @@ public sealed class HintTests
     private static int Lives => Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Currency Type 2"));
 
     /// <summary>A lock whose key is nowhere: lost from the deal, though the deck still turns.</summary>
-    private static LevelData LostDeal()
+    internal static LevelData LostDeal()
     {
         var block = PlaySceneFixture.Rec(0, 100, 1);
         block.Effect = CardEffects.Block;
