@@ -8,8 +8,7 @@ namespace Quorvane.Tests.Meta;
 /// <summary>
 /// The statistics after games played by touching the cards: wins with their moves, a stuck loss,
 /// a level given up through the settings panel, Try again after the hint finds no win, the run
-/// of wins and the first try, all in
-/// "statistics.json" as well as in memory.
+/// of wins and the first try, all in "statistics.json" as well as in memory.
 /// </summary>
 [Collection("Engine")]
 public sealed class StatisticsPlayTests
