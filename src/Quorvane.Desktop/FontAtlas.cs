@@ -95,10 +95,19 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         if (_image.Format == PixelFormat.UncompressedGrayAlpha)
         {
-            var px = new Span<byte>(_image.Data, _image.Width * _image.Height * 2);
-            for (int i = 0; i < px.Length; i += 2) px[i] = px[i + 1];
-            // Grey and alpha are now the same: one channel of them is enough.
-            if (AlphaOnlyTexture.Available) Raylib.ImageFormat(ref _image, PixelFormat.UncompressedGrayscale);
+            int count = _image.Width * _image.Height;
+            var px = new Span<byte>(_image.Data, count * 2);
+            if (AlphaOnlyTexture.Available)
+            {
+                // Grey and alpha are the same (premultiplied white): the coverage alone is enough.
+                // Copied here rather than by Raylib's converter, which goes through 16 bytes a pixel.
+                var coverage = (byte*)Raylib.MemAlloc((uint)count);
+                for (int i = 0; i < count; i++) coverage[i] = px[2 * i + 1];
+                Raylib.MemFree(_image.Data);
+                _image.Data = coverage;
+                _image.Format = PixelFormat.UncompressedGrayscale;
+            }
+            else for (int i = 0; i < px.Length; i += 2) px[i] = px[i + 1];
         }
         else
         {

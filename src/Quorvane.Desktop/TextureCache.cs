@@ -49,6 +49,8 @@ public sealed class TextureCache : IDisposable
     public Texture2D White { get; }
     public Texture2D Missing { get; }
     public int Loaded => _byFile.Count;
+    /// <summary>How many textures were made so far (first made or made again).</summary>
+    public int Made { get; private set; }
     /// <summary>How many textures were made again at more detail; a change means the kept picture is stale.</summary>
     public int Remade { get; private set; }
 
@@ -122,8 +124,9 @@ public sealed class TextureCache : IDisposable
         Remade++;
     }
 
-    private static void Upload(Entry entry, Image image, PictureDetail detail)
+    private void Upload(Entry entry, Image image, PictureDetail detail)
     {
+        Made++;
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(tex, detail.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);

@@ -211,6 +211,17 @@ public sealed class WindowHost
         return true;
     }
 
+    private int _madeAtTrim;
+
+    // Making textures leaves freed decode and scaling buffers in the C heap; once the game rests
+    // after pictures were made, they go back to the system (a few milliseconds, once).
+    private void TrimAfterLoads()
+    {
+        if (_textures!.Made == _madeAtTrim) return;
+        _madeAtTrim = _textures.Made;
+        NativeHeap.Trim();
+    }
+
     private void ReleaseOldPictures(Engine engine)
     {
         var named = new HashSet<string>(StringComparer.Ordinal);
@@ -246,6 +257,7 @@ public sealed class WindowHost
             trace?.MovePointer(engine.Input, now);
 
             bool resting = Script is null && !first && !resized && !engine.Input.AnyActivity && now - lastBusy > IdleAfterSeconds && now < quitAt;
+            if (resting) TrimAfterLoads();
             if (resting && now < nextRestFrame)
             {
                 waiter.Wait(nextRestFrame - now);
