@@ -31,6 +31,7 @@ public sealed class WindowHost
     private Engine? _engine;
     private Renderer? _renderer;
     private TextureCache? _textures;
+    private ScenePictures? _pictures;
     private FontSet? _fonts;
     private IEnumerable<KeyValuePair<string, TextureCache.Prepared>>? _prepared;
     private Vector2 _lastMouse = new(float.NaN);
@@ -107,6 +108,7 @@ public sealed class WindowHost
         Mark("upload");
         _textures = new TextureCache(engine.Log.Line);
         if (_prepared != null) _textures.Adopt(_prepared);
+        _pictures = new ScenePictures(_textures);
         _renderer = new Renderer(_textures, _fonts);
         ClickCatcher.Install(engine.Log.Line);
         _presenter = WindowPresenter.Create(engine.Log.Line);
@@ -144,7 +146,7 @@ public sealed class WindowHost
         // The faces rasterise while the audio starts and the first scene loads.
         var content = _options.ResolveContentDirectory();
         var fontTask = Task.Run(() => FontSet.Load(content));
-        var picturesTask = Task.Run(() => PrefetchPictures(content, GameStartup.FirstScene(_options)));
+        var picturesTask = Task.Run(() => ScenePictures.Prefetch(content, GameStartup.FirstScene(_options)));
         AlsaQuiet.Apply();
         var audio = RaylibAudioBackend.Create(early.Add);
         Mark("audio");
@@ -164,72 +166,10 @@ public sealed class WindowHost
     private void Warm(Engine engine, Task<System.Collections.Concurrent.ConcurrentDictionary<string, TextureCache.Prepared>> early)
     {
         foreach (var label in engine.FindAll<Label>()) _ = label.Glyphs;
-        var files = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var sr in engine.FindAll<SpriteRenderer>()) if (sr.sprite?.FilePath is { } f) files.Add(f);
-        foreach (var img in engine.FindAll<Image>()) if (img.sprite?.FilePath is { } f) files.Add(f);
         var prepared = early.Result;
-        Parallel.ForEach(files.Where(f => !prepared.ContainsKey(f)), f => prepared[f] = Decode(f));
+        ScenePictures.DecodeShown(engine, prepared);
         _prepared = prepared;
         new RenderQueue().Collect(engine);
-    }
-
-    // Pictures decoded ahead are made at the size the opening window shows the canvas at;
-    // those drawn smaller are scaled down further when they are first drawn.
-    private static readonly float OpeningShare = PictureDetail.ShareFor(Renderer.Fit(StartWidth, StartHeight).scale);
-
-    private static TextureCache.Prepared Decode(string file) => new(TextureCache.Decode(file, OpeningShare), OpeningShare);
-
-    /// <summary>
-    /// Decodes the pictures that the first scene's file names while the scene itself is still
-    /// being built, so the first frame does not wait for them (the big backgrounds take longest).
-    /// </summary>
-    private static System.Collections.Concurrent.ConcurrentDictionary<string, TextureCache.Prepared> PrefetchPictures(string content, string scene)
-    {
-        var prepared = new System.Collections.Concurrent.ConcurrentDictionary<string, TextureCache.Prepared>();
-        try
-        {
-            var text = File.ReadAllText(Path.Combine(content, "Scenes", scene + ".json"));
-            var files = System.Text.RegularExpressions.Regex.Matches(text, "\"(Sprites/[^\"]+)\"")
-                .Select(m => Path.Combine(content, m.Groups[1].Value + ".png"))
-                .Where(File.Exists).Distinct().ToList();
-            Parallel.ForEach(files, f => prepared[f] = Decode(f));
-        }
-        catch (IOException) { }
-        return prepared;
-    }
-
-    private Scene? _shownScene;
-
-    // When a new scene shows, what only the old one drew is released once the new one has drawn
-    // its first frame (so the pictures both use stay), and the freed C heap goes back to the system.
-    private bool NoticeScene(Engine engine)
-    {
-        var scene = engine.Scenes.ActiveScene;
-        if (scene == _shownScene) return false;
-        _shownScene = scene;
-        _textures!.SceneChanged();
-        return true;
-    }
-
-    private int _madeAtTrim;
-
-    // Making textures leaves freed decode and scaling buffers in the C heap; once the game rests
-    // after pictures were made, they go back to the system (a few milliseconds, once).
-    private void TrimAfterLoads()
-    {
-        if (_textures!.Made == _madeAtTrim) return;
-        _madeAtTrim = _textures.Made;
-        NativeHeap.Trim();
-    }
-
-    private void ReleaseOldPictures(Engine engine)
-    {
-        var named = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var sr in engine.FindAll<SpriteRenderer>(includeInactive: true)) if (sr.sprite?.FilePath is { } f) named.Add(f);
-        foreach (var img in engine.FindAll<Image>(includeInactive: true)) if (img.sprite?.FilePath is { } f) named.Add(f);
-        int released = _textures!.ReleaseUnused(named);
-        NativeHeap.Trim();
-        if (released > 0) engine.Log.Line($"Scene '{_shownScene?.Name}' shows: {released} pictures only the last scene used were released.");
     }
 
     private int Loop()
@@ -257,7 +197,7 @@ public sealed class WindowHost
             trace?.MovePointer(engine.Input, now);
 
             bool resting = Script is null && !first && !resized && !engine.Input.AnyActivity && now - lastBusy > IdleAfterSeconds && now < quitAt;
-            if (resting) TrimAfterLoads();
+            if (resting) _pictures!.TrimAfterLoads();
             if (resting && now < nextRestFrame)
             {
                 waiter.Wait(nextRestFrame - now);
@@ -289,11 +229,11 @@ public sealed class WindowHost
             bool remade = EnsurePicture(width, height);
             trace?.Begin();
             Raylib.BeginTextureMode(_picture);
-            bool newScene = NoticeScene(engine);
+            bool newScene = _pictures!.Notice(engine);
             var (pixels, full) = _renderer!.DrawChanges(engine, width, height, first || resized || remade);
             Raylib.EndTextureMode();
             trace?.End(FrameTrace.Draw);
-            if (newScene) ReleaseOldPictures(engine);
+            if (newScene) _pictures.ReleaseOld(engine);
             if (pixels > 0 && !full) check?.Compare(engine, _renderer, _picture);
             bool draw = pixels > 0 || exposed || now - lastDraw >= RestRedrawSeconds;
             // A change on two engine frames running is motion and keeps the full frame rate; a lone
