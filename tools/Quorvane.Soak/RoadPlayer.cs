@@ -20,9 +20,6 @@ internal sealed class RoadPlayer
 
     private Engine E => _host.Engine;
 
-    /// <summary>How often the player waited for a life to come back.</summary>
-    public int Waited { get; private set; }
-
     private GameObject? Shown(string path) => E.Find(path) is { ActiveInHierarchy: true } o ? o : null;
 
     private bool TapIfShown(string path)
@@ -100,13 +97,13 @@ internal sealed class RoadPlayer
         {
             if (Shown(Popup + "/No Lives") != null)
             {
-                // Without lives: the store's lives for coins, or the popup closed and a wait for a life.
+                // It believes the popup: "No lives left" sends it to the store's lives for coins, or it
+                // closes the popup and waits for a life (a wait alone is no progress).
                 if (_rng.Next(2) == 0) TapIfShown(Popup + "/No Lives/Get Lives");
                 else
                 {
                     TapIfShown("UI/Windows/Level Start/Close");
                     _host.Clock.Advance(Game.GetRecoveryLifetime());
-                    Waited++;
                 }
                 return;
             }
@@ -137,7 +134,7 @@ internal sealed class RoadPlayer
         return string.Join("|", Stored("Level", "Progress"), Stored("Currency Type 1", "Currencies"), Stored("Currency Type 3", "Currencies"),
             QuestSystem.Instance is null ? -1 : QuestSystem.CompletedIds().Count, d is null ? -1 : DialogsController.StartedDialogs().Count,
             d?.currentPage?.CurrentStep ?? -1, Gameplay.Instance?.cardsOnThePlayingField.Count ?? -1, E.Scenes.ActiveScene.Name,
-            Stored(HealthController.LivesField, HealthController.LivesTag), Waited);
+            Stored(HealthController.LivesField, HealthController.LivesTag));
     }
 
     /// <summary>What shows, for a fault report.</summary>

@@ -39,6 +39,9 @@ public sealed class BoosterStartPanel : Component
             else localized.SetArgument(0, level);
         }
         else if (levelLabel != null) levelLabel.text = complete ? Localizator.GetText(allCompleteKey) : "Level " + level.ToString(CultureInfo.InvariantCulture);
+        // "No lives left" speaks of the press that found none: once a life can be paid again (it came
+        // back, was bought, or lives are unlimited) the popup no longer says so.
+        if (!complete && (HealthController.Lives > 0 || HealthController.HasUnlimitedLives())) noLivesNote?.SetActive(false);
         if (complete)
         {
             playButton?.SetActive(false);

@@ -33,6 +33,28 @@ public sealed class LivesAndExtraCardsTests : IDisposable
     }
 
     [Fact]
+    public void The_popup_no_longer_says_no_lives_once_a_life_has_come_back()
+    {
+        using var host = ReturningPlayerTests.StartToPanel(_data.Path);
+        for (int i = 0; i < 5; i++) Assert.True(HealthController.PayForLevel());
+        host.Step(2);
+        MapPlay.Play(host);
+        host.Step(30);
+        var note = MapPlay.PopupPanel + "/No Lives";
+        Assert.True(host.Engine.Find(note) is { ActiveInHierarchy: true }, "the popup did not say no lives were left");
+        host.Tap(host.Engine.Find("UI/Windows/Level Start/Close")!);
+        host.Step(10);
+
+        host.Clock.Advance(Game.GetRecoveryLifetime() + System.TimeSpan.FromSeconds(1));
+        host.Step(70);
+        Assert.Equal(1, HealthController.Lives);
+        host.Tap(host.Engine.Find(MapPlay.PlayButton)!);
+        host.Step(10);
+        Assert.True(host.Engine.Find(MapPlay.PopupPanel + "/Play") is { ActiveInHierarchy: true }, "the popup did not open again");
+        Assert.False(host.Engine.Find(note) is { ActiveInHierarchy: true }, "the popup still says no lives are left with a life there");
+    }
+
+    [Fact]
     public void A_paid_level_won_after_one_given_up_in_the_unlimited_period_gives_its_life_back()
     {
         using var host = ReturningPlayerTests.StartToPanel(_data.Path);
