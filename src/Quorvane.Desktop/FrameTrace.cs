@@ -22,6 +22,7 @@ internal sealed class FrameTrace
     // Main-thread time per part of the frame, summed over the second: where the CPU goes.
     private readonly long[] _spent = new long[Parts.Length];
     private long _mark;
+    private TimeSpan _reportCost;
     private int _engineFrames;
     private static readonly string[] Parts = { "engine", "draw", "show", "swap", "poll" };
     public const int Engine = 0, Draw = 1, Show = 2, Swap = 3, Poll = 4;
@@ -66,8 +67,10 @@ internal sealed class FrameTrace
     {
         if (drew) { _draws++; _pixels += pixels; _shown += shown; _layers += layers; }
         if (now - _secondStart < 1.0) return;
+        long reportStart = Stopwatch.GetTimestamp();
         _process.Refresh();
-        var cpu = _process.TotalProcessorTime;
+        // The CPU of the reports themselves (the memory figures read /proc) is not the game's.
+        var cpu = _process.TotalProcessorTime - _reportCost;
         double wall = now - _secondStart;
         var parts = new System.Text.StringBuilder();
         for (int i = 0; i < Parts.Length; i++)
@@ -78,6 +81,7 @@ internal sealed class FrameTrace
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"trace t={now:0.0} cpu={100 * (cpu - _cpuStart).TotalSeconds / wall:0.0} draws={_draws} mpix={_pixels / 1e6:0.00} shown-mpix={_shown / 1e6:0.00} layer-mpix={_layers / 1e6:0.00} rss-mb={_process.WorkingSet64 / 1048576.0:0} private-mb={PrivateMegabytes():0} gc-mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} textures-mb={(TextureBytes?.Invoke() ?? 0) / 1048576.0:0} frames={_engineFrames}{parts} scene={Quorvane.Platform.Engine.CurrentOrNull?.Scenes.ActiveScene.Name}"));
         Console.Out.Flush();
+        _reportCost += TimeSpan.FromSeconds((Stopwatch.GetTimestamp() - reportStart) / (double)Stopwatch.Frequency);
         _secondStart = now; _cpuStart = cpu; _draws = 0; _pixels = 0; _shown = 0; _layers = 0; _engineFrames = 0;
     }
 

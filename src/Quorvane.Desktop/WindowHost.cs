@@ -22,10 +22,11 @@ public sealed class WindowHost
     // does this slow timer at rest.
     private const double RestRedrawSeconds = 30.0;
     private const double IdleAfterSeconds = 1.0;
-    // At rest the engine runs ten times a second: the lives countdown still ticks on time to the
-    // eye, and anything that starts to move is back at the full rate within two rest frames. Input
-    // does not wait for it: the loop sleeps on the window system's connection and wakes at once.
-    private const double RestFrameSeconds = 0.1;
+    // At rest the engine runs five times a second: the lives countdown still ticks once a second,
+    // a steady fifth of a second late at most, and anything that starts to move is back at the
+    // full rate within two rest frames. Input does not wait for it: the loop sleeps on the window
+    // system's connection and wakes at once.
+    private const double RestFrameSeconds = 0.2;
 
     private readonly LaunchOptions _options;
     private Engine? _engine;
