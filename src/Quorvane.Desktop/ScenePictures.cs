@@ -67,10 +67,13 @@ internal sealed class ScenePictures
         return true;
     }
 
-    /// <summary>After the first frame of a new scene: the old scene's own pictures go.</summary>
+    /// <summary>After the first frame of a new scene is shown: the old scene's own pictures go.</summary>
     public void ReleaseOld(Engine engine)
     {
         int released = _textures.ReleaseUnused(Files(engine, includeInactive: true));
+        // The old scene's objects are garbage now: one full, compacting collection (10-20 ms, once,
+        // after the new scene is on screen) gives their memory and the GC's spare room back.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
         _madeAtTrim = _textures.Made;
         if (released > 0) engine.Log.Line($"Scene '{_shown?.Name}' shows: {released} pictures only the last scene used were released.");

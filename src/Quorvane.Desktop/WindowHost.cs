@@ -234,7 +234,6 @@ public sealed class WindowHost
             var (pixels, full) = _renderer!.DrawChanges(engine, width, height, first || resized || remade);
             Raylib.EndTextureMode();
             trace?.End(FrameTrace.Draw);
-            if (newScene) _pictures.ReleaseOld(engine);
             if (pixels > 0 && !full) check?.Compare(engine, _renderer, _picture);
             bool draw = pixels > 0 || exposed || now - lastDraw >= RestRedrawSeconds;
             // A change on two engine frames running is motion and keeps the full frame rate; a lone
@@ -253,6 +252,7 @@ public sealed class WindowHost
                 if (first) Mark("first frame");
                 if (first && bench != null) bench.FirstFrame(now);
             }
+            if (newScene) _pictures.ReleaseOld(engine);
             bench?.Frame(draw, now);
             trace?.Frame(draw, pixels, shown, full ? 0 : _renderer.LastLayerPixels, now);
             first = false;
