@@ -112,8 +112,38 @@ internal sealed class RoadPlayer
             else TapIfShown(Popup + "/Play");
             return;
         }
+        if (OtherWindow() is { } window)
+        {
+            // A window this player does not know: it looks for the window's own way out.
+            var exit = window.GetComponentsInChildren<Image>().Select(i => i.GameObject)
+                .FirstOrDefault(o => o.ActiveInHierarchy && o.Name is "Close" or "Cancel" or "No" or "Continue" or "OK");
+            // A window on its way out (a dialog layer fading) has none for a moment: only one that stays counts.
+            _stuckWindow = exit is null && window.Path == _stuckPath ? _stuckWindow + 1 : 0;
+            _stuckPath = window.Path;
+            if (exit != null) _host.Tap(exit);
+            else if (_stuckWindow == 100) Console.WriteLine($"FAULT a window without a way out: {window.Path}");
+            return;
+        }
+        // Now and then the player looks around: the settings, the calendar, the store, the lives, the statistics.
+        if (_rng.Next(10) == 0)
+        {
+            string[] buttons = { "Settings", "Daily Bonus", "Store", "Lives", "Statistics" };
+            TapIfShown("UI/Buttons/" + buttons[_rng.Next(buttons.Length)]);
+            return;
+        }
         if (QuestSystem.GetAvailableQuestsData().Any(Affordable)) TapIfShown("UI/Buttons/Quests");
         else TapIfShown("UI/Play/Button");
+    }
+
+    private int _stuckWindow;
+    private string? _stuckPath;
+
+    /// <summary>The window whose full-screen dim takes the touches, when one shows: the dim's parent.</summary>
+    private GameObject? OtherWindow()
+    {
+        var dim = E.FindAll<Image>().FirstOrDefault(i => i.raycastTarget && i.GameObject.ActiveInHierarchy
+            && i.size.X >= 1900 && i.size.Y >= 1000 && i.sortingLayer is "Popup" or "Overlay");
+        return dim?.Transform.Parent?.GameObject;
     }
 
     private static bool Affordable(QuestData? q) =>

@@ -9,8 +9,9 @@ using QuorvaneEngine;
 /// one), the clock moving on between them by random hours. In a session the player passes
 /// whatever shows (consent, dialogs, the name, new quests, pages, the daily bonus, the story
 /// reward), buys the first quest the stars pay for, else plays the stored level and wins it by the
-/// developer key. After every session the stored progress is checked: quests and levels never go
-/// back, stars are exactly the levels won less the quests paid, and no session stands still.
+/// developer key; now and then it opens the map's other windows and leaves them by their own way
+/// out. After every session the stored progress is checked: quests and levels never go back, stars
+/// are exactly the levels won less the quests paid, no session stands still, no window traps it.
 /// At the end, every quest bought has had its dialog.
 ///   dotnet run -c Release --project tools/Quorvane.Soak -- --story [--seeds N] [--first-seed S] [--sessions N] [--jobs N]
 /// </summary>
