@@ -12,6 +12,7 @@ namespace Quorvane.Desktop;
 internal static partial class NativeHeap
 {
     private const int ArenaMax = -8; // M_ARENA_MAX
+    private const int MmapThreshold = -3; // M_MMAP_THRESHOLD
     private static bool _unavailable = !OperatingSystem.IsLinux();
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
@@ -21,7 +22,11 @@ internal static partial class NativeHeap
     private static partial int MallocTrim(nuint pad);
 
     /// <summary>Called first thing, before worker threads decode anything.</summary>
-    public static void LimitArenas() => Call(() => MallOpt(ArenaMax, 2));
+    public static void LimitArenas()
+    {
+        Call(() => MallOpt(ArenaMax, 2));
+        Call(() => MallOpt(MmapThreshold, 256 * 1024));
+    }
 
     /// <summary>Returns freed C heap pages to the system (after a scene's pictures are released).</summary>
     public static void Trim() => Call(() => MallocTrim(0));
