@@ -46,9 +46,7 @@ public sealed class KeyboardOnlyFirstRunTests : IDisposable
     [Fact]
     public void From_the_first_start_to_level_one_won_and_back_on_the_map_with_the_keyboard_alone()
     {
-        var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--lang", "en", "--seed", "1" });
-        using var host = DesktopStart.Host(options, 1, null);
-        GameStartup.Start(host.Engine, options);
+        using var host = DesktopStart.Start(null, "--data-dir", _data.Path, "--lang", "en", "--seed", "1");
         bool pointerUsed = false;
         host.Engine.InputDispatched += () => pointerUsed |= host.Engine.Input.PointerPressed || host.Engine.Input.PointerReleased;
 

@@ -24,7 +24,7 @@ public sealed class OnePanelAtATimeTests
     /// the panels above (then a page beside a panel fails the test too).
     /// </summary>
     private static IEnumerable<string> PagesShown(Engine e) =>
-        (Tutorial.Instance?.pages ?? new List<TutorialPage>()).Where(p => p != null && p.IsShown).Select(p => p.GameObject.Path);
+        (Tutorial.Instance?.pages ?? new List<TutorialPage?>()).OfType<TutorialPage>().Where(p => p.IsShown).Select(p => p.GameObject.Path);
 
     private const bool PagesWaitForPanels = true;
 

@@ -30,9 +30,7 @@ public sealed class FirstDayTests : IDisposable
     private HeadlessHost Start()
     {
         GameStatics.Reset();
-        var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--seed", "3", "--lang", "en" });
-        var host = DesktopStart.Host(options, 3, Now);
-        GameStartup.Start(host.Engine, options);
+        var host = DesktopStart.Start(Now, "--data-dir", _data.Path, "--seed", "3", "--lang", "en");
         DesktopStart.ToMap(host);
         AtRest(host);
         return host;

@@ -195,10 +195,8 @@ public sealed class StatisticsFileTests : IDisposable
         }
         var before = File.ReadAllText(StatisticsPath);
         ReturningPlayerTests.ResetStatics();
-        var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--seed", "1", "--lang", "en", "--level", "3" });
-        using (var host = DesktopStart.Host(options, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local)))
+        using (var host = DesktopStart.Start(new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), "--data-dir", _data.Path, "--seed", "1", "--lang", "en", "--level", "3"))
         {
-            GameStartup.Start(host.Engine, options);
             Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");
             WinByTheDeveloperKey(host);
             Assert.Null(Statistics.Current.Find(3));

@@ -21,10 +21,8 @@ public sealed class LevelOptionTests : IDisposable
     private static HeadlessHost StartInLevel(string dataDir, int level)
     {
         ReturningPlayerTests.ResetStatics();
-        var options = LaunchOptions.Parse(new[] { "--data-dir", dataDir, "--seed", "1", "--lang", "en", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) });
-        Assert.Null(options.Error);
-        var host = DesktopStart.Host(options, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local));
-        GameStartup.Start(host.Engine, options);
+        var host = DesktopStart.Start(new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local),
+            "--data-dir", dataDir, "--seed", "1", "--lang", "en", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");
         return host;
     }

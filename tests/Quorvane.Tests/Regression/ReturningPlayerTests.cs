@@ -36,10 +36,8 @@ public sealed class ReturningPlayerTests : IDisposable
     internal static HeadlessHost StartToMap(string dataDir, bool passOpening, params string[] extra)
     {
         ResetStatics();
-        var options = LaunchOptions.Parse(new[] { "--data-dir", dataDir, "--seed", "1" }.Concat(extra.Contains("--lang") ? extra : extra.Concat(new[] { "--lang", "en" })).ToArray());
-        Assert.Null(options.Error);
-        var host = DesktopStart.Host(options, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local));
-        GameStartup.Start(host.Engine, options);
+        var host = DesktopStart.Start(new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local),
+            new[] { "--data-dir", dataDir, "--seed", "1" }.Concat(extra.Contains("--lang") ? extra : extra.Concat(new[] { "--lang", "en" })).ToArray());
         DesktopStart.ToMap(host);
         if (passOpening) StoryOpening.Pass(host);
         host.Step(2);

@@ -25,9 +25,7 @@ public sealed class StoryAfterRestartTests : IDisposable
     private HeadlessHost Start()
     {
         GameStatics.Reset();
-        var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--seed", "5", "--lang", "en" });
-        var host = DesktopStart.Host(options, 5, new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Local));
-        GameStartup.Start(host.Engine, options);
+        var host = DesktopStart.Start(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Local), "--data-dir", _data.Path, "--seed", "5", "--lang", "en");
         DesktopStart.ToMap(host);
         host.Step(3);
         return host;

@@ -28,10 +28,7 @@ public sealed class FirstDayJournalTests : IDisposable
 
     private void PlayFirstDay(params string[] extra)
     {
-        var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--lang", "en", "--seed", "2" }.Concat(extra).ToArray());
-        Assert.Null(options.Error);
-        using var host = DesktopStart.Host(options, 2, null);
-        GameStartup.Start(host.Engine, options);
+        using var host = DesktopStart.Start(null, new[] { "--data-dir", _data.Path, "--lang", "en", "--seed", "2" }.Concat(extra).ToArray());
         DesktopStart.ToMap(host);
         StoryOpening.Pass(host);
         MapPlay.Play(host);

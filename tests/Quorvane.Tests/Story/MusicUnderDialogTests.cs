@@ -19,9 +19,7 @@ public sealed class MusicUnderDialogTests : IDisposable
     public void The_first_dialog_lowers_the_playing_track_and_it_comes_back_after_the_lowering()
     {
         GameStatics.Reset();
-        var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--lang", "en", "--seed", "1" });
-        using var host = DesktopStart.Host(options, 1, null);
-        GameStartup.Start(host.Engine, options);
+        using var host = DesktopStart.Start(null, "--data-dir", _data.Path, "--lang", "en", "--seed", "1");
         DesktopStart.ToMap(host);
         Assert.True(host.StepUntil(() => DialogsController.Instance is { } d && d.DialogIsActive(), 600), "no opening dialog");
 

@@ -23,9 +23,7 @@ public sealed class OpeningRoadTests : IDisposable
     private HeadlessHost Start()
     {
         GameStatics.Reset();
-        var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--seed", "1" });
-        var host = DesktopStart.Host(options, 1, new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local));
-        GameStartup.Start(host.Engine, options);
+        var host = DesktopStart.Start(new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), "--data-dir", _data.Path, "--seed", "1");
         DesktopStart.ToMap(host);
         host.Step(3);
         return host;

@@ -14,6 +14,16 @@ public static class DesktopStart
             GameStartup.TypeAssemblies, recordAnalytics: engine.RecordAnalytics);
     }
 
+    /// <summary>The game started from these command-line arguments (their seed, else 1) at the given clock.</summary>
+    public static HeadlessHost Start(DateTime? now, params string[] args)
+    {
+        var options = LaunchOptions.Parse(args);
+        Assert.Null(options.Error);
+        var host = Host(options, options.Seed ?? 1, now);
+        GameStartup.Start(host.Engine, options);
+        return host;
+    }
+
     /// <summary>Past the consent (when asked) to the map.</summary>
     public static void ToMap(HeadlessHost host)
     {
