@@ -39,7 +39,7 @@ public sealed class HintTests
 
     // A whole level played by keys takes about half a second: the everyday suite plays a spread of
     // levels (the first ones, every fifth, the hard ones) once; QUORVANE_FULL_SWEEP=1 plays all 75
-    // on two seeds each.
+    // on two seeds each (CI does).
     private static readonly bool FullSweep = Environment.GetEnvironmentVariable("QUORVANE_FULL_SWEEP") == "1";
     private static int WinsPerLevel => FullSweep ? 2 : 1;
 

@@ -35,13 +35,19 @@ public sealed class Solver
     private long _nodes;
     private PlayState _state = null!;
 
+    private static readonly System.TimeSpan Reserve = System.TimeSpan.FromMilliseconds(1);
+
     public Solver(long nodeBudget = 400_000) : this(SolverBudget.OfNodes(nodeBudget), CancellationToken.None) { }
 
     public Solver(SolverBudget budget, CancellationToken cancel)
     {
         _budget = budget.Nodes;
-        // A compute budget, not the game's clock: the search measures its own running time.
-        _deadline = budget.Time is { } t ? System.Diagnostics.Stopwatch.GetTimestamp() + (long)(t.TotalSeconds * System.Diagnostics.Stopwatch.Frequency) : long.MaxValue;
+        // A compute budget, not the game's clock: the search measures its own running time. The time
+        // is a ceiling for the whole call: the clock is read every few hundred nodes, so the search
+        // stops a millisecond early rather than one check late.
+        _deadline = budget.Time is { } t
+            ? System.Diagnostics.Stopwatch.GetTimestamp() + (long)((t - (t > Reserve * 2 ? Reserve : t / 2)).TotalSeconds * System.Diagnostics.Stopwatch.Frequency)
+            : long.MaxValue;
         _cancel = cancel;
     }
 
@@ -96,7 +102,7 @@ public sealed class Solver
         if (s.IsWon) return true;
         if (s.IsLost) return false;
         if (++_nodes > _budget) throw new OperationCanceledException();
-        if ((_nodes & 1023) == 0 && (_cancel.IsCancellationRequested || System.Diagnostics.Stopwatch.GetTimestamp() > _deadline))
+        if ((_nodes & 255) == 0 && (_cancel.IsCancellationRequested || System.Diagnostics.Stopwatch.GetTimestamp() > _deadline))
             throw new OperationCanceledException();
 
         int unblock = s.ReadyUnblock();
