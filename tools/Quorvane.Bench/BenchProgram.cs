@@ -113,8 +113,8 @@ public static class BenchProgram
 
     /// <summary>
     /// "--first-pixels [--game DIR]... [--rounds N] [--shots DIR]": only the start-to-first-pixels
-    /// comparison, of the shipped build (published afresh) or of the published builds given, beside
-    /// Aisleriot; --shots keeps the screen each program's last start was first seen with.
+    /// figure, of the shipped build (published afresh) or of the published builds given side by side,
+    /// against the aim; --shots keeps the screen each program's last start was first seen with.
     /// </summary>
     private static int FirstPixelsOnly(string[] args)
     {

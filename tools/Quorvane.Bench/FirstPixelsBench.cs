@@ -6,16 +6,17 @@ namespace Quorvane.Bench;
 /// <summary>
 /// Start to first drawn pixels, seen from outside as a player sees it: a program is started,
 /// and at every drawing the X server reports, the screen is read back until any pixel differs
-/// from the empty screen (the time is that of the report). The same probe
-/// times the shipped game and, when installed, GNOME's Aisleriot (as a black box: only its
-/// window's first pixels are looked at), alternately, in one run.
+/// from the empty screen (the time is that of the report). The same probe times every build
+/// given, alternately, in one run. The aim is a fixed figure: the start of the desktop
+/// solitaire that ships with GNOME as measured when the start-up was first looked at (0.19 s);
+/// the bench runs no other card game.
 /// </summary>
 public static class FirstPixelsBench
 {
-    private const string Aisleriot = "/usr/games/sol";
+    private const double AimSeconds = 0.19;
     public const int DefaultRounds = 7;
 
-    /// <summary>Times each build given (name, executable) and Aisleriot; the first build is the one held to the aim.</summary>
+    /// <summary>Times each build given (name, executable); the first build is the one held to the aim.</summary>
     /// <param name="shots">When given, the screen as first seen changed is saved there for each program's last start.</param>
     public static void Run(IReadOnlyList<(string Name, string Exe)> games, int rounds, string? shots = null)
     {
@@ -27,9 +28,8 @@ public static class FirstPixelsBench
         }
         try
         {
-            // Both are started as a player starts them: no arguments, and a fresh home of their own.
+            // Each is started as a player starts it: no arguments, and a fresh home of its own.
             var programs = games.Select(g => (g.Name, g.Exe, (Func<string, string[]>)(_ => Array.Empty<string>()))).ToList();
-            if (File.Exists(Aisleriot)) programs.Add(("Aisleriot", Aisleriot, _ => Array.Empty<string>()));
             var (damage, damageEvent) = WatchScreen(display);
             var times = programs.ToDictionary(p => p.Name, _ => new List<double>());
             var probe = new List<double>();
@@ -50,12 +50,11 @@ public static class FirstPixelsBench
                     ? $"  {name,-16}: no window drew within 20 s"
                     : $"  {name,-16}: {BenchProgram.Percentile(list, 50):0.000} s   (fastest {list.Min():0.000} s, slowest {list.Max():0.000} s)");
             var held = games[0].Name;
-            if (times.TryGetValue("Aisleriot", out var theirs) && !theirs.Any(double.IsNaN) && !times[held].Any(double.IsNaN))
+            if (!times[held].Any(double.IsNaN))
             {
-                double ours = BenchProgram.Percentile(times[held], 50), base0 = BenchProgram.Percentile(theirs, 50);
-                Console.WriteLine($"  aim: {held} no later than Aisleriot: {(ours <= base0 ? "met" : "NOT met")} ({ours - base0:+0.000;-0.000} s)");
+                double ours = BenchProgram.Percentile(times[held], 50);
+                Console.WriteLine($"  aim: {held} within {AimSeconds:0.00} s: {(ours <= AimSeconds ? "met" : "NOT met")} ({ours - AimSeconds:+0.000;-0.000} s)");
             }
-            if (!File.Exists(Aisleriot)) Console.WriteLine("  Aisleriot: not installed here (apt-get install aisleriot), so no comparison");
         }
         finally
         {
