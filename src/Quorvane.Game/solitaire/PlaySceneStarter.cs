@@ -27,8 +27,8 @@ public sealed class PlaySceneStarter : Component
 
     protected override void Awake()
     {
-        EnsureGlobals();
         ApplyLevelOption();
+        EnsureGlobals();
     }
 
     protected override void Start()
@@ -81,7 +81,16 @@ public sealed class PlaySceneStarter : Component
     {
         if (levelOptionApplied) return;
         levelOptionApplied = true;
-        if (LaunchOptions.Current.Level is int level) OneOffLevel = level;
+        if (LaunchOptions.Current.Level is not int level) return;
+        OneOffLevel = level;
+        // The loader asks for the privacy consent before anything is recorded; a one-off level skips the
+        // loader, so for a player who has not accepted it yet nothing is recorded in this run.
+        var journal = Engine.Current.Analytics.Journal;
+        if (journal.Enabled && !Engine.Current.Prefs.HasKey(Player.PrivacyPolicyAcceptedKey))
+        {
+            journal.Enabled = false;
+            Log.Line("--level: the privacy policy has not been accepted yet, so no analytics are recorded in this run.");
+        }
     }
 
     /// <summary>The level this play scene plays instead of the stored one, or null.</summary>

@@ -27,6 +27,23 @@ public sealed class LevelOptionTests : IDisposable
         return host;
     }
 
+    // The consent comes from the loader, which a one-off level skips: before it is given, nothing is recorded.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_one_off_level_records_analytics_only_once_the_privacy_policy_is_accepted(bool accepted)
+    {
+        if (accepted) File.WriteAllText(Path.Combine(_data.Path, "settings.txt"), "Privacy Policy Accepted=1\n");
+        using (var host = StartInLevel(_data.Path, 3))
+        {
+            host.Key(Key.F11); // won, which reports
+            Assert.True(host.StepUntil(() => host.Engine.Find("UI/Win") is { ActiveSelf: true }, 600), "the win panel did not show");
+            Assert.Equal(accepted, host.Engine.Analytics.Journal.IsRecording);
+        }
+        var journal = Path.Combine(_data.Path, AnalyticsJournal.FileName);
+        Assert.Equal(accepted, File.Exists(journal) && new FileInfo(journal).Length > 0);
+    }
+
     [Theory]
     [InlineData(false)] // left unfinished
     [InlineData(true)]  // won by the developer key
