@@ -54,7 +54,7 @@ def quest_progress():
     return [obj(p, [image("Sprites/UI/Panel", 300, 96, HUD_BACK, sliced=True),
                     ui(ev("Start", call(p, "UpdateBar", component="ProgressBar")),
                        ev("Stages Done", call(p, "SetActive", False, component="ProgressBar")),
-                       type_="ProgressBar", progressImage=p + "/Bar/Fill", progressText=p + "/Value")],
+                       type_="ProgressBar", progressImage=p + "/Bar/Fill", progressText=p + "/Value", glideSeconds=0.6)],
                 pos=[-580, -447], comment="The quest progress bar of the day."),
             obj(p + "/Caption", [label("", 270, 40, 26, bold=False, min_size=16), localized("quest_progress")], pos=[0, 22]),
             obj(p + "/Bar", [image("Sprites/UI/Panel", 196, 26, "#0B2417", order=1, sliced=True, border=12)], pos=[-40, -20]),

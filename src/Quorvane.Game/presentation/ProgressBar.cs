@@ -20,6 +20,11 @@ public sealed class ProgressBar : UserInterfaceElement
     public Image? progressImage;
     public Label? progressText;
     public UserInterfaceElement? reward;
+    /// <summary>Seconds a rise of the fill takes after the first value (0: at once). A fall shows at once.</summary>
+    public float glideSeconds;
+
+    private bool _set;
+    private Routine? _glide;
 
     /// <summary>Quests completed before each stage of the bar, and the stage's length.</summary>
     private static readonly (int First, int Threshold)[] Stages = { (0, 9), (9, 10), (19, 12), (31, 14) };
@@ -52,13 +57,33 @@ public sealed class ProgressBar : UserInterfaceElement
         float fill = value / progressThreshold;
         if (float.IsNaN(fill)) fill = 0;
         fill = Math.Clamp(fill, 0f, 1f);
-        if (progressImage != null) progressImage.fillAmount = fill;
+        if (progressImage != null)
+        {
+            StopRoutine(_glide);
+            _glide = null;
+            if (_set && glideSeconds > 0 && fill > progressImage.fillAmount && GameObject.ActiveInHierarchy)
+                _glide = StartRoutine(Glide(progressImage, progressImage.fillAmount, fill));
+            else progressImage.fillAmount = fill;
+        }
+        _set = true;
         if (progressText != null)
             progressText.text = value.ToString("G7", CultureInfo.CurrentCulture) + "|" + progressThreshold.ToString("G7", CultureInfo.CurrentCulture);
         if (fill >= 1f && reward != null) StartRoutine(GiveReward());
     }
 
     public void SetProgress(int value) => SetProgress((float)value);
+
+    private IEnumerator Glide(Image image, float from, float to)
+    {
+        for (float t = 0; t < glideSeconds; t += Time.DeltaTime)
+        {
+            float k = t / glideSeconds;
+            image.fillAmount = from + (to - from) * (1 - (1 - k) * (1 - k)); // eases out
+            yield return null;
+        }
+        image.fillAmount = to;
+        _glide = null;
+    }
 
     private IEnumerator GiveReward()
     {

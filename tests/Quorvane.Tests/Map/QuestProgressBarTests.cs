@@ -34,7 +34,11 @@ public sealed class QuestProgressBarTests
         Assert.Equal(doneUpTo + 1, m.Engine.Prefs.GetInt(QuestSystem.CompletedCountKey));
         if (after is null) { Assert.Null(m.Find(Bar)); return; }
         Assert.Equal(after, Text(m));
-        Assert.Equal(Fill(after), m.Find(Bar + "/Bar/Fill")!.GetComponent<Image>()!.fillAmount, 4);
+        var fill = m.Find(Bar + "/Bar/Fill")!.GetComponent<Image>()!;
+        // A rise glides to its new share; a new stage starts empty at once.
+        if (Fill(after) > Fill(before)) Assert.InRange(fill.fillAmount, Fill(before) + 0.001f, Fill(after) - 0.001f);
+        m.Host.Run(1f);
+        Assert.Equal(Fill(after), fill.fillAmount, 4);
     }
 
     [Fact]
