@@ -176,10 +176,25 @@ public static class BenchProgram
         return d?.FullName;
     }
 
-    private sealed class TempDirectory : IDisposable
+    /// <summary>The repository's content folder; null (and a line saying so under the figure's name) when not found.</summary>
+    public static string? ContentDirectory(string figure)
     {
-        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quorvane-bench-" + Guid.NewGuid().ToString("N")[..8]);
-        public TempDirectory() => Directory.CreateDirectory(Path);
-        public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
+        var root = FindRoot();
+        if (root is null) Console.WriteLine(figure + ": repository root not found");
+        return root is null ? null : Path.Combine(root, "content");
     }
+}
+
+/// <summary>A data folder of the bench's own, removed afterwards.</summary>
+public sealed class TempDirectory : IDisposable
+{
+    public string Path { get; }
+
+    public TempDirectory(string name = "bench")
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quorvane-" + name + "-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(Path);
+    }
+
+    public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
 }

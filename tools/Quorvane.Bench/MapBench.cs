@@ -16,21 +16,10 @@ public static class MapBench
 
     public static void Run()
     {
-        var root = BenchProgram.FindRoot();
-        if (root is null) { Console.WriteLine("Map: repository root not found"); return; }
-        var content = Path.Combine(root, "content");
-        var data = Path.Combine(Path.GetTempPath(), "quorvane-mapbench-" + Guid.NewGuid().ToString("N")[..8]);
-        try
-        {
-            // A first, unmeasured round warms up the code paths; the second is measured.
-            Measure(content, data + "-warm", print: false);
-            Measure(content, data, print: true);
-        }
-        finally
-        {
-            foreach (var d in new[] { data, data + "-warm" })
-                try { Directory.Delete(d, true); } catch (IOException) { }
-        }
+        if (BenchProgram.ContentDirectory("Map") is not { } content) return;
+        // A first, unmeasured round warms up the code paths; the second is measured.
+        using (var warm = new TempDirectory("mapbench")) Measure(content, warm.Path, print: false);
+        using (var data = new TempDirectory("mapbench")) Measure(content, data.Path, print: true);
     }
 
     private static void Measure(string content, string data, bool print)

@@ -29,22 +29,11 @@ public static class PlayBench
 
     public static void Run()
     {
-        var root = BenchProgram.FindRoot();
-        if (root is null) { Console.WriteLine("Play scene: repository root not found"); return; }
-        var content = Path.Combine(root, "content");
+        if (BenchProgram.ContentDirectory("Play scene") is not { } content) return;
         int level = LargestLevel(content);
-        var data = Path.Combine(Path.GetTempPath(), "quorvane-playbench-" + Guid.NewGuid().ToString("N")[..8]);
-        try
-        {
-            // A first, unmeasured round warms up the code paths; the second is measured.
-            Measure(content, data + "-warm", level, print: false);
-            Measure(content, data, level, print: true);
-        }
-        finally
-        {
-            foreach (var d in new[] { data, data + "-warm" })
-                try { Directory.Delete(d, true); } catch (IOException) { }
-        }
+        // A first, unmeasured round warms up the code paths; the second is measured.
+        using (var warm = new TempDirectory("playbench")) Measure(content, warm.Path, level, print: false);
+        using (var data = new TempDirectory("playbench")) Measure(content, data.Path, level, print: true);
     }
 
     private static void Measure(string content, string data, int level, bool print)

@@ -19,30 +19,20 @@ public static class SceneChangeBench
 
     public static void Run()
     {
-        var root = BenchProgram.FindRoot();
-        if (root is null) { Console.WriteLine("Scene change: repository root not found"); return; }
-        var content = Path.Combine(root, "content");
-        var data = Path.Combine(Path.GetTempPath(), "quorvane-scenebench-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(data);
-        try
+        if (BenchProgram.ContentDirectory("Scene change") is not { } content) return;
+        using var data = new TempDirectory("scenebench");
+        using var host = new HeadlessHost(content, data.Path, seed: 5, typeAssemblies: new[] { GameAssembly.Assembly });
+        host.LoadScene(Scenes.Hub);
+        host.Step(120);
+        // A first, unmeasured round trip warms up the code paths.
+        Change(host, "Level");
+        Change(host, Scenes.Hub);
+        Console.WriteLine("Scene change behind the loading screen (headless, the shipped scenes)");
+        foreach (var target in new[] { "Level", Scenes.Hub })
         {
-            using var host = new HeadlessHost(content, data, seed: 5, typeAssemblies: new[] { GameAssembly.Assembly });
-            host.LoadScene(Scenes.Hub);
-            host.Step(120);
-            // A first, unmeasured round trip warms up the code paths.
-            Change(host, "Level");
-            Change(host, Scenes.Hub);
-            Console.WriteLine("Scene change behind the loading screen (headless, the shipped scenes)");
-            foreach (var target in new[] { "Level", Scenes.Hub })
-            {
-                var r = Change(host, target);
-                Console.WriteLine($"  to {target,-6}: build {r.BuildMs,6:0.0} ms + first frame {r.FirstFrameMs,5:0.0} ms (aim: build under 150 ms); " +
-                                  $"background read {r.ReadMs,5:0.0} ms over {r.ReadFrames} frames; designed animation {r.AnimationSeconds:0.00} s, ordinary frame {r.OrdinaryMs:0.00} ms");
-            }
-        }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { }
+            var r = Change(host, target);
+            Console.WriteLine($"  to {target,-6}: build {r.BuildMs,6:0.0} ms + first frame {r.FirstFrameMs,5:0.0} ms (aim: build under 150 ms); " +
+                              $"background read {r.ReadMs,5:0.0} ms over {r.ReadFrames} frames; designed animation {r.AnimationSeconds:0.00} s, ordinary frame {r.OrdinaryMs:0.00} ms");
         }
     }
 

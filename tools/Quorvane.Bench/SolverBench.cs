@@ -18,9 +18,7 @@ public static class SolverBench
 
     public static void Run()
     {
-        var root = BenchProgram.FindRoot();
-        if (root is null) { Console.WriteLine("Solver: repository root not found"); return; }
-        var content = Path.Combine(root, "content");
+        if (BenchProgram.ContentDirectory("Solver") is not { } content) return;
         var hints = new List<double>();
         var deals = new List<double>();
         int lost = 0, unknown = 0;
@@ -50,32 +48,28 @@ public static class SolverBench
 
     private static void FramesWhileThinking(string content)
     {
-        var data = Path.Combine(Path.GetTempPath(), "quorvane-solverbench-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(data);
-        try
+        using var dir = new TempDirectory("solverbench");
+        var data = dir.Path;
+        var frames = new List<double>();
+        foreach (var n in new[] { 61, 71 })
         {
-            var frames = new List<double>();
-            foreach (var n in new[] { 61, 71 })
+            using var host = new HeadlessHost(content, data, seed: 3, typeAssemblies: new[] { GameAssembly.Assembly });
+            PlaySceneStarter.EnsureGlobals();
+            Player.SetValueFieldWithName("Level", "Progress", n);
+            host.LoadScene("Level");
+            var g = Gameplay.Instance!;
+            host.StepUntil(() => g.IsDealt && g.canTouch, 3000);
+            host.Step(120);
+            var advisor = host.Engine.FindAll<HintAdvisor>().Single();
+            var frame = new Stopwatch();
+            advisor.Ask();
+            while (advisor.Thinking && frames.Count < 100_000)
             {
-                using var host = new HeadlessHost(content, data, seed: 3, typeAssemblies: new[] { GameAssembly.Assembly });
-                PlaySceneStarter.EnsureGlobals();
-                Player.SetValueFieldWithName("Level", "Progress", n);
-                host.LoadScene("Level");
-                var g = Gameplay.Instance!;
-                host.StepUntil(() => g.IsDealt && g.canTouch, 3000);
-                host.Step(120);
-                var advisor = host.Engine.FindAll<HintAdvisor>().Single();
-                var frame = new Stopwatch();
-                advisor.Ask();
-                while (advisor.Thinking && frames.Count < 100_000)
-                {
-                    frame.Restart();
-                    host.Step();
-                    frames.Add(frame.Elapsed.TotalMilliseconds);
-                }
+                frame.Restart();
+                host.Step();
+                frames.Add(frame.Elapsed.TotalMilliseconds);
             }
-            Console.WriteLine($"  frames while a hint is thought: {frames.Count} frames, median {BenchProgram.Percentile(frames, 50):0.000} ms, worst {(frames.Count > 0 ? frames.Max() : 0):0.000} ms   (aim: no frame over 16 ms)");
         }
-        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+        Console.WriteLine($"  frames while a hint is thought: {frames.Count} frames, median {BenchProgram.Percentile(frames, 50):0.000} ms, worst {(frames.Count > 0 ? frames.Max() : 0):0.000} ms   (aim: no frame over 16 ms)");
     }
 }
