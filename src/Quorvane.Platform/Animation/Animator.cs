@@ -61,8 +61,9 @@ public sealed class Animator : Component, IAnimated
     protected override void Awake()
     {
         foreach (var p in parameters) _values[p.name] = p.defaultValue;
-        _player = new ClipPlayer(GameObject);
-        _player.Finished = OnClipFinished;
+        // A component woken before this one may already have started a state (an "On Enable" call of
+        // the first activation): its clip plays on.
+        EnsurePlayer();
     }
 
     protected override void OnEnable()
@@ -89,10 +90,16 @@ public sealed class Animator : Component, IAnimated
         _current = state;
         History.Add(state.name);
         if (History.Count > 64) History.RemoveAt(0);
+        var player = EnsurePlayer();
+        player.Speed = state.speed * speed;
+        if (state.clip != null) player.Play(state.clip);
+        else player.Stop();
+    }
+
+    private ClipPlayer EnsurePlayer()
+    {
         if (_player is null) { _player = new ClipPlayer(GameObject); _player.Finished = OnClipFinished; }
-        _player.Speed = state.speed * speed;
-        if (state.clip != null) _player.Play(state.clip);
-        else _player.Stop();
+        return _player;
     }
 
     private void OnClipFinished()

@@ -10,6 +10,12 @@ public sealed class Effectish : Component
     public void Destroy() { Calls.Add("Destroy"); GameObject.Destroy(); }
 }
 
+/// <summary>Starts its object's animation when it is switched on, as scene data's "On Enable" calls do.</summary>
+public sealed class PlaysOnEnable : Component
+{
+    protected override void OnEnable() => GetComponent<Animator>()?.Play("Impact");
+}
+
 [Collection("Engine")]
 public sealed class AnimationTests : IDisposable
 {
@@ -45,6 +51,29 @@ public sealed class AnimationTests : IDisposable
         _t.Host.Step(0.5f);
         Assert.Equal(2f, fx.Transform.Find("Body")!.LocalScale.X, 3);
         Assert.False(anim.IsPlaying);
+    }
+
+    // A pop-up that is hidden in its scene plays its entrance from a component before the animator:
+    // on the first showing that call comes before the animator has woken, and the clip must still run.
+    [Fact]
+    public void A_state_started_by_an_earlier_component_on_the_first_activation_plays_on()
+    {
+        _t.WriteContent("Prefabs/Popup.json", """
+        { "name": "Popup", "objects": [
+          { "path": "Popup", "active": false, "components": [
+            { "type": "PlaysOnEnable" },
+            { "type": "Animator", "fields": { "states": [
+              { "name": "Impact", "clip": { "name": "Impact", "tracks": [
+                { "path": "Body", "property": "scale", "keys": [ { "time": 0, "value": [1, 1, 1] }, { "time": 0.5, "value": [2, 2, 2] } ] } ] } } ] } } ] },
+          { "path": "Popup/Body", "components": [ { "type": "SpriteRenderer" } ] } ] }
+        """);
+        var popup = Component.Instantiate("Prefabs/Popup");
+        Assert.False(popup.ActiveSelf);
+        popup.SetActive(true);
+        _t.Host.Step(0.25f);
+        Assert.Equal(1.5f, popup.Transform.Find("Body")!.LocalScale.X, 3);
+        _t.Host.Step(0.5f);
+        Assert.Equal(2f, popup.Transform.Find("Body")!.LocalScale.X, 3);
     }
 
     [Fact]
