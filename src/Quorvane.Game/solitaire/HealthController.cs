@@ -126,10 +126,40 @@ public sealed class HealthController : Component
     {
         if (Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(LivesField, LivesTag)) >= Game.GetMaximumLivesCount()) return;
         var moments = RecoveryMoments();
-        System.TimeSpan recovery = Game.GetRecoveryLifetime();
-        var next = (moments.Count > 0 ? moments[^1] : Now) + recovery;
-        moments.Add(next);
+        moments.Add(NextRecoveryMoment(moments));
         Store(moments);
+    }
+
+    // One recovery time after the last scheduled moment, even a past one, or after now.
+    private static DateTime NextRecoveryMoment(List<DateTime> moments) =>
+        (moments.Count > 0 ? moments[^1] : Now) + Game.GetRecoveryLifetime();
+
+    /// <summary>
+    /// Every life below the maximum must be on its way back. A save written by hand or by an older
+    /// build can hold fewer lives with no moments for them, and then only the store would ever give
+    /// them back: the missing moments are scheduled as spending those lives would have scheduled them.
+    /// Lives below zero are read as none.
+    /// </summary>
+    public static void ScheduleMissingRecoveries()
+    {
+        int lives;
+        try { lives = Lives; }
+        catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException) { return; }
+        if (lives < 0)
+        {
+            Log.Line($"Lives: the save holds {lives} lives in '{LivesField}' ({LivesTag}); they are set to 0.");
+            Player.SetValueFieldWithName(LivesField, LivesTag, 0);
+            lives = 0;
+        }
+        int max = Game.GetMaximumLivesCount();
+        var moments = RecoveryMoments();
+        int missing = max - lives - moments.Count;
+        if (missing <= 0) return;
+        int had = moments.Count;
+        for (int i = 0; i < missing; i++) moments.Add(NextRecoveryMoment(moments));
+        Store(moments);
+        Log.Line($"Lives: the save holds {lives} of {max} lives but only {had} recovery moment(s) in '{RecoveryField}' ({LifeSystemTag}); "
+            + $"{missing} more were scheduled, the next life comes back at {moments[0].ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)}.");
     }
 
     /// <summary>Cancels the most recently scheduled recovery.</summary>
