@@ -83,7 +83,9 @@ public partial class Gameplay
         card.IsInDeck = false;
         card.IsSelect = false;
         card.SetRotation(Quaternion.Identity);
-        card.MoveForTime(collectionPosition + PileStep * cardsInCollection.Count, CollectMoveTime, dynamicType);
+        // Once it lands it covers the pile: the cards below may stop being drawn.
+        card.MoveForTime(collectionPosition + PileStep * cardsInCollection.Count, CollectMoveTime, dynamicType, ShowPileTop);
+        ShowPileTop();
         int epoch = undoEpoch;
         pendingFinishes++;
         // An undo in the meantime has rebuilt the table: the finish belongs to a move that no longer is.
@@ -156,6 +158,7 @@ public partial class Gameplay
         if (!cardsInCollection.Contains(card)) return;
         if (addCardsDataToBuffer) AddCardsDataToBuffer();
         cardsInCollection.Remove(card);
+        ShowPileTop();
         if (cardsInCollection.Count == 0 && cardsInDeck.Count > 0)
             AddCardToCollection(cardsInDeck[0], CardDynamicsTypes.Type2, true);
         else if (cardsInCollection.Count > 0)

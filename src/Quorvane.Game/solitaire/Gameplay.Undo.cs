@@ -77,6 +77,7 @@ public partial class Gameplay
         Restore(deck, cardsInDeck, deckObject, onTable: false);
         Restore(pile, cardsInCollection, collectionObject, onTable: false);
         for (int i = 0; i < cardsInDeck.Count; i++) cardsInDeck[i].GameObject.SetActive(i < ShownDeckCards);
+        ShowPileTop();
 
         // An empty restored pile keeps the top value it had: the pile never loses its top card's value.
         if (cardsInCollection.Count > 0)

@@ -357,7 +357,8 @@ public partial class Gameplay : Component
         card.Transform.SetParent(poolCardsObject?.Transform);
         cardsInDeck.Remove(card);
         bool leftTable = cardsOnThePlayingField.Remove(card);
-        cardsInCollection.Remove(card);
+        // A pile card leaving uncovers the one below it; an undo decides the whole pile once rebuilt.
+        if (cardsInCollection.Remove(card) && !rebuildingFromUndo) ShowPileTop();
         if (!cardsInPool.Contains(card)) cardsInPool.Add(card);
         // The last table card may leave through its effect (Block, Unblock) rather than the pile: the table is cleared all the same.
         if (leftTable && cardsOnThePlayingField.Count == 0 && !rebuildingFromUndo) TableCleared();
