@@ -46,6 +46,17 @@ public sealed class KeyboardFocus : Component
     /// <summary>The ringed button while the ring shows.</summary>
     public GameObject? Focused => _image is { IsActiveAndEnabled: true } ? _target : null;
 
+    /// <summary>Tab has brought the ring to a button round the table: Enter presses it, not a card.</summary>
+    public bool RingOverTable => _overTable && _keyboard && Focused != null;
+
+    /// <summary>The cards were played by key or by the hint: the keys are the table's again and the ring goes.</summary>
+    public void GiveKeysToTable()
+    {
+        if (!_overTable) return;
+        _overTable = false;
+        Show(false);
+    }
+
     protected override void Awake()
     {
         Instance = this;

@@ -36,6 +36,8 @@ public sealed class KeyboardPlay : Component, IKeyboardOwner
         }
         // A panel over the table (options, result, offer) takes the keys' place as it takes the pointer's.
         if (IsTableCovered()) return;
+        // Enter and Space the ring has taken are gone by now; any other play key is the table's.
+        KeyboardFocus.Instance?.GiveKeysToTable();
         if (input.GetKeyDown(Key.Z) || input.GetKeyDown(Key.Backspace))
         {
             if (undoButton != null) undoButton.Press();
@@ -95,6 +97,7 @@ public sealed class KeyboardPlay : Component, IKeyboardOwner
         if (!Focusable(g, card)) return;
         _focus = card;
         _shown = true;
+        KeyboardFocus.Instance?.GiveKeysToTable();
         FollowFocus(g);
     }
 
@@ -140,7 +143,10 @@ public sealed class KeyboardPlay : Component, IKeyboardOwner
             if (_focus != null && _shown) MoveFocus(g, 0, 0);
             return;
         }
-        if (!highlight.ActiveSelf) highlight.SetActive(true);
+        // One sign of what Enter does: while the ring is on a button round the table, the card's goes.
+        bool ring = KeyboardFocus.Instance?.RingOverTable == true;
+        if (highlight.ActiveSelf == ring) highlight.SetActive(!ring);
+        if (ring) return;
         var p = _focus.Transform.Position;
         highlight.Transform.Position = new Vector3(p.X, p.Y, p.Z + 0.03f);
         highlight.Transform.Rotation = _focus.Transform.Rotation;

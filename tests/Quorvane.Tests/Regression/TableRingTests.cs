@@ -1,0 +1,66 @@
+using Quorvane.Platform;
+using QuorvaneEngine;
+using Quorvane.Tests.Solitaire;
+
+namespace Quorvane.Tests.Regression;
+
+/// <summary>
+/// Over the table only one thing shows what Enter will do: the gold ring on a button round the table
+/// (brought by Tab) or the card highlight. A key or touch that plays the cards sends the ring away and
+/// the highlight comes back; Tab hides the highlight while the ring shows.
+/// </summary>
+[Collection("Engine")]
+public sealed class TableRingTests
+{
+    private static void Press(PlaySceneFixture f, Key key, int frames = 4) { f.Host.Key(key); f.Host.Step(frames); }
+
+    private static bool Ring() => KeyboardFocus.Instance?.Focused != null;
+
+    private static bool Highlight(PlaySceneFixture f) => f.Engine.FindFirst<KeyboardPlay>()!.highlight!.ActiveSelf;
+
+    public enum Play { Arrow, TurnDeck, Undo, Hint, Tap }
+
+    [Theory]
+    [InlineData(Play.Arrow)]
+    [InlineData(Play.TurnDeck)]
+    [InlineData(Play.Undo)]
+    [InlineData(Play.Hint)]
+    [InlineData(Play.Tap)]
+    public void Playing_the_cards_sends_the_ring_away_and_Tab_hides_the_card_highlight(Play play)
+    {
+        using var f = new PlaySceneFixture(level: 5);
+        f.LoadAndDeal();
+        Press(f, Key.D); // a card on the pile, so undo has something to take back
+        f.Settle();
+        Press(f, Key.Right);
+        Assert.True(Highlight(f));
+        Assert.False(Ring());
+
+        Press(f, Key.Tab);
+        Assert.True(Ring());
+        Assert.False(Highlight(f), "the card highlight shows beside the ring");
+
+        int deck = f.G.cardsInDeck.Count;
+        switch (play)
+        {
+            case Play.Arrow: Press(f, Key.Left); break;
+            case Play.TurnDeck: Press(f, Key.D); Assert.Equal(deck - 1, f.G.cardsInDeck.Count); break;
+            case Play.Undo: Press(f, Key.Z); f.Settle(); Assert.Equal(deck + 1, f.G.cardsInDeck.Count); break;
+            case Play.Hint:
+                Press(f, Key.H);
+                Assert.True(f.Host.StepUntil(() => f.Engine.FindFirst<HintAdvisor>()!.Thinking == false && Highlight(f), 120), "no hint");
+                break;
+            case Play.Tap: f.Host.Tap(f.G.cardsInDeck[0].GameObject); f.Host.Step(4); break;
+        }
+        f.Settle();
+        Assert.False(Ring(), $"the ring stays on {KeyboardFocus.Instance?.Focused?.Path} after the cards were played");
+        if (play is Play.Arrow or Play.Hint) Assert.True(Highlight(f));
+        if (play != Play.Hint) return;
+        // Enter now plays the hinted card, not the button the ring was on.
+        var hinted = f.Engine.FindFirst<KeyboardPlay>()!.Focus!;
+        Press(f, Key.Enter);
+        f.Settle();
+        Assert.DoesNotContain(hinted, f.G.cardsOnThePlayingField);
+        Assert.False(f.Engine.FindFirst<OptionsPanel>()!.IsOpen);
+    }
+}
