@@ -72,6 +72,7 @@ obj(R, [
         "skipButtonObject": W + "/Skip", "continueSign": W + "/Box/Continue"}},
     {"type": "NameEntry", "fields": {
         "panel": R + "/Name Entry", "inputField": R + "/Name Entry/Field", "messageLabel": R + "/Name Entry/Message",
+        "okButton": R + "/Name Entry/OK",
         "events": [event("Name Entered", hook("Name Entered"))]}},
     {"type": "UserInterfaceElement", "fields": {"muteSound": True, "events": []}},
 ], comment="The dialog layer. The scene binds the root element's events: 'Start' (run Initialize), "
@@ -90,8 +91,9 @@ obj(W + "/Box", position=(0, -380, 0))
 obj(W + "/Box/Shadow", [image("Sprites/UI/Panel Shadow", (1590, 306), "#00000088", 4, sliced=True)], position=(0, -8, 0))
 obj(W + "/Box/Panel", [image("Sprites/UI/Panel", (1570, 286), "#FFF6E4", 5, sliced=True)])
 obj(W + "/Box/Text", [label((1450, 196), 40, "#2B2B2B", 6, align="UpperLeft", minimum=26)], position=(0, 4, 0))
-obj(W + "/Box/Continue", [label((560, 40), 26, "#7A5A2A", 6, bold=True, align="MiddleRight", wrap=False, minimum=18), key("dialog_tap_to_continue")],
-    active=False, position=(440, -116, 0))
+# Wide enough to name the key in every language at its full size; the right edge stays where it was.
+obj(W + "/Box/Continue", [label((820, 40), 26, "#7A5A2A", 6, bold=True, align="MiddleRight", wrap=False, minimum=18), key("dialog_tap_to_continue")],
+    active=False, position=(310, -116, 0))
 for side, x, color in (("Left", -540, "#2F6DA3"), ("Right", 540, "#A8443A")):
     obj(f"{W}/{side} Name", [image("Sprites/UI/Button", (400, 76), color, 7, sliced=True)], active=False, position=(x, -238, 0))
     obj(f"{W}/{side} Name/Text", [label((360, 58), 34, "#FFFFFF", 8, bold=True, wrap=False, minimum=20)])

@@ -53,6 +53,9 @@ public static class Shots
         new("options-keys-focus", "the settings panel by keys: the ring on a card back", null, d => Keys(d, HubOptions(d), Key.Tab, Key.Right)),
         new("consent-keys-focus", "the first start by keys: the ring on Accept", null, d => Keys(d, ConsentShown(d), Key.Tab)),
         new("win-keys-focus", "the win panel: the ring on Next level", 5, d => Keys(d, Win(d), Key.Tab)),
+        new("dialog-continue", "the opening dialog with its line read: the sign says how to go on, by tap or by key", null, d => DialogContinue(d)),
+        new("name-entry-keys-focus", "the name entry: a name typed, Tab has brought the ring to OK", null, d => NameEntryByKeys(d)),
+        new("new-quest", "the first new-quest pop-up after the opening: how to go on, by tap or by key", null, d => NewQuest(d)),
         new("statistics", "the statistics window opened by its map button, after a few dozen games", null, d => Statistics(d, ask: false)),
         new("statistics-reset", "the statistics window's question before the reset", null, d => Statistics(d, ask: true)),
         new("statistics-options", "the settings panel with the statistics button at its top left", null, d => HubOptions(d)),
@@ -257,6 +260,40 @@ public static class Shots
             d.Key(Key.Space);
             yield return d.For(1.2);
         }
+    }
+
+    private static IEnumerable<Wait> DialogContinue(ShotDriver d)
+    {
+        foreach (var w in Start(d)) yield return w;
+        yield return d.Until(() => DialogsController.Instance is { } c && c.DialogIsActive() && !c.IsTyping, "the opening dialog's first line", 30);
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> NameEntryByKeys(ShotDriver d)
+    {
+        foreach (var w in Start(d)) yield return w;
+        for (int guard = 0; guard < 40 && DialogsController.Instance is { } dialogs && dialogs.DialogIsActive(); guard++)
+        {
+            d.Key(Key.Escape);
+            yield return d.For(0.5);
+        }
+        yield return d.Until(() => DialogsController.Instance?.GetComponent<NameEntry>() is { IsShown: true }, "the name entry", 15);
+        foreach (var c in "Robin") d.Engine.Input.Type(c);
+        yield return d.Frames(2);
+        d.Key(Key.Tab);
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> NewQuest(ShotDriver d)
+    {
+        foreach (var w in NameEntryByKeys(d)) yield return w;
+        d.Key(Key.Enter);
+        for (int guard = 0; guard < 40 && !d.Shown("UI/Windows/Quests/New Quest"); guard++)
+        {
+            if (DialogsController.Instance is { } dialogs && dialogs.DialogIsActive()) d.Key(Key.Escape);
+            yield return d.For(0.5);
+        }
+        yield return d.For(1.5);
     }
 
     private static IEnumerable<Wait> ConsentShown(ShotDriver d)

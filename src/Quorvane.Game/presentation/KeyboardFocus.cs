@@ -49,6 +49,16 @@ public sealed class KeyboardFocus : Component
     /// <summary>Tab has brought the ring to a button round the table: Enter presses it, not a card.</summary>
     public bool RingOverTable => _overTable && _keyboard && Focused != null;
 
+    /// <summary>A part that reads the keys itself hands them over with the ring on one of its buttons.</summary>
+    public void Ring(GameObject button)
+    {
+        _keyboard = true;
+        _overTable = false;
+        _target = button;
+        _placedAt = -1;
+        Follow();
+    }
+
     /// <summary>The cards were played by key or by the hint: the keys are the table's again and the ring goes.</summary>
     public void GiveKeysToTable()
     {

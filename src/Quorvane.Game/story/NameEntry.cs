@@ -17,6 +17,8 @@ public sealed class NameEntry : Component, IKeyboardOwner
     public GameObject? panel;
     public InputField? inputField;
     public Label? messageLabel;
+    /// <summary>Tab from the field brings the keyboard ring here; Tab on the ring goes back to the field.</summary>
+    public GameObject? okButton;
     public string emptyKey = "name_entry_empty";
     public string invalidKey = "name_entry_invalid";
     public List<NamedEvent> events = new();
@@ -25,8 +27,11 @@ public sealed class NameEntry : Component, IKeyboardOwner
 
     public bool IsShown => panel is { ActiveInHierarchy: true };
 
-    /// <summary>The field takes every key while the panel shows: Space is a letter here, Enter confirms.</summary>
-    public bool OwnsKeys => IsShown;
+    /// <summary>
+    /// The field takes every key while it is being typed in: Space is a letter there, Enter confirms.
+    /// Once Tab has left it for the OK button, the ring's keys lead (Tab between field and OK, Enter presses).
+    /// </summary>
+    public bool OwnsKeys => IsShown && (inputField is null || inputField.IsFocused);
 
     /// <summary>Opens the panel with the field focused, so typing goes straight in.</summary>
     public void Show()
@@ -87,7 +92,33 @@ public sealed class NameEntry : Component, IKeyboardOwner
     protected override void Update()
     {
         if (!IsShown || shownFrame == Engine.Time.FrameCount) return;
+        var input = Engine.Input;
         // Enter in the field ends its editing; it also confirms, as the OK button does.
-        if (Engine.Input.GetKeyDown(Key.Enter) || Engine.Input.GetKeyDown(Key.KeypadEnter)) Confirm();
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) { Confirm(); return; }
+        if (inputField is null) return;
+        if (inputField.IsFocused)
+        {
+            if (!input.GetKeyDown(Key.Tab) || okButton is null || KeyboardFocus.Instance is not { } focus) return;
+            input.Consume(Key.Tab);
+            inputField.DeactivateInputField();
+            focus.Ring(okButton);
+        }
+        // Typing while the ring is on OK goes on in the field.
+        else if (TypedLetters(input) is { Length: > 0 } typed)
+        {
+            inputField.ActivateInputField();
+            inputField.text += typed;
+        }
+    }
+
+    private static string TypedLetters(InputState input)
+    {
+        var typed = input.TypedText;
+        if (typed.Length == 0) return "";
+        var letters = new StringBuilder();
+        // Space presses the ringed button here; it is no letter to type.
+        foreach (var c in typed)
+            if (!char.IsControl(c) && c != ' ') letters.Append(c);
+        return letters.ToString();
     }
 }

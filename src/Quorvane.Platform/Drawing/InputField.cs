@@ -107,6 +107,8 @@ public sealed class InputField : Component, IPointerClickHandler
         // A press outside the field (not the one that focused it) ends the editing.
         if (input.PointerPressed && _focusFrame != Engine.Time.FrameCount && !Hit(input.PointerPosition)) { EndEdit(true); return; }
         bool wasVisible = _keyboard.IsVisible;
+        // The frame that focused the field has had its keys: whoever focused it passed its typing on.
+        if (_focusFrame == Engine.Time.FrameCount) return;
         if (_keyboard.Pump(input)) SetText(_keyboard.Text, true);
         if (wasVisible && !_keyboard.IsVisible) { EndEdit(_keyboard.Status == OnScreenKeyboardStatus.Done); return; }
         if (caretBlinkRate > 0)

@@ -1,0 +1,108 @@
+using Quorvane.Platform;
+using QuorvaneEngine;
+
+namespace Quorvane.Tests.Story;
+
+/// <summary>
+/// The name entry by keys: Tab leaves the field for OK with the ring on it, Tab again goes back to
+/// the field, Enter presses what the ring is on, typing while the ring is on OK goes on in the field,
+/// and Enter in the field still confirms.
+/// </summary>
+[Collection("Engine")]
+public sealed class NameEntryKeysTests : IDisposable
+{
+    private readonly TempDir _data = new("quorvane-name-keys-");
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        LaunchOptions.Current = new LaunchOptions();
+        _data.Dispose();
+    }
+
+    private static string? Ringed() => KeyboardFocus.Instance?.Focused?.Path;
+
+    private (HeadlessHost host, NameEntry entry) StartToNameEntry()
+    {
+        GameStatics.Reset();
+        var host = DesktopStart.Start(new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), "--data-dir", _data.Path, "--seed", "1");
+        DesktopStart.ToMap(host);
+        host.Step(3);
+        var d = DialogsController.Instance!;
+        var entry = d.GetComponent<NameEntry>()!;
+        for (int i = 0; i < 600 && !entry.IsShown; i++)
+        {
+            if (d.DialogIsActive()) host.Key(Key.Escape);
+            host.Step();
+        }
+        Assert.True(entry.IsShown, "the name entry did not open");
+        host.Step(2);
+        return (host, entry);
+    }
+
+    private static void Press(HeadlessHost host, Key key) { host.Key(key); host.Step(2); }
+
+    private static void Type(HeadlessHost host, string text)
+    {
+        foreach (var c in text) host.Engine.Input.Type(c);
+        host.Step(2);
+    }
+
+    private static string Name() => Player.GetValueFieldWithName<string>(Localizator.PlayerNameField, Localizator.PlayerNameTag) ?? "";
+
+    [Fact]
+    public void Tab_goes_between_the_field_and_OK_and_Enter_presses_the_ringed_one()
+    {
+        var (host, entry) = StartToNameEntry();
+        using var _ = host;
+        Assert.True(entry.inputField!.IsFocused);
+        Assert.Null(Ringed());
+        Type(host, "Ada");
+
+        Press(host, Key.Tab);
+        Assert.EndsWith("Name Entry/OK", Ringed());
+        Assert.False(entry.inputField.IsFocused, "the caret stays in the field while the ring is on OK");
+        Assert.Equal("Ada", entry.inputField.text);
+
+        // Typing on goes into the field and takes the ring away.
+        Type(host, "m");
+        Assert.True(entry.inputField.IsFocused);
+        Assert.Equal("Adam", entry.inputField.text);
+        Assert.Null(Ringed());
+
+        // Tab to OK, Tab back to the field, Enter there types on; Shift+Tab is the same way round.
+        Press(host, Key.Tab);
+        Assert.EndsWith("Name Entry/OK", Ringed());
+        Press(host, Key.Tab);
+        Assert.EndsWith("Name Entry/Field", Ringed());
+        Press(host, Key.Enter);
+        Assert.True(entry.inputField.IsFocused);
+        Assert.True(entry.IsShown);
+        Type(host, "s");
+        Assert.Equal("Adams", entry.inputField.text);
+
+        // Enter on OK confirms.
+        Press(host, Key.Tab);
+        Press(host, Key.Enter);
+        Assert.False(entry.IsShown);
+        Assert.Equal("Adams", Name());
+    }
+
+    [Fact]
+    public void Space_on_OK_presses_it_and_a_refused_name_goes_back_to_the_field()
+    {
+        var (host, entry) = StartToNameEntry();
+        using var _ = host;
+        Type(host, "Bob!");
+        Press(host, Key.Tab);
+        Press(host, Key.Space);
+        Assert.True(entry.IsShown);
+        Assert.Equal(Localizator.GetText("name_entry_invalid"), entry.messageLabel!.text);
+        Assert.True(entry.inputField!.IsFocused, "after a refusal the player types again");
+        Assert.Null(Ringed());
+        Press(host, Key.Backspace);
+        Press(host, Key.Enter);
+        Assert.False(entry.IsShown);
+        Assert.Equal("Bob", Name());
+    }
+}
