@@ -88,8 +88,11 @@ public class ComboPanel : UserInterfaceElement
         for (int k = 0; k < comboValue; k++)
             if (Light(comboSize - 1 - k) is { } light) light.SetBool("Is Active", true);
         // The table is read after the collected card has left it: the last card never completes a row.
-        if (comboValue < comboSize || Gameplay.Instance is not { } gameplay || gameplay.cardsOnThePlayingField.Count == 0) return;
         int level = Gameplay.StoredLevel;
+        bool completes = comboValue >= comboSize && Gameplay.Instance is { } gameplay && gameplay.cardsOnThePlayingField.Count > 0;
+        // A lit light chimes; a row that completes sounds its own reward instead.
+        if (!completes || level == 1 || (level == 2 && !tutorialFinished)) AudioController.Instance?.PlaySound(AudioKey.ComboCard);
+        if (!completes) return;
         if (level == 2 && !tutorialFinished)
         {
             tutorialFinished = true;

@@ -84,7 +84,7 @@ public partial class Gameplay
         card.IsSelect = false;
         card.SetRotation(Quaternion.Identity);
         // Once it lands it covers the pile: the cards below may stop being drawn.
-        card.MoveForTime(collectionPosition + PileStep * cardsInCollection.Count, CollectMoveTime, dynamicType, ShowPileTop);
+        card.MoveForTime(collectionPosition + PileStep * cardsInCollection.Count, CollectMoveTime, dynamicType, Landed);
         ShowPileTop();
         int epoch = undoEpoch;
         pendingFinishes++;
@@ -96,6 +96,13 @@ public partial class Gameplay
             FinishCollection(card, fromDeck);
         }, 0.1f));
         Game.InvokeEvent(card.isWildCard ? "Wild Card Collected" : "Card Collected");
+    }
+
+    // The card that flew off with a swish lands on the pile with a soft drop.
+    private void Landed()
+    {
+        ShowPileTop();
+        AudioController.Instance?.PlaySound(AudioKey.CardDrop);
     }
 
     private void FinishCollection(Card card, bool fromDeck)
