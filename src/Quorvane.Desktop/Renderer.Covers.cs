@@ -1,4 +1,5 @@
 using Quorvane.Platform;
+using Raylib_cs;
 using PColor = Quorvane.Platform.Color;
 using Image = Quorvane.Platform.Image;
 
@@ -7,13 +8,27 @@ namespace Quorvane.Desktop;
 /// <summary>
 /// What a partial redraw need not draw: the parts of items hidden under a later picture that is
 /// fully opaque there (a stack of cards costs its top card and the rims of the ones below).
+/// The opaque interiors are written into the depth buffer first, each at its item's place in the
+/// drawing order, and every item is then drawn whole with the depth test on: a pixel of an item
+/// that a later interior hides is dropped before it is shaded. Nothing else changes, so the
+/// picture is the same as a full redraw's, and the rectangle stays one batch (a scissor per
+/// uncovered band cost a flush of the software GL each).
 /// </summary>
 public sealed partial class Renderer
 {
-    private readonly List<(int index, PixelRect rect)> _covers = new();
+    // The depth of what is drawn without covers: any value inside the view volume.
+    private const float FlatDepth = -0.5f;
 
-    // The opaque interiors, inside the pass, of the items the pass draws.
-    private void FindCovers(ReadOnlySpan<RenderItem> items, PixelRect pass, ReadOnlySpan<PixelRect> boxes)
+    private readonly List<(int index, PixelRect rect)> _covers = new();
+    private float _depth = FlatDepth;
+    private float _depthStep;
+
+    /// <summary>
+    /// Finds the opaque interiors, inside the pass, of the items the pass draws and writes them
+    /// into the depth buffer (no colour); then turns the depth test on for the items. False when
+    /// nothing in the pass covers anything.
+    /// </summary>
+    private bool MarkCovers(ReadOnlySpan<RenderItem> items, PixelRect pass, ReadOnlySpan<PixelRect> boxes)
     {
         _covers.Clear();
         for (int i = 0; i < items.Length; i++)
@@ -22,16 +37,51 @@ public sealed partial class Renderer
             var inner = OpaqueInterior(items[i]).Intersect(pass);
             if (!inner.IsEmpty) _covers.Add((i, inner));
         }
+        if (_covers.Count == 0) return false;
+        // Later items lie nearer: the depth test (less or equal) passes an item's pixel unless a
+        // later item's interior was written there.
+        _depthStep = 1f / (items.Length + 2);
+        Flush();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        float cx = _offsetX + CanvasWidth / 2 * _scale, cy = _offsetY + CanvasHeight / 2 * _scale;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var (index, r) in _covers)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            float z = DepthOf(index);
+            // Back from target pixels to the canvas units the matrix scales.
+            float x0 = (r.X0 - cx) / _scale, x1 = (r.X1 - cx) / _scale, y0 = (cy - r.Y0) / _scale, y1 = (cy - r.Y1) / _scale;
+            Rlgl.Vertex3f(x0, y0, z); Rlgl.Vertex3f(x0, y1, z); Rlgl.Vertex3f(x1, y1, z); Rlgl.Vertex3f(x1, y0, z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Flush();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthMask();
+        return true;
+    }
+
+    private float DepthOf(int index) => -1f + (index + 1) * _depthStep;
+
+    // The depth test off again, and writes back on (a clear of the depth needs them).
+    private void EndCovers()
+    {
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        _depth = FlatDepth;
     }
 
     /// <summary>
-    /// Draws item <paramref name="index"/> within <paramref name="visible"/> except where a later
-    /// item's opaque interior hides it: the one later cover that hides the most is cut out, and
-    /// the item is drawn in the up to four bands around it (nothing when it hides all).
+    /// Draws item <paramref name="index"/> of a partial pass at its depth; what later interiors
+    /// hide of it is dropped by the depth test. The layer pixels count what the largest of those
+    /// interiors leaves of the item's box.
     /// </summary>
-    private void DrawUncovered(ReadOnlySpan<RenderItem> items, int index, PixelRect visible, PixelRect pass)
+    private void DrawUncovered(ReadOnlySpan<RenderItem> items, int index, PixelRect visible)
     {
-        ref readonly var item = ref items[index];
         PixelRect best = default;
         foreach (var (at, rect) in _covers)
         {
@@ -39,30 +89,9 @@ public sealed partial class Renderer
             var hidden = rect.Intersect(visible);
             if (!hidden.IsEmpty && hidden.Area > best.Area) best = hidden;
         }
-        // Each band is a draw of its own; a small saving is not worth the extra draws.
-        if (best.Area * 3 < visible.Area)
-        {
-            LastLayerPixels += visible.Area;
-            DrawItem(item);
-            return;
-        }
-        Span<PixelRect> bands = stackalloc PixelRect[]
-        {
-            new(visible.X0, visible.Y0, visible.X1, best.Y0),
-            new(visible.X0, best.Y1, visible.X1, visible.Y1),
-            new(visible.X0, best.Y0, best.X0, best.Y1),
-            new(best.X1, best.Y0, visible.X1, best.Y1),
-        };
-        foreach (var band in bands)
-        {
-            if (band.IsEmpty) continue;
-            LastLayerPixels += band.Area;
-            _pass = band;
-            SetClip(item.Clip);
-            if (!_scissorEmpty) DrawItem(item);
-        }
-        _pass = pass;
-        SetClip(item.Clip);
+        LastLayerPixels += visible.Area - best.Area;
+        _depth = _covers.Count > 0 ? DepthOf(index) : FlatDepth;
+        DrawItem(items[index]);
     }
 
     /// <summary>

@@ -41,6 +41,15 @@ public sealed partial class Renderer
 
     public int LastItemCount { get; private set; }
 
+    /// <summary>Batches sent to OpenGL so far (each flush of the software GL's queue costs about as much as a small picture).</summary>
+    public static long Flushes { get; private set; }
+
+    private static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Flushes++;
+    }
+
     /// <summary>Pixels covered by the items drawn in the last partial redraw, counting every layer (the fill work).</summary>
     public long LastLayerPixels { get; private set; }
 
@@ -161,12 +170,13 @@ public sealed partial class Renderer
         if (pass is PixelRect p)
         {
             Raylib.BeginScissorMode(p.X0, p.Y0, p.X1 - p.X0, p.Y1 - p.Y0);
-            Raylib.DrawRectangle(p.X0, p.Y0, p.X1 - p.X0, p.Y1 - p.Y0, Letterbox);
+            // Clears the colour and, for the covers, the depth of the rectangle.
+            Raylib.ClearBackground(Letterbox);
         }
         else Raylib.ClearBackground(Letterbox);
         Raylib.DrawRectangle(baseRect.X0, baseRect.Y0, baseRect.X1 - baseRect.X0, baseRect.Y1 - baseRect.Y0, CanvasBase);
 
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.PushMatrix();
@@ -176,7 +186,7 @@ public sealed partial class Renderer
         _scissorOn = false;
         SetClip(null);
 
-        if (pass is PixelRect covered) FindCovers(items, covered, boxes);
+        bool covered = pass is PixelRect inPass && MarkCovers(items, inPass, boxes);
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
@@ -186,14 +196,15 @@ public sealed partial class Renderer
             if (_scissorEmpty) continue;
             if (pass is PixelRect part)
             {
-                DrawUncovered(items, i, boxes[i].Intersect(part), part);
+                DrawUncovered(items, i, boxes[i].Intersect(part));
                 continue;
             }
             var box = DrawItem(item);
             if (record != null) record[i] = box;
         }
 
-        Rlgl.DrawRenderBatchActive();
+        Flush();
+        if (covered) EndCovers();
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         if (_scissorOn) Raylib.EndScissorMode();
@@ -235,7 +246,7 @@ public sealed partial class Renderer
         var scissor = new PixelRect(left, top, right, Math.Min(bottom, _targetHeight));
         if (_pass is PixelRect p) scissor = scissor.Intersect(p);
         _scissorEmpty = scissor.IsEmpty;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Raylib.BeginScissorMode(scissor.X0, scissor.Y0, Math.Max(0, scissor.X1 - scissor.X0), Math.Max(0, scissor.Y1 - scissor.Y0));
         _scissorOn = true;
     }
@@ -527,6 +538,6 @@ public sealed partial class Renderer
     {
         var w = Vector2.Transform(local, _world);
         Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(w.X, w.Y);
+        Rlgl.Vertex3f(w.X, w.Y, _depth);
     }
 }
