@@ -81,6 +81,13 @@ public sealed class ShotDriver
         _nextFrame.Add(() => Engine.Input.Release(at));
     }
 
+    /// <summary>The wheel turned over a point: + notches away from the player, - towards.</summary>
+    public void Wheel(Vector2 at, float notches)
+    {
+        Engine.Input.MovePointer(at);
+        Engine.Input.Wheel(notches);
+    }
+
     public void Key(Key key)
     {
         Engine.Input.KeyDown(key);

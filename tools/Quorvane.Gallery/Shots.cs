@@ -57,6 +57,7 @@ public static class Shots
         new("name-entry-keys-focus", "the name entry: a name typed, Tab has brought the ring to OK", null, d => NameEntryByKeys(d)),
         new("new-quest", "the first new-quest pop-up after the opening: how to go on, by tap or by key", null, d => NewQuest(d)),
         new("statistics", "the statistics window opened by its map button, after a few dozen games", null, d => Statistics(d, ask: false)),
+        new("statistics-wheel", "the statistics window after one turn of the wheel towards the player: levels 16-30", null, d => StatisticsWheel(d)),
         new("statistics-reset", "the statistics window's question before the reset", null, d => Statistics(d, ask: true)),
         new("statistics-options", "the settings panel with the statistics button at its top left", null, d => HubOptions(d)),
         new("level-statistics", "the statistics window opened from a level's settings panel, over the table", 5, d => LevelStatistics(d)),
@@ -229,6 +230,13 @@ public static class Shots
         yield return d.For(1);
         if (!ask) yield break;
         d.Tap("Options/Statistics/Window/Reset");
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> StatisticsWheel(ShotDriver d)
+    {
+        foreach (var w in Statistics(d, ask: false)) yield return w;
+        d.Wheel(new System.Numerics.Vector2(0, 0), -1);
         yield return d.For(1);
     }
 

@@ -8,8 +8,10 @@ namespace QuorvaneEngine;
 /// (played, won, lost, fewest moves, won at the first try), and "Reset statistics", which asks
 /// first. It opens from the map's button and from the settings panel (which closes behind it).
 /// On the keyboard, the ring opens on Next; Escape presses the question's Cancel, then the window's close.
+/// The mouse wheel turns the pages (up: back), as do Up and Down, Page Up and Page Down; Home and End
+/// go to the first and the last page.
 /// </summary>
-public sealed class StatisticsWindow : Component
+public sealed class StatisticsWindow : Component, IScrollHandler, IWindowKeys
 {
     public const int RowsPerPage = 15;
     private const string None = "–";
@@ -79,6 +81,41 @@ public sealed class StatisticsWindow : Component
         _page = page;
         Refresh();
     }
+
+    // What the wheel has turned short of a whole notch (a touchpad's small steps add up).
+    private float _wheel;
+
+    /// <summary>A notch away from the player goes back a page, a notch towards the player on.</summary>
+    public void OnScroll(PointerEventData eventData, float delta)
+    {
+        if (!IsOpen || IsAsking) return;
+        if (MathF.Sign(delta) != MathF.Sign(_wheel)) _wheel = 0;
+        _wheel += delta;
+        while (_wheel >= 1) { _wheel -= 1; Turn(-1); }
+        while (_wheel <= -1) { _wheel += 1; Turn(+1); }
+    }
+
+    /// <summary>Up and Page Up go back a page, Down and Page Down on, Home and End to either end.</summary>
+    public bool TakeKeys(InputState input)
+    {
+        if (!IsOpen || IsAsking) return false;
+        int by = 0;
+        bool took = false;
+        foreach (var (key, step) in PageKeys)
+        {
+            if (!input.GetKeyDown(key)) continue;
+            by += step;
+            took = true;
+            input.Consume(key);
+        }
+        if (by != 0) Turn(Math.Clamp(by, -PageCount, PageCount));
+        return took;
+    }
+
+    private static readonly (Key key, int step)[] PageKeys =
+    {
+        (Key.Up, -1), (Key.PageUp, -1), (Key.Down, 1), (Key.PageDown, 1), (Key.Home, -1000), (Key.End, 1000),
+    };
 
     public void AskReset() => confirmPanel?.SetActive(true);
 

@@ -18,3 +18,13 @@ public interface IKeyboardOwner
 {
     bool OwnsKeys { get; }
 }
+
+/// <summary>
+/// An open window that reads a few keys of its own before the ring moves (a paged table turns its
+/// pages with Up and Down); the ring still has Tab, Left, Right, Enter and Escape there.
+/// </summary>
+public interface IWindowKeys
+{
+    /// <summary>Acts on this frame's keys that are the window's and consumes them; false when it is not open.</summary>
+    bool TakeKeys(InputState input);
+}

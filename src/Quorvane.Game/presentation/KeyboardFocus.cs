@@ -39,6 +39,7 @@ public sealed class KeyboardFocus : Component
     private long _placedAt = -1;
     // The parts that may read the keys themselves, found once per scene.
     private readonly List<IKeyboardOwner> _owners = new();
+    private readonly List<IWindowKeys> _windows = new();
     private Scene? _ownersScene;
 
     public static KeyboardFocus? Instance { get; private set; }
@@ -96,10 +97,16 @@ public sealed class KeyboardFocus : Component
         var (dx, dy) = FocusStep.Arrow(input);
         bool press = PressKey(input);
         bool escape = input.GetKeyDown(Key.Escape);
-        if (!tab && dx == 0 && dy == 0 && !press && !escape) return;
+        bool paging = input.GetKeyDown(Key.PageUp) || input.GetKeyDown(Key.PageDown) || input.GetKeyDown(Key.Home) || input.GetKeyDown(Key.End);
+        if (!tab && dx == 0 && dy == 0 && !press && !escape && !paging) return;
 
         var owner = ActiveOwner();
         if (owner is not (null or KeyboardPlay)) return;
+        if (WindowTookKeys(input))
+        {
+            (dx, dy) = FocusStep.Arrow(input);
+            if (!tab && dx == 0 && dy == 0 && !press && !escape) return;
+        }
         // Escape is the keyboard's too: what it opens (the leave question) shows the ring.
         if (escape) _keyboard = true;
         var reachable = Reachable();
@@ -225,15 +232,31 @@ public sealed class KeyboardFocus : Component
         return null;
     }
 
+    /// <summary>An open window has read its own keys (and consumed them).</summary>
+    private bool WindowTookKeys(InputState input)
+    {
+        FindKeyReaders();
+        bool took = false;
+        foreach (var w in _windows)
+            if (w is Component { IsActiveAndEnabled: true } && w.TakeKeys(input)) took = true;
+        return took;
+    }
+
+    private void FindKeyReaders()
+    {
+        if (_ownersScene == Engine.Scenes.ActiveScene && !_owners.Any(o => o is Component { IsDestroyed: true })
+            && !_windows.Any(o => o is Component { IsDestroyed: true })) return;
+        _owners.Clear();
+        _owners.AddRange(Engine.FindAll<IKeyboardOwner>(includeInactive: true));
+        _windows.Clear();
+        _windows.AddRange(Engine.FindAll<IWindowKeys>(includeInactive: true));
+        _ownersScene = Engine.Scenes.ActiveScene;
+    }
+
     /// <summary>The part that reads the keys itself now, if any; the table only when nothing else does.</summary>
     private IKeyboardOwner? ActiveOwner()
     {
-        if (_ownersScene != Engine.Scenes.ActiveScene || _owners.Any(o => o is Component { IsDestroyed: true }))
-        {
-            _owners.Clear();
-            _owners.AddRange(Engine.FindAll<IKeyboardOwner>(includeInactive: true));
-            _ownersScene = Engine.Scenes.ActiveScene;
-        }
+        FindKeyReaders();
         IKeyboardOwner? table = null;
         foreach (var owner in _owners)
         {

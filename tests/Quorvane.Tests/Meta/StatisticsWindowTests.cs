@@ -7,7 +7,8 @@ namespace Quorvane.Tests.Meta;
 
 /// <summary>
 /// The statistics window as a player uses it: opened by the map's button or from the settings
-/// panel (on the map and in a level), its pages turned by taps and by the keyboard's ring, closed
+/// panel (on the map and in a level), its pages turned by taps, the keyboard's ring, the wheel and
+/// the page keys, closed
 /// by Escape, and "Reset statistics" with its question answered either way.
 /// </summary>
 [Collection("Engine")]
@@ -88,6 +89,72 @@ public sealed class StatisticsWindowTests : IDisposable
         Press(g, Key.Escape);
         Assert.False(Window(g).IsOpen);
         Assert.False(g.Panel.IsOpen);
+    }
+
+    private static void Wheel(OptionsGame g, float delta)
+    {
+        // Over the table of levels, where a player would turn the wheel.
+        var over = g.Object(W + "/Levels/Row 8/Played").Transform.Position;
+        g.Engine.Input.MovePointer(new System.Numerics.Vector2(over.X, over.Y));
+        g.Engine.Input.Wheel(delta);
+        g.Host.Step(2);
+    }
+
+    public static readonly TheoryData<string, string[]> PageTurns = new()
+    {
+        // what the player does, one step after another (wheel notches: + away from the player), and the pages shown after each
+        { "wheel", new[] { "w-1", "16–30", "w-1", "31–45", "w+1", "16–30", "w+3", "1–15", "w-9", "61–75" } },
+        { "touchpad", new[] { "w-0.4", "1–15", "w-0.4", "1–15", "w-0.4", "16–30", "w+0.5", "16–30", "w+0.5", "1–15" } },
+        { "arrows", new[] { "Down", "16–30", "Down", "31–45", "Up", "16–30", "Up", "1–15", "Up", "1–15" } },
+        { "page keys", new[] { "PageDown", "16–30", "PageDown", "31–45", "PageUp", "16–30", "End", "61–75", "Home", "1–15" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(PageTurns))]
+    public void The_wheel_and_the_page_keys_turn_the_pages_and_the_ring_stays_on_its_button(string how, string[] steps)
+    {
+        using var g = OptionsGame.Start(_data.Path);
+        Record();
+        MapPlay.CloseDailyBonus(g.Host);
+        g.Tap("UI/Buttons/Statistics");
+        Assert.Equal("Levels 1–15", Text(g, "Pages/Label"));
+        bool keys = !how.StartsWith('w') && how != "touchpad";
+        if (keys) Press(g, Key.Tab); // the ring shows on Next
+        bool lastSeen = false;
+        for (int i = 0; i < steps.Length; i += 2)
+        {
+            if (steps[i].StartsWith('w')) Wheel(g, float.Parse(steps[i][1..], System.Globalization.CultureInfo.InvariantCulture));
+            else Press(g, Enum.Parse<Key>(steps[i]));
+            Assert.Equal("Levels " + steps[i + 1], Text(g, "Pages/Label"));
+            // On the last page Next greys and the ring goes to another of the window's buttons, and stays there.
+            lastSeen |= steps[i + 1] == "61–75";
+            if (keys) Assert.StartsWith(lastSeen ? W + "/" : W + "/Pages/Next", KeyboardFocus.Instance!.Focused?.Path);
+        }
+        Assert.True(Window(g).IsOpen);
+    }
+
+    [Fact]
+    public void Under_the_reset_question_the_wheel_and_the_keys_leave_the_page_and_Left_still_moves_the_ring()
+    {
+        using var g = OptionsGame.Start(_data.Path);
+        Record();
+        MapPlay.CloseDailyBonus(g.Host);
+        g.Tap("UI/Buttons/Statistics");
+        Wheel(g, -1);
+        Press(g, Key.Tab);
+        Press(g, Key.Left);
+        Assert.Equal(W + "/Pages/Previous", KeyboardFocus.Instance!.Focused?.Path);
+
+        g.Tap(W + "/Reset");
+        Assert.True(Window(g).IsAsking);
+        Wheel(g, -1);
+        Press(g, Key.Down);
+        Press(g, Key.PageDown);
+        Assert.Equal("Levels 16–30", Text(g, "Pages/Label"));
+        Press(g, Key.Escape);
+        Assert.False(Window(g).IsAsking);
+        Wheel(g, -1);
+        Assert.Equal("Levels 31–45", Text(g, "Pages/Label"));
     }
 
     [Theory]
