@@ -5,13 +5,13 @@ namespace Quorvane.Desktop;
 
 /// <summary>
 /// Draws, out of sight, one of each kind of quad the first real frame draws (pictures, glyphs,
-/// plain boxes, clipped or not, into the kept picture and from it onto the window), while the
-/// first scene still loads on a worker. A software renderer compiles its drawing code for each
+/// plain boxes, clipped or not, into the kept picture: the window's back buffer, or a render
+/// texture and from it onto the window), while the first scene still loads on a worker. A software renderer compiles its drawing code for each
 /// such kind on first use; done here, the first real frame finds it ready.
 /// </summary>
 internal static class GraphicsWarmUp
 {
-    public static void Run()
+    public static void Run(bool intoWindow)
     {
         var picture = Filtered(PixelFormat.UncompressedR8G8B8A8);
         var glyphs = Filtered(PixelFormat.UncompressedGrayAlpha);
@@ -20,28 +20,36 @@ internal static class GraphicsWarmUp
         var plain = Raylib.LoadTextureFromImage(white);
         Raylib.UnloadImage(white);
 
-        var target = Raylib.LoadRenderTexture(8, 8);
         var nothing = new Color(0, 0, 0, 0);
-        Raylib.BeginTextureMode(target);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (bool clipped in new[] { false, true })
+        void DrawKinds()
         {
-            if (clipped) Raylib.BeginScissorMode(0, 0, 4, 4);
-            foreach (var tex in new[] { picture, glyphs, plain })
-                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(0, 0, 6, 6), Vector2.Zero, 0f, nothing);
-            Rlgl.DrawRenderBatchActive();
-            if (clipped) Raylib.EndScissorMode();
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            foreach (bool clipped in new[] { false, true })
+            {
+                if (clipped) Raylib.BeginScissorMode(0, 0, 4, 4);
+                foreach (var tex in new[] { picture, glyphs, plain })
+                    Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(0, 0, 6, 6), Vector2.Zero, 0f, nothing);
+                Rlgl.DrawRenderBatchActive();
+                if (clipped) Raylib.EndScissorMode();
+            }
+            Raylib.EndBlendMode();
         }
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
 
-        // Onto the window's back buffer with nothing to add: no pixel changes, nothing is shown.
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, 8, -8), Vector2.Zero, nothing);
-        Raylib.EndBlendMode();
-        Rlgl.DrawRenderBatchActive();
+        // Drawing nothing onto the window's back buffer: no pixel changes, nothing is shown.
+        if (intoWindow) DrawKinds();
+        else
+        {
+            var target = Raylib.LoadRenderTexture(8, 8);
+            Raylib.BeginTextureMode(target);
+            DrawKinds();
+            Raylib.EndTextureMode();
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, 8, -8), Vector2.Zero, nothing);
+            Raylib.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadRenderTexture(target);
+        }
 
-        Raylib.UnloadRenderTexture(target);
         Raylib.UnloadTexture(plain);
         Raylib.UnloadTexture(glyphs);
         Raylib.UnloadTexture(picture);

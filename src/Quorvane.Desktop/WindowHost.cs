@@ -79,10 +79,12 @@ public sealed class WindowHost
         // Then everything up to the loaded first scene (sound, fonts, the scene, its pictures).
         var early = new List<string>();
         var startTask = Task.Run(() => StartGame(early));
+        var windowNotes = new List<string>();
         if (windowReady)
         {
             // Meanwhile the main thread readies what the first real frame draws with.
-            GraphicsWarmUp.Run();
+            _presenter = WindowPresenter.Create(windowNotes.Add);
+            GraphicsWarmUp.Run(_presenter.CopiesParts);
             EnsurePicture(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Mark("warm");
         }
@@ -112,7 +114,7 @@ public sealed class WindowHost
         _pictures = new ScenePictures(_textures);
         _renderer = new Renderer(_textures, _fonts);
         ClickCatcher.Install(engine.Log.Line);
-        _presenter = WindowPresenter.Create(engine.Log.Line);
+        foreach (var note in windowNotes) engine.Log.Line(note);
 
         using var signals = new QuitSignals(engine);
         try
@@ -229,12 +231,12 @@ public sealed class WindowHost
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             bool remade = EnsurePicture(width, height);
             trace?.Begin();
-            Raylib.BeginTextureMode(_picture);
+            BeginPicture();
             bool newScene = _pictures!.Notice(engine);
             var (pixels, full) = _renderer!.DrawChanges(engine, width, height, first || resized || remade);
-            Raylib.EndTextureMode();
+            EndPicture();
             trace?.End(FrameTrace.Draw);
-            if (pixels > 0 && !full) check?.Compare(engine, _renderer, _picture);
+            if (pixels > 0 && !full) check?.Compare(engine, _renderer, KeptInWindow ? null : _picture);
             bool draw = pixels > 0 || exposed || now - lastDraw >= RestRedrawSeconds;
             // A change on two engine frames running is motion and keeps the full frame rate; a lone
             // change (the lives countdown ticking once a second) lets the loop rest again.
@@ -245,7 +247,9 @@ public sealed class WindowHost
             {
                 trace?.Begin();
                 // Only the changed rectangles go to the window when nothing else asks for all of it.
-                shown = _presenter!.Show(_picture, full || pixels == 0 || exposed ? null : _renderer.LastRects, width, height);
+                shown = KeptInWindow
+                    ? _presenter!.ShowParts(full || pixels == 0 || exposed ? null : _renderer.LastRects, width, height)
+                    : _presenter!.ShowWhole(_picture, width, height);
                 trace?.End(FrameTrace.Show);
                 check?.CompareShown(engine, _presenter, width, height);
                 lastDraw = now;
@@ -266,16 +270,40 @@ public sealed class WindowHost
     }
 
     private RenderTexture2D _picture;
+    private int _keptWidth, _keptHeight;
     private WindowPresenter? _presenter;
     private int _quickClicks;
+
+    // The kept picture is the window's back buffer where the window copies parts of it (it is
+    // never swapped there), else a render texture.
+    private bool KeptInWindow => _presenter!.CopiesParts;
 
     // The canvas as last drawn, at the window's own size; a new size starts a new picture.
     private bool EnsurePicture(int width, int height)
     {
+        if (KeptInWindow)
+        {
+            if (_keptWidth == width && _keptHeight == height) return false;
+            (_keptWidth, _keptHeight) = (width, height);
+            return true;
+        }
         if (_picture.Id != 0 && _picture.Texture.Width == width && _picture.Texture.Height == height) return false;
         if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
         _picture = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
         return true;
+    }
+
+    private void BeginPicture()
+    {
+        if (KeptInWindow) Raylib.BeginDrawing();
+        else Raylib.BeginTextureMode(_picture);
+    }
+
+    private void EndPicture()
+    {
+        // Never EndDrawing: that would swap (and poll); the back buffer has to stay as drawn.
+        if (KeptInWindow) Rlgl.DrawRenderBatchActive();
+        else Raylib.EndTextureMode();
     }
 
     private readonly List<Key> _scriptedDown = new();
@@ -423,13 +451,24 @@ public sealed class WindowHost
     /// <summary>The window's own pixels as last shown (its real resolution, unlike --screenshot's canvas), as PNG.</summary>
     private void SaveWindowPicture(string path)
     {
-        if (_picture.Id == 0) return;
-        var image = Raylib.LoadImageFromTexture(_picture.Texture);
-        Raylib.ImageFlipVertical(ref image);
+        Raylib_cs.Image image;
+        if (KeptInWindow)
+        {
+            if (_keptWidth == 0) return;
+            // Read from the back buffer, top row first.
+            image = Raylib.LoadImageFromScreen();
+        }
+        else
+        {
+            if (_picture.Id == 0) return;
+            image = Raylib.LoadImageFromTexture(_picture.Texture);
+            Raylib.ImageFlipVertical(ref image);
+        }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, path);
+        int w = image.Width, h = image.Height;
         Raylib.UnloadImage(image);
-        if (ok) _engine!.Log.Line($"Window picture ({_picture.Texture.Width}x{_picture.Texture.Height}) saved to {path}.");
+        if (ok) _engine!.Log.Line($"Window picture ({w}x{h}) saved to {path}.");
         else _engine!.Log.Error($"The window picture could not be written to {path}.");
     }
 

@@ -6,10 +6,12 @@ namespace Quorvane.Desktop;
 
 /// <summary>
 /// Puts the kept picture on the screen. Where the window system can copy part of the back buffer
-/// to the window (GLX_MESA_copy_sub_buffer: Mesa's drivers, software OpenGL included), only the
-/// changed rectangles are copied into the back buffer and from there to the window, so a
-/// small change costs a small copy; a swap would send the whole window every time. Elsewhere the
-/// whole picture is drawn and swapped as before.
+/// to the window (GLX_MESA_copy_sub_buffer: Mesa's drivers, software OpenGL included), the back
+/// buffer is never swapped, so it keeps what was drawn into it: it is itself the kept picture, the
+/// changed rectangles are drawn straight into it and only they are copied to the window. That
+/// saves a window-sized render texture (colour and depth) and one copy per frame. Elsewhere (or
+/// with QUORVANE_FULL_SWAP=1) a render texture keeps the picture and every show draws all of it
+/// and swaps.
 /// </summary>
 internal sealed unsafe class WindowPresenter
 {
@@ -26,7 +28,10 @@ internal sealed unsafe class WindowPresenter
         _copySubBuffer = (delegate* unmanaged<nint, nint, int, int, int, int, void>)copySubBuffer;
     }
 
-    /// <summary>Whether changed rectangles alone reach the window (false: every show is a full swap).</summary>
+    /// <summary>
+    /// Whether the window's back buffer is the kept picture and changed rectangles alone reach the
+    /// window (false: a render texture keeps the picture and every show is a full swap).
+    /// </summary>
     public bool CopiesParts => _copySubBuffer != null;
 
     /// <summary>
@@ -66,30 +71,26 @@ internal sealed unsafe class WindowPresenter
     }
 
     /// <summary>
-    /// Shows the picture: the given rectangles of it (window pixels, y down), or all of it when
-    /// <paramref name="rects"/> is null. Returns the pixels sent to the window.
+    /// Shows the picture a render texture keeps: all of it, then a swap (the way where the window
+    /// cannot copy parts). Returns the pixels sent to the window.
     /// </summary>
-    public long Show(RenderTexture2D picture, IReadOnlyList<PixelRect>? rects, int width, int height)
+    public long ShowWhole(RenderTexture2D picture, int width, int height)
     {
         Raylib.BeginDrawing();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        if (rects is null || !CopiesParts)
-            Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
-        else
-            foreach (var rect in rects)
-            {
-                var r = rect.Intersect(new PixelRect(0, 0, width, height));
-                if (r.IsEmpty) continue;
-                // The picture is stored bottom row first: window rows [Y0, Y1) are its rows [h - Y1, h - Y0).
-                Raylib.DrawTextureRec(picture.Texture, new Rectangle(r.X0, height - r.Y1, r.X1 - r.X0, -(r.Y1 - r.Y0)), new Vector2(r.X0, r.Y0), Color.White);
-            }
+        Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
-        if (!CopiesParts)
-        {
-            Raylib.SwapScreenBuffer();
-            return (long)width * height;
-        }
+        Raylib.SwapScreenBuffer();
+        return (long)width * height;
+    }
+
+    /// <summary>
+    /// Copies the given rectangles of the back buffer (window pixels, y down), or all of it when
+    /// <paramref name="rects"/> is null, to the window. Returns the pixels sent.
+    /// </summary>
+    public long ShowParts(IReadOnlyList<PixelRect>? rects, int width, int height)
+    {
         if (rects is null)
         {
             _copySubBuffer(_display, _drawable, 0, 0, width, height);
