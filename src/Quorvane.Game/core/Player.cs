@@ -77,7 +77,7 @@ public sealed class Player : Component
             return;
         }
         LoadData(null, null);
-        HealthController.ScheduleMissingRecoveries();
+        SavedLivesMend.Mend();
     }
 
     // The settings file can be lost on its own; the save knows whether the first quest was done.

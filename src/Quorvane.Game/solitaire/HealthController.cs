@@ -28,7 +28,7 @@ public sealed class HealthController : Component
 
     protected override void Awake() => instance = this;
 
-    private static DateTime Now => Engine.CurrentOrNull?.Clock.Now ?? DateTime.Now;
+    internal static DateTime Now => Engine.CurrentOrNull?.Clock.Now ?? DateTime.Now;
 
     public static int Lives => Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(LivesField));
 
@@ -131,36 +131,8 @@ public sealed class HealthController : Component
     }
 
     // One recovery time after the last scheduled moment, even a past one, or after now.
-    private static DateTime NextRecoveryMoment(List<DateTime> moments) =>
+    internal static DateTime NextRecoveryMoment(List<DateTime> moments) =>
         (moments.Count > 0 ? moments[^1] : Now) + Game.GetRecoveryLifetime();
-
-    /// <summary>
-    /// Every life below the maximum must be on its way back. A save written by hand or by an older
-    /// build can hold fewer lives with no moments for them, and then only the store would ever give
-    /// them back: the missing moments are scheduled as spending those lives would have scheduled them.
-    /// Lives below zero are read as none.
-    /// </summary>
-    public static void ScheduleMissingRecoveries()
-    {
-        int lives;
-        try { lives = Lives; }
-        catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException) { return; }
-        if (lives < 0)
-        {
-            Log.Line($"Lives: the save holds {lives} lives in '{LivesField}' ({LivesTag}); they are set to 0.");
-            Player.SetValueFieldWithName(LivesField, LivesTag, 0);
-            lives = 0;
-        }
-        int max = Game.GetMaximumLivesCount();
-        var moments = RecoveryMoments();
-        int missing = max - lives - moments.Count;
-        if (missing <= 0) return;
-        int had = moments.Count;
-        for (int i = 0; i < missing; i++) moments.Add(NextRecoveryMoment(moments));
-        Store(moments);
-        Log.Line($"Lives: the save holds {lives} of {max} lives but only {had} recovery moment(s) in '{RecoveryField}' ({LifeSystemTag}); "
-            + $"{missing} more were scheduled, the next life comes back at {moments[0].ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)}.");
-    }
 
     /// <summary>Cancels the most recently scheduled recovery.</summary>
     public static void RemoveRecoveryTime()

@@ -5,9 +5,10 @@ namespace Quorvane.Tests.Regression;
 
 /// <summary>
 /// A save from an older build (no areas 13-18, no calendar) or edited by hand holds fewer lives than
-/// the maximum but too few recovery moments for them. At the next start the missing lives start coming
-/// back, one recovery time after another as spent lives would, and the log names the mend; the map's
-/// countdown runs and the lives come back while the player waits.
+/// the maximum but too few recovery moments for them, moments out of order, or moments further ahead
+/// than a life takes. At the next start the missing lives start coming back, one recovery time after
+/// another as spent lives would, no life waits longer than it can, and the log names the mend; the
+/// map's countdown runs and the lives come back while the player waits.
 /// </summary>
 [Collection("Engine")]
 public sealed class LivesWithoutRecoveryTests : IDisposable
@@ -27,11 +28,13 @@ public sealed class LivesWithoutRecoveryTests : IDisposable
     private static readonly DateTime Start = new(2026, 3, 10, 9, 30, 0, DateTimeKind.Local);
 
     /// <summary>Writes the fixture with the lives and recovery moments given (minutes from the start).</summary>
-    private void WriteSave(int lives, params int[] momentsInMinutes)
+    private void WriteSave(int lives, params int[] momentsInMinutes) =>
+        WriteSave(lives, string.Join(", ", momentsInMinutes.Select(m => "\"" + Start.AddMinutes(m).ToString("yyyy-MM-ddTHH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) + "\"")));
+
+    private void WriteSave(int lives, string moments)
     {
         var text = File.ReadAllText(Path.Combine(TestPaths.Fixtures, "Saves", "older-save-two-lives.json"));
         text = Swap(text, "Currency Type 2\",\n      \"Tag\": \"Currencies\",\n      \"Id\": 4,\n      \"Value\": 2", "2", lives.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var moments = string.Join(", ", momentsInMinutes.Select(m => "\"" + Start.AddMinutes(m).ToString("yyyy-MM-ddTHH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) + "\""));
         text = Swap(text, "Life Recovery Time\",\n      \"Tag\": \"Life System\",\n      \"Id\": 7,\n      \"Value\": []", "[]", "[" + moments + "]");
         File.WriteAllText(_data.File("Data"), text);
         File.WriteAllText(_data.File("settings.txt"), "Name%20Entered=1\nPrivacy%20Policy%20Accepted=1\n");
@@ -50,6 +53,10 @@ public sealed class LivesWithoutRecoveryTests : IDisposable
         { 2, new[] { 5 }, 2, new[] { 5, 25, 45 }, "the save holds 2 of 5 lives but only 1 recovery moment(s)" },
         { 0, new int[0], 0, new[] { 20, 40, 60, 80, 100 }, "the save holds 0 of 5 lives" },
         { -3, new int[0], 0, new[] { 20, 40, 60, 80, 100 }, "the save holds -3 lives in 'Currency Type 2' (Currencies); they are set to 0." },
+        // Out of order, or further ahead than a life takes (a clock turned back, a year typed by hand).
+        { 3, new[] { 300, 10 }, 3, new[] { 10, 40 }, "were out of order; they are sorted, the soonest first." },
+        { 4, new[] { 70 * 365 * 24 * 60 }, 4, new[] { 20 }, "1 recovery moment(s) in 'Life Recovery Time' (Life System) lay further ahead than a life takes to come back" },
+        { 3, new[] { 15, 2000 }, 3, new[] { 15, 40 }, "the next life comes back at 2026-03-10 09:45:00." },
         // Consistent saves are left as they are.
         { 4, new[] { 12 }, 4, new[] { 12 }, null },
         { 5, new int[0], 5, new int[0], null },
@@ -66,8 +73,18 @@ public sealed class LivesWithoutRecoveryTests : IDisposable
         Assert.Equal(expected.Select(m => Start.AddMinutes(m)), HealthController.RecoveryMoments());
         Assert.Equal(shown, ReturningPlayerTests.Stored("Currency Type 2", "Currencies"));
         Assert.Equal(6, ReturningPlayerTests.Stored("Level", "Progress"));
-        if (logged is null) Assert.False(host.Engine.Log.Contains("recovery moment(s)"), string.Join("\n", host.Engine.Log.Recent));
+        if (logged is null) Assert.False(host.Engine.Log.Contains("Lives: "), string.Join("\n", host.Engine.Log.Recent));
         else Assert.True(host.Engine.Log.Contains(logged), $"the log does not say '{logged}':\n" + string.Join("\n", host.Engine.Log.Recent));
+    }
+
+    [Fact]
+    public void Moments_that_are_no_dates_read_as_now_and_their_lives_come_back_at_once()
+    {
+        WriteSave(3, "\"soon\", \"later\"");
+        using var host = ReturningPlayerTests.StartToMap(_data.Path, passOpening: false);
+        host.Step(3);
+        Assert.Equal(5, ReturningPlayerTests.Stored("Currency Type 2", "Currencies"));
+        Assert.Empty(HealthController.RecoveryMoments());
     }
 
     [Fact]
@@ -100,6 +117,6 @@ public sealed class LivesWithoutRecoveryTests : IDisposable
         using (ReturningPlayerTests.StartToMap(_data.Path, passOpening: false)) { }
         using var host = ReturningPlayerTests.StartToMap(_data.Path, passOpening: false);
         Assert.Equal(new[] { 20, 40, 60 }.Select(m => Start.AddMinutes(m)), HealthController.RecoveryMoments());
-        Assert.False(host.Engine.Log.Contains("recovery moment(s)"));
+        Assert.False(host.Engine.Log.Contains("Lives: "));
     }
 }
