@@ -18,8 +18,8 @@ public sealed class WindowHost
 {
     public const int StartWidth = 1280, StartHeight = 720;
     private const double FrameSeconds = 1.0 / 60.0;
-    // Raylib gives no redraw-on-expose notice; focus, resize and any pointer movement redraw, and so
-    // does this slow timer at rest.
+    // An uncovered window is shown again on the window library's refresh callback (ExposeWatch);
+    // focus changes do too, and this slow timer at rest where the callback could not be set.
     private const double RestRedrawSeconds = 30.0;
     private const double IdleAfterSeconds = 1.0;
     // At rest the engine runs five times a second: the lives countdown still ticks once a second,
@@ -114,6 +114,7 @@ public sealed class WindowHost
         _pictures = new ScenePictures(_textures);
         _renderer = new Renderer(_textures, _fonts);
         ClickCatcher.Install(engine.Log.Line);
+        ExposeWatch.Install(engine.Log.Line);
         foreach (var note in windowNotes) engine.Log.Line(note);
 
         using var signals = new QuitSignals(engine);
@@ -199,7 +200,7 @@ public sealed class WindowHost
             PlayScriptedInput(engine.Input, now);
             trace?.MovePointer(engine.Input, now);
 
-            bool resting = Script is null && !first && !resized && !engine.Input.AnyActivity && now - lastBusy > IdleAfterSeconds && now < quitAt;
+            bool resting = Script is null && !first && !resized && !engine.Input.AnyActivity && !ExposeWatch.Pending && now - lastBusy > IdleAfterSeconds && now < quitAt;
             if (resting) _pictures!.TrimAfterLoads();
             if (resting && now < nextRestFrame)
             {
@@ -225,7 +226,7 @@ public sealed class WindowHost
                 break;
             }
 
-            bool exposed = ExposureChanged();
+            bool exposed = ExposeWatch.Take() | ExposureChanged();
             // The kept picture is brought up to date every frame; only what changed is redrawn, and
             // the window is shown again only when the picture changed or the window needs it.
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -237,7 +238,7 @@ public sealed class WindowHost
             EndPicture();
             trace?.End(FrameTrace.Draw);
             if (pixels > 0 && !full) check?.Compare(engine, _renderer, KeptInWindow ? null : _picture);
-            bool draw = pixels > 0 || exposed || now - lastDraw >= RestRedrawSeconds;
+            bool draw = pixels > 0 || exposed || (!ExposeWatch.Installed && now - lastDraw >= RestRedrawSeconds);
             // A change on two engine frames running is motion and keeps the full frame rate; a lone
             // change (the lives countdown ticking once a second) lets the loop rest again.
             if ((pixels > 0 && changedBefore) || engine.Input.AnyActivity || engine.Animations.AnyPlaying) lastBusy = now;
@@ -265,6 +266,7 @@ public sealed class WindowHost
         }
         bench?.Report();
         if (_quickClicks > 0) engine.Log.Line($"{_quickClicks} quick clicks (pressed and released between two polls) were caught.");
+        if (ExposeWatch.Shown > 0) engine.Log.Line($"The window was uncovered and shown again {ExposeWatch.Shown} times.");
         if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
         return check?.Finish() ?? 0;
     }
