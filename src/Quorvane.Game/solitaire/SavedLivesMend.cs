@@ -29,7 +29,11 @@ public static class SavedLivesMend
         if (changed) HealthController.Store(moments);
     }
 
-    /// <summary>Oldest first; the n-th life back comes at the latest n recovery times from now.</summary>
+    /// <summary>
+    /// Oldest first, and none later than play could have put it: each spent life is scheduled one
+    /// recovery time after the one before, from at most the maximum of lives, so the last moment lies
+    /// at most that many recovery times ahead and each earlier one a recovery time before the next.
+    /// </summary>
     private static bool BringForward(List<DateTime> moments)
     {
         bool sorted = true;
@@ -41,16 +45,16 @@ public static class SavedLivesMend
         }
         var now = HealthController.Now;
         System.TimeSpan recovery = Game.GetRecoveryLifetime();
-        int late = 0;
+        int late = 0, room = Math.Max(0, Game.GetMaximumLivesCount() - moments.Count);
         for (int i = 0; i < moments.Count; i++)
         {
-            var latest = now + recovery * (i + 1);
+            var latest = now + recovery * (room + i + 1);
             if (moments[i] <= latest) continue;
             moments[i] = latest;
             late++;
         }
         if (late > 0)
-            Log.Line($"Lives: {late} recovery moment(s) in '{HealthController.RecoveryField}' ({HealthController.LifeSystemTag}) lay further ahead than a life takes to come back "
+            Log.Line($"Lives: {late} recovery moment(s) in '{HealthController.RecoveryField}' ({HealthController.LifeSystemTag}) lay further ahead than lives can take to come back "
                 + $"(the clock was turned back, or the save was edited); the next life comes back at {Stamp(moments[0])}.");
         return !sorted || late > 0;
     }

@@ -6,8 +6,8 @@ namespace Quorvane.Tests.Regression;
 /// <summary>
 /// A save from an older build (no areas 13-18, no calendar) or edited by hand holds fewer lives than
 /// the maximum but too few recovery moments for them, moments out of order, or moments further ahead
-/// than a life takes. At the next start the missing lives start coming back, one recovery time after
-/// another as spent lives would, no life waits longer than it can, and the log names the mend; the
+/// than play could have put them. At the next start the missing lives start coming back, one recovery time after
+/// another as spent lives would, no life waits longer than play could make it, and the log names the mend; the
 /// map's countdown runs and the lives come back while the player waits.
 /// </summary>
 [Collection("Engine")]
@@ -53,10 +53,13 @@ public sealed class LivesWithoutRecoveryTests : IDisposable
         { 2, new[] { 5 }, 2, new[] { 5, 25, 45 }, "the save holds 2 of 5 lives but only 1 recovery moment(s)" },
         { 0, new int[0], 0, new[] { 20, 40, 60, 80, 100 }, "the save holds 0 of 5 lives" },
         { -3, new int[0], 0, new[] { 20, 40, 60, 80, 100 }, "the save holds -3 lives in 'Currency Type 2' (Currencies); they are set to 0." },
-        // Out of order, or further ahead than a life takes (a clock turned back, a year typed by hand).
-        { 3, new[] { 300, 10 }, 3, new[] { 10, 40 }, "were out of order; they are sorted, the soonest first." },
-        { 4, new[] { 70 * 365 * 24 * 60 }, 4, new[] { 20 }, "1 recovery moment(s) in 'Life Recovery Time' (Life System) lay further ahead than a life takes to come back" },
-        { 3, new[] { 15, 2000 }, 3, new[] { 15, 40 }, "the next life comes back at 2026-03-10 09:45:00." },
+        // Out of order, or further ahead than play could put them (a clock turned back, a year typed by hand).
+        // Play puts the last of n moments at most 5 recovery times ahead, each earlier one a recovery time before.
+        { 3, new[] { 300, 10 }, 3, new[] { 10, 100 }, "were out of order; they are sorted, the soonest first." },
+        { 4, new[] { 70 * 365 * 24 * 60 }, 4, new[] { 100 }, "1 recovery moment(s) in 'Life Recovery Time' (Life System) lay further ahead than lives can take to come back" },
+        { 3, new[] { 15, 2000 }, 3, new[] { 15, 100 }, "the next life comes back at 2026-03-10 09:45:00." },
+        // After a bought life the first moment goes: what is left may lie well ahead and stays as it is.
+        { 3, new[] { 80, 100 }, 3, new[] { 80, 100 }, null },
         // Consistent saves are left as they are.
         { 4, new[] { 12 }, 4, new[] { 12 }, null },
         { 5, new int[0], 5, new int[0], null },
