@@ -18,6 +18,7 @@ public static class Shots
         new("level-1", "level 1 as dealt, with its first tutorial page", 1, d => Dealt(d)),
         new("level-1-hint", "level 1 after the tutorial page: the hint arrow over a playable card", 1, d => Hint(d)),
         new("level-5-keys", "level 5 played by keys: the focus frame on a card", 5, d => Focus(d)),
+        new("level-5-keys-ring", "level 5 by keys, then Tab: the ring on a button round the table and no card highlight beside it", 5, d => Keys(d, Focus(d), Key.Tab)),
         new("level-11-dublicat", "level 11: copy cards", 11, d => Dealt(d)),
         new("level-combo-page", "the combo page, its arrow over the combo meter", 5, d => PageShown(d, 12)),
         new("level-out-of-cards-page", "the out-of-cards page, its arrow over the deck", 5, d => PageShown(d, 4)),
@@ -56,6 +57,7 @@ public static class Shots
         new("dialog-continue", "the opening dialog with its line read: the sign says how to go on, by tap or by key", null, d => DialogContinue(d)),
         new("name-entry-keys-focus", "the name entry: a name typed, Tab has brought the ring to OK", null, d => NameEntryByKeys(d)),
         new("new-quest", "the first new-quest pop-up after the opening: how to go on, by tap or by key", null, d => NewQuest(d)),
+        new("map-quest-page", "the map's first tutorial page after the new quests: it points at the quest button and says how to go on", null, d => MapQuestPage(d)),
         new("statistics", "the statistics window opened by its map button, after a few dozen games", null, d => Statistics(d, ask: false)),
         new("statistics-wheel", "the statistics window after one turn of the wheel towards the player: levels 16-30", null, d => StatisticsWheel(d)),
         new("statistics-reset", "the statistics window's question before the reset", null, d => Statistics(d, ask: true)),
@@ -302,6 +304,18 @@ public static class Shots
             yield return d.For(0.5);
         }
         yield return d.For(1.5);
+    }
+
+    private static IEnumerable<Wait> MapQuestPage(ShotDriver d)
+    {
+        foreach (var w in NewQuest(d)) yield return w;
+        for (int guard = 0; guard < 10 && d.Shown("UI/Windows/Quests/New Quest"); guard++)
+        {
+            d.Key(Key.Enter);
+            yield return d.For(1);
+        }
+        yield return d.Until(() => d.Engine.FindAll<TutorialPage>().Any(p => p.IsShown), "the map's tutorial page", 10);
+        yield return d.For(1);
     }
 
     private static IEnumerable<Wait> ConsentShown(ShotDriver d)
