@@ -3,7 +3,8 @@ using Raylib_cs;
 namespace Quorvane.Desktop;
 
 /// <summary>
-/// One face of the shipped font rasterised at a large base size into an atlas image. The
+/// One face of the shipped font rasterised at a large base size into an atlas image (as tall as its
+/// glyphs need). The
 /// glyph table is read on the CPU (so metrics work before a window exists); the texture is
 /// made later by <see cref="Upload"/>, premultiplied and mipmapped so text stays smooth at any scale.
 /// </summary>
@@ -71,6 +72,7 @@ public sealed unsafe class FontAtlas : IDisposable
             var g = glyphs[i];
             atlas._glyphs[g.Value] = new Glyph(recs[i], g.OffsetX, g.OffsetY, g.AdvanceX);
         }
+        atlas.CropToGlyphs(recs, codepoints.Length);
         Raylib.UnloadFontData(glyphs, codepoints.Length);
         Raylib.MemFree(recs);
         // The font loader gives blank glyphs other than the space no width, so a no-break space (between
@@ -83,6 +85,18 @@ public sealed unsafe class FontAtlas : IDisposable
         if (!atlas._hasImage) return null;
         atlas.Prepare();
         return atlas;
+    }
+
+    // The packer fills a square of a power of two from the top and leaves more than half of it
+    // empty for these faces (833 of 2048 rows in the regular one): the rows below the last glyph go.
+    // The height stays a multiple of 128 so the first mip levels halve it exactly.
+    private void CropToGlyphs(Rectangle* recs, int count)
+    {
+        if (!_hasImage) return;
+        float bottom = 0;
+        for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        int height = Math.Min(_image.Height, ((int)MathF.Ceiling(bottom) + Padding + 127) / 128 * 128);
+        if (height < _image.Height) Raylib.ImageCrop(ref _image, new Rectangle(0, 0, _image.Width, height));
     }
 
     public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
