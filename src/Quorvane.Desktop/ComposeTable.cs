@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Quorvane.Desktop;
 
 /// <summary>
@@ -27,10 +25,6 @@ internal static class ComposeTable
     {
         if (!OperatingSystem.IsLinux()) return;
         var table = Choose(contentDirectory, Environment.GetEnvironmentVariable, File.Exists);
-        // Xlib reads the process's own environment, which Environment.SetEnvironmentVariable does not change.
-        if (table != null) setenv(Variable, table, 0);
+        if (table != null) NativeEnvironment.SetDefault(Variable, table);
     }
-
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
 }

@@ -13,6 +13,7 @@ internal static partial class NativeHeap
 {
     private const int ArenaMax = -8; // M_ARENA_MAX
     private const int MmapThreshold = -3; // M_MMAP_THRESHOLD
+    private const int TrimThreshold = -1; // M_TRIM_THRESHOLD
     private static bool _unavailable = !OperatingSystem.IsLinux();
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
@@ -26,6 +27,10 @@ internal static partial class NativeHeap
     {
         Call(() => MallOpt(ArenaMax, 2));
         Call(() => MallOpt(MmapThreshold, 256 * 1024));
+        // A fixed mmap threshold also fixes the trim threshold at 128 KB: the software GL frees a
+        // few hundred KB at the heap's top after every batch, and each was handed back and faulted
+        // in again (thousands of brk calls a second while cards fly). Trim() still gives all back.
+        Call(() => MallOpt(TrimThreshold, 4 * 1024 * 1024));
     }
 
     /// <summary>Returns freed C heap pages to the system (after a scene's pictures are released).</summary>

@@ -64,6 +64,7 @@ public sealed class WindowHost
         // The window and its first picture come before everything else: work started alongside
         // slows the window's opening more than it saves (the graphics driver loads meanwhile).
         ComposeTable.Apply(_options.ResolveContentDirectory());
+        SoftwareGlThreads.Apply();
         var (startWidth, startHeight) = StartSize();
         Raylib.InitWindow(startWidth, startHeight, "Quorvane");
         Mark("window");
