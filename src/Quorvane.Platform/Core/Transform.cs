@@ -10,6 +10,14 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     internal readonly List<Transform> ChildList = new();
+    // World matrices are kept until any pose or parent anywhere changes: at rest and while only the
+    // pointer moves, every reader (drawing list, hit tests, trigger areas) reuses them instead of
+    // multiplying the chain up to the root again.
+    private static long s_poseVersion;
+    private long _worldVersion = -1;
+    private Matrix4x4 _world;
+
+    private static void PoseChanged() => s_poseVersion++;
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
@@ -19,6 +27,7 @@ public sealed class Transform
     {
         _parent = parent;
         parent.ChildList.Add(this);
+        PoseChanged();
     }
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => ChildList;
@@ -28,19 +37,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { if (_localPosition != value) { _localPosition = value; Engine.MarkChanged(); } }
+        set { if (_localPosition != value) { _localPosition = value; PoseChanged(); Engine.MarkChanged(); } }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { if (_localRotation != value) { _localRotation = value; Engine.MarkChanged(); } }
+        set { if (_localRotation != value) { _localRotation = value; PoseChanged(); Engine.MarkChanged(); } }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { if (_localScale != value) { _localScale = value; Engine.MarkChanged(); } }
+        set { if (_localScale != value) { _localScale = value; PoseChanged(); Engine.MarkChanged(); } }
     }
 
     public Vector3 LocalEulerAngles
@@ -54,9 +63,25 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent is null ? local : local * _parent.LocalToWorld;
+            if (_worldVersion == s_poseVersion) return _world;
+            var local = LocalMatrix();
+            _world = _parent is null ? local : local * _parent.LocalToWorld;
+            _worldVersion = s_poseVersion;
+            return _world;
         }
+    }
+
+    // Scale * rotation * translation written out: the rotation's rows scaled, the translation as the
+    // last row; the same numbers as the three products, without them.
+    private Matrix4x4 LocalMatrix()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        m.M41 = _localPosition.X; m.M42 = _localPosition.Y; m.M43 = _localPosition.Z;
+        return m;
     }
 
     public Vector3 Position
@@ -105,6 +130,7 @@ public sealed class Transform
         bool wasActive = GameObject.ActiveInHierarchy;
         if (_parent is null) GameObject.Engine.RemoveRoot(GameObject); else _parent.ChildList.Remove(this);
         _parent = parent;
+        PoseChanged();
         if (parent is null) GameObject.Engine.AddRoot(GameObject); else parent.ChildList.Add(this);
         if (worldPositionStays)
         {

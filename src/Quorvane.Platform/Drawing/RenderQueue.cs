@@ -23,51 +23,74 @@ public struct RenderItem
 /// </summary>
 public sealed class RenderQueue
 {
-    private RenderItem[] _items = new RenderItem[256];
+    private RenderItem[] _items = new RenderItem[256], _visited = new RenderItem[256];
+    private SortKey[] _keys = new SortKey[256];
     private int _count;
-    private static readonly ItemComparer Comparer = new();
+    private bool _targetsOnly;
 
     public int Count => _count;
     public ReadOnlySpan<RenderItem> Items => _items.AsSpan(0, _count);
 
-    public void Collect(Engine engine)
+    public void Collect(Engine engine) => Collect(engine, targetsOnly: false);
+
+    /// <summary>
+    /// Only the interface elements that can catch the pointer (enabled graphics marked as raycast
+    /// targets), in the same order as <see cref="Collect(Engine)"/> puts them and without their looks:
+    /// what a hit test reads, at a fraction of the cost.
+    /// </summary>
+    public void CollectPointerTargets(Engine engine) => Collect(engine, targetsOnly: true);
+
+    private void Collect(Engine engine, bool targetsOnly)
     {
         _count = 0;
+        _targetsOnly = targetsOnly;
         var roots = engine.Roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity, null, 0);
-        Array.Sort(_items, 0, _count, Comparer);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], null, 0);
+        // The small keys are sorted, then the items are put in their order once: sorting the
+        // items themselves moved their matrices about at every swap.
+        if (_keys.Length < _count) _keys = new SortKey[_visited.Length];
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var item = ref _visited[i];
+            _keys[i] = new SortKey(item.Layer, item.Order, item.Depth, i);
+        }
+        Array.Sort(_keys, 0, _count);
+        if (_items.Length < _count) _items = new RenderItem[_visited.Length];
+        for (int i = 0; i < _count; i++) _items[i] = _visited[_keys[i].Index];
     }
 
-    private void Visit(GameObject o, Matrix4x4 parentWorld, Rect? clip, ulong groups)
+    private void Visit(GameObject o, Rect? clip, ulong groups)
     {
         if (!o.ActiveSelf || o.Pending || o.Destroyed) return;
         var t = o.Transform;
-        var world = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition) * parentWorld;
+        var world = t.LocalToWorld;
         var comps = o.ComponentList;
         // A group's alpha reaches every renderable of its object, whichever comes first.
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is CanvasGroup group && group.Enabled)
-            {
-                var g = new LookHash(groups);
-                g.Add(group.alpha);
-                groups = g.Value;
-            }
+        if (!_targetsOnly)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup group && group.Enabled)
+                {
+                    var g = new LookHash(groups);
+                    g.Add(group.alpha);
+                    groups = g.Value;
+                }
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c is IClipper clipper && c.Enabled) clip = Intersect(clip, clipper.ClipRect(world));
             if (c is not Renderable r || !r.Enabled) continue;
+            if (_targetsOnly && (r is not Graphic { raycastTarget: true })) continue;
             var look = new LookHash(groups);
-            r.AddLook(ref look);
-            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-            _items[_count] = new RenderItem
+            if (!_targetsOnly) r.AddLook(ref look);
+            if (_count == _visited.Length) Array.Resize(ref _visited, _visited.Length * 2);
+            _visited[_count] = new RenderItem
             {
                 Renderable = r, World = world, Layer = r.LayerIndex, Order = r.sortingOrder, Depth = world.M43, Sequence = _count, Clip = clip, Look = look.Value,
             };
             _count++;
         }
         var children = t.ChildList;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, world, clip, groups);
+        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, clip, groups);
     }
 
     private static Rect? Intersect(Rect? a, Rect b)
@@ -77,14 +100,15 @@ public sealed class RenderQueue
         return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    private sealed class ItemComparer : IComparer<RenderItem>
+    // The drawing order: sorting layer, order in layer, depth (far, larger z, first), then hierarchy order.
+    private readonly record struct SortKey(int Layer, int Order, float Depth, int Index) : IComparable<SortKey>
     {
-        public int Compare(RenderItem a, RenderItem b)
+        public int CompareTo(SortKey b)
         {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth); // far (larger z) first
-            return a.Sequence.CompareTo(b.Sequence);
+            if (Layer != b.Layer) return Layer.CompareTo(b.Layer);
+            if (Order != b.Order) return Order.CompareTo(b.Order);
+            if (Depth != b.Depth) return b.Depth.CompareTo(Depth);
+            return Index.CompareTo(b.Index);
         }
     }
 }

@@ -134,7 +134,7 @@ public sealed class PointerDispatch
     /// </summary>
     public List<(GameObject Target, Graphic Box)> Clickables()
     {
-        _queue.Collect(_engine);
+        _queue.CollectPointerTargets(_engine);
         var found = new List<(GameObject, Graphic)>();
         var index = new Dictionary<GameObject, int>();
         foreach (var item in _queue.Items)
@@ -153,7 +153,7 @@ public sealed class PointerDispatch
     /// <summary>The object of the top-most interface element that catches the pointer at a canvas point.</summary>
     public GameObject? HitElement(Vector2 pos)
     {
-        _queue.Collect(_engine);
+        _queue.CollectPointerTargets(_engine);
         var items = _queue.Items;
         for (int i = items.Length - 1; i >= 0; i--)
         {
