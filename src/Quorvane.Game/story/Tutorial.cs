@@ -135,12 +135,28 @@ public sealed class Tutorial : Component
     /// <summary>The level-end panels speak alone too; a page waits for them.</summary>
     private bool LevelPanelShown()
     {
-        var flow = Engine.FindAll<LevelFlow>().FirstOrDefault();
+        var flow = LevelFlowNow();
         if (flow is null) return false;
         return flow.winPanel is { ActiveInHierarchy: true } || flow.losePanel is { ActiveInHierarchy: true } || flow.outOfDeckPanel is { ActiveInHierarchy: true };
     }
 
     private void OnPageFinished(TutorialPage page) => ShowNextWaiting();
+
+    // Searched again only after objects came, went, moved in the hierarchy or were switched: a
+    // search of every object in every frame cost more than all the rest of a resting level's frame.
+    private LevelFlow? _flow;
+    private long _flowSearchedAt = -1;
+
+    private LevelFlow? LevelFlowNow()
+    {
+        long version = Engine.ChangeVersion;
+        if (version != _flowSearchedAt)
+        {
+            _flow = Engine.FindAll<LevelFlow>().FirstOrDefault();
+            _flowSearchedAt = version;
+        }
+        return _flow;
+    }
 
     protected override void Update()
     {

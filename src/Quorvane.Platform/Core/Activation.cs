@@ -32,6 +32,8 @@ public sealed class Activation
         if (obj.Destroyed) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object '{obj.Name}'.");
         c.GameObject = obj;
         obj.ComponentList.Add(c);
+        // What searches for components find has changed (they may keep what they found until then).
+        Engine.MarkChanged();
         if (obj.ActiveInHierarchy) Activate(c);
         return c;
     }

@@ -51,7 +51,10 @@ public sealed class Engine : IDisposable
     public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
     public static Engine? CurrentOrNull => _current;
 
-    /// <summary>Grows whenever something visible changes; the window host redraws only then.</summary>
+    /// <summary>
+    /// Grows whenever something visible changes and whenever objects or components come, go, move in
+    /// the hierarchy or are switched on or off: what a search of the objects found holds until it grows.
+    /// </summary>
     public static long ChangeVersion => Interlocked.Read(ref _changeVersion);
     public static void MarkChanged() => _changeVersion++;
 

@@ -14,6 +14,12 @@ public sealed class Physics2D
     private Vector2[] _corners = new Vector2[64 * 4];
     private Vector4[] _bounds = new Vector4[64];
     private HashSet<(BoxCollider2D, BoxCollider2D)> _touching = new(), _touchingNext = new();
+    // The areas, their corners and kinds at the last step that tested pairs: when a step finds
+    // them all unchanged, the pairs touching are those of that step, in the same order.
+    private BoxCollider2D[] _testedAreas = Array.Empty<BoxCollider2D>();
+    private Vector2[] _testedCorners = Array.Empty<Vector2>();
+    private bool[] _testedTriggers = Array.Empty<bool>();
+    private int _testedCount = -1;
     private readonly List<(BoxCollider2D, BoxCollider2D)> _exits = new();
 
     internal Physics2D(Engine engine) { _engine = engine; }
@@ -28,7 +34,7 @@ public sealed class Physics2D
     internal void Step()
     {
         int n = _areas.Count;
-        if (n < 2 && _touching.Count == 0) return;
+        if (n < 2 && _touching.Count == 0) { _testedCount = -1; return; }
         if (_corners.Length < n * 4) _corners = new Vector2[n * 8];
         if (_bounds.Length < n) _bounds = new Vector4[n * 2];
         for (int i = 0; i < n; i++)
@@ -37,6 +43,13 @@ public sealed class Physics2D
             _areas[i].WorldCorners(corners);
             _bounds[i] = Bounds(corners);
         }
+        if (SameAsTested(n))
+        {
+            // Nothing moved, came or went: no enter or exit, the same stay notices.
+            foreach (var (a, b) in _touching) { Notify<ITriggerStay2D>(a, b); Notify<ITriggerStay2D>(b, a); }
+            return;
+        }
+        Remember(n);
         _touchingNext.Clear();
         // Snapshot of the count: notices may enable or disable areas.
         for (int i = 0; i < n; i++)
@@ -63,6 +76,29 @@ public sealed class Physics2D
         foreach (var pair in _touching) if (!_touchingNext.Contains(pair)) _exits.Add(pair);
         foreach (var (a, b) in _exits) { Notify<ITriggerExit2D>(a, b); Notify<ITriggerExit2D>(b, a); }
         (_touching, _touchingNext) = (_touchingNext, _touching);
+    }
+
+    private bool SameAsTested(int n)
+    {
+        if (n != _testedCount) return false;
+        for (int i = 0; i < n; i++)
+            if (!ReferenceEquals(_areas[i], _testedAreas[i]) || _areas[i].isTrigger != _testedTriggers[i]) return false;
+        // Exact comparison: any change of place, size or offset tests the pairs again (NaN always does).
+        var now = _corners.AsSpan(0, n * 4);
+        var then = _testedCorners.AsSpan(0, n * 4);
+        for (int i = 0; i < now.Length; i++)
+            if (now[i] != then[i]) return false;
+        return true;
+    }
+
+    private void Remember(int n)
+    {
+        if (_testedAreas.Length < n) { _testedAreas = new BoxCollider2D[n * 2]; _testedTriggers = new bool[n * 2]; }
+        if (_testedCorners.Length < n * 4) _testedCorners = new Vector2[n * 8];
+        for (int i = 0; i < n; i++) { _testedAreas[i] = _areas[i]; _testedTriggers[i] = _areas[i].isTrigger; }
+        _corners.AsSpan(0, n * 4).CopyTo(_testedCorners);
+        Array.Clear(_testedAreas, n, _testedAreas.Length - n);
+        _testedCount = n;
     }
 
     // A quad's box (min x, min y, max x, max y); NaN marks a quad without area, which only the full test judges.

@@ -800,6 +800,7 @@ public sealed class SceneLoader
         if (!activate) return;
         var pending = _objects.Values.Where(o => o.Pending).ToList();
         foreach (var o in pending) o.Pending = false;
+        if (pending.Count > 0) Engine.MarkChanged();
         foreach (var o in _objects.Values)
         {
             if (o.Transform.Parent != null && _objects.ContainsValue(o.Transform.Parent.GameObject)) continue;
@@ -822,6 +823,7 @@ public sealed class SceneLoader
     private void ActivateNested(GameObject root)
     {
         ClearPending(root);
+        Engine.MarkChanged();
         if (root.ActiveInHierarchy) _engine.Activation.ActivateTree(root);
 
         static void ClearPending(GameObject o)

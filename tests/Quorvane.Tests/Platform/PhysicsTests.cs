@@ -45,6 +45,37 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(overlap, a.Seen.Contains("stay B"));
     }
 
+    // Resting areas are not tested pair by pair again; whatever changes about them must still be seen.
+    [Theory]
+    [InlineData("resting", "stay Other")]
+    [InlineData("area made smaller", "exit Other")]
+    [InlineData("area moved by its offset", "exit Other")]
+    [InlineData("neither a trigger", "exit Other")]
+    [InlineData("other switched off", "exit Other")]
+    [InlineData("parent moved", "exit Other")]
+    [InlineData("a third comes", "enter Third")]
+    public void Areas_at_rest_keep_their_stay_notices_and_any_change_is_noticed(string change, string noticed)
+    {
+        var a = Area("Card", 0, 0, 110, 168);
+        var b = Area("Other", 50, 0, 110, 168);
+        var parent = new GameObject("Holder");
+        b.Transform.SetParent(parent.Transform);
+        for (int i = 0; i < 4; i++) _t.Host.Step(0.02f);
+        var other = b.GetComponent<BoxCollider2D>()!;
+        switch (change)
+        {
+            case "area made smaller": other.size = new Vector2(2, 2); other.offset = new Vector2(200, 0); break;
+            case "area moved by its offset": other.offset = new Vector2(300, 0); break;
+            case "neither a trigger": other.isTrigger = false; a.GetComponent<BoxCollider2D>()!.isTrigger = false; break;
+            case "other switched off": b.GameObject.SetActive(false); break;
+            case "parent moved": parent.Transform.LocalPosition = new Vector3(0, 400, 0); break;
+            case "a third comes": Area("Third", -20, 0, 50, 50); break;
+        }
+        _t.Host.Step(0.02f);
+        Assert.Equal(new[] { "enter Other", "stay Other", "stay Other", "stay Other", "stay Other" }, a.Seen.Take(5));
+        Assert.Contains(noticed, a.Seen.Skip(5));
+    }
+
     [Fact]
     public void Enter_stay_and_exit_are_noticed_at_fixed_steps_with_the_other_areas_tag()
     {
