@@ -82,6 +82,30 @@ public static class PlayBench
             if (GC.GetAllocatedBytesForCurrentThread() == b) quietWindows++;
         }
 
+        // The pointer sweeping a circle over the table, as a player's mouse does: each frame hands it
+        // out (a hit test), and the window then collects the drawing list to compare it.
+        var pointerFrames = new List<double>(frames);
+        var collects = new List<double>(frames);
+        var hits = new List<double>(frames);
+        var queue = new RenderQueue();
+        for (int i = 0; i < frames; i++)
+        {
+            float a = i * 0.05f;
+            var at = new System.Numerics.Vector2(MathF.Cos(a) * 300, 150 + MathF.Sin(a) * 150);
+            host.MovePointer(at);
+            frame.Restart();
+            host.Step();
+            pointerFrames.Add(frame.Elapsed.TotalMilliseconds * 1000);
+            frame.Restart();
+            queue.Collect(host.Engine);
+            collects.Add(frame.Elapsed.TotalMilliseconds * 1000);
+            frame.Restart();
+            host.Engine.Pointer.HitElement(at);
+            hits.Add(frame.Elapsed.TotalMilliseconds * 1000);
+        }
+        int objects = 0;
+        foreach (var root in host.Engine.RootObjects) objects += Count(root);
+
         var snap = new List<double>();
         var restore = new List<double>();
         for (int i = 0; i < 200; i++)
@@ -101,7 +125,15 @@ public static class PlayBench
         Console.WriteLine($"  deal (game time ~{dealFrames.Count / 60.0:0.0} s):        {dealFrames.Count} frames, update median {BenchProgram.Percentile(dealFrames, 50):0.0} µs, 99th percentile {BenchProgram.Percentile(dealFrames, 99):0.0} µs   (aim: under 300 µs)");
         Console.WriteLine($"  at rest:                        update median {BenchProgram.Percentile(rest, 50):0.0} µs, 99th percentile {BenchProgram.Percentile(rest, 99):0.0} µs   (aim: under 300 µs)");
         Console.WriteLine($"  allocated per frame at rest:    {allocated / (double)frames:0.0} bytes over {frames} frames; {quietWindows} of 10 windows of 200 frames allocate nothing   (aim: 0)");
+        Console.WriteLine($"  pointer moving ({objects} objects, {queue.Count} drawn): frame median {BenchProgram.Percentile(pointerFrames, 50):0.0} µs, 99th percentile {BenchProgram.Percentile(pointerFrames, 99):0.0} µs; drawing list median {BenchProgram.Percentile(collects, 50):0.0} µs; hit test median {BenchProgram.Percentile(hits, 50):0.0} µs");
         Console.WriteLine($"  undo snapshot:                  median {BenchProgram.Percentile(snap, 50):0.0} µs, 99th percentile {BenchProgram.Percentile(snap, 99):0.0} µs");
         Console.WriteLine($"  undo restore:                   median {BenchProgram.Percentile(restore, 50):0.0} µs, 99th percentile {BenchProgram.Percentile(restore, 99):0.0} µs");
+    }
+
+    private static int Count(GameObject o)
+    {
+        int n = 1;
+        foreach (var c in o.Transform.Children) n += Count(c.GameObject);
+        return n;
     }
 }
