@@ -287,6 +287,11 @@ public sealed class WindowHost
         if (KeptInWindow)
         {
             if (_keptWidth == width && _keptHeight == height) return false;
+            // Mesa sizes a window's back buffer again only at a swap: copying parts never does,
+            // so after a resize the buffer kept its old size (drawn off-place when smaller, an X
+            // error that ends the game when larger). One swap makes it the window's size; the
+            // new picture is then drawn whole.
+            if (_keptWidth != 0) Raylib.SwapScreenBuffer();
             (_keptWidth, _keptHeight) = (width, height);
             return true;
         }
