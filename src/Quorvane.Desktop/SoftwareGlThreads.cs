@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Quorvane.Desktop;
 
@@ -6,22 +7,73 @@ namespace Quorvane.Desktop;
 /// llvmpipe, the software OpenGL of virtual machines and remote desktops, starts a rasterising
 /// thread per core and wakes and waits for all of them at every batch. The table's changes are a
 /// few small rectangles, so with many threads most of that CPU went into waking and waiting:
-/// four threads draw the same frames (60 a second in the deal) for a third less CPU while cards
-/// are tapped. Set before the window opens; a player's own LP_NUM_THREADS wins, and other
-/// drivers do not read it.
+/// four threads draw the same frames for about half the CPU while cards are tapped. A larger
+/// screen (the window can go full screen) gets a thread per quarter of a 1920x1080 picture, so a
+/// 3840x2160 deal keeps its 60 frames a second. Set before the window opens; a player's own
+/// LP_NUM_THREADS wins, and other drivers do not read it.
 /// </summary>
-internal static class SoftwareGlThreads
+internal static unsafe class SoftwareGlThreads
 {
     public const string Variable = "LP_NUM_THREADS";
     public const int Threads = 4;
+    private const long PixelsPerThread = 1920 * 1080 / 4;
 
-    /// <summary>The thread count to set, or null to leave the variable as the player set it.</summary>
-    public static string? Choose(Func<string, string?> environment, int processors) =>
-        string.IsNullOrEmpty(environment(Variable)) ? Math.Clamp(processors, 1, Threads).ToString(CultureInfo.InvariantCulture) : null;
-
-    public static void Apply()
+    /// <summary>The thread count to set for a screen of that size, or null to leave the variable as the player set it.</summary>
+    public static string? Choose(Func<string, string?> environment, int processors, int screenWidth, int screenHeight)
     {
-        if (!OperatingSystem.IsLinux()) return;
-        if (Choose(Environment.GetEnvironmentVariable, Environment.ProcessorCount) is { } threads) NativeEnvironment.SetDefault(Variable, threads);
+        if (!string.IsNullOrEmpty(environment(Variable))) return null;
+        long pixels = (long)Math.Max(0, screenWidth) * Math.Max(0, screenHeight);
+        int wanted = (int)Math.Max(Threads, (pixels + PixelsPerThread - 1) / PixelsPerThread);
+        return Math.Clamp(Math.Min(wanted, processors), 1, 64).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Sets the thread count for this screen. The connection used to read the screen's size is
+    /// handed back to be closed once the window is open: closing the only client of a virtual X
+    /// server makes it reset, which held the window back by about 40 ms.
+    /// </summary>
+    /// <param name="startWidth">The window's first width, used when the screen's size cannot be read.</param>
+    public static IDisposable? Apply(int startWidth, int startHeight)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var probe = ScreenProbe.Open();
+        var (w, h) = probe?.Size ?? (startWidth, startHeight);
+        if (Choose(Environment.GetEnvironmentVariable, Environment.ProcessorCount, w, h) is { } threads) NativeEnvironment.SetDefault(Variable, threads);
+        return probe;
+    }
+
+    // A short connection of our own to the X server for the screen's size (the window library's comes later).
+    private sealed class ScreenProbe : IDisposable
+    {
+        private nint _display;
+        private readonly delegate* unmanaged<nint, int> _close;
+
+        private ScreenProbe(nint display, nint close, (int, int) size)
+        {
+            _display = display;
+            _close = (delegate* unmanaged<nint, int>)close;
+            Size = size;
+        }
+
+        public (int, int) Size { get; }
+
+        public static ScreenProbe? Open()
+        {
+            if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)
+                || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var screen) || !NativeLibrary.TryGetExport(x11, "XDisplayWidth", out var width)
+                || !NativeLibrary.TryGetExport(x11, "XDisplayHeight", out var height)) return null;
+            var display = ((delegate* unmanaged<nint, nint>)open)(0);
+            if (display == 0) return null;
+            int s = ((delegate* unmanaged<nint, int>)screen)(display);
+            return new ScreenProbe(display, close, (((delegate* unmanaged<nint, int, int>)width)(display, s), ((delegate* unmanaged<nint, int, int>)height)(display, s)));
+        }
+
+        public void Dispose()
+        {
+            if (_display == 0) return;
+            _close(_display);
+            _display = 0;
+        }
     }
 }

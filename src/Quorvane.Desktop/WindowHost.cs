@@ -64,9 +64,10 @@ public sealed class WindowHost
         // The window and its first picture come before everything else: work started alongside
         // slows the window's opening more than it saves (the graphics driver loads meanwhile).
         ComposeTable.Apply(_options.ResolveContentDirectory());
-        SoftwareGlThreads.Apply();
         var (startWidth, startHeight) = StartSize();
+        var screenProbe = SoftwareGlThreads.Apply(startWidth, startHeight);
         Raylib.InitWindow(startWidth, startHeight, "Quorvane");
+        screenProbe?.Dispose();
         Mark("window");
         bool windowReady = Raylib.IsWindowReady();
         if (windowReady)
