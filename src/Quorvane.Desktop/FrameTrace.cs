@@ -25,8 +25,9 @@ internal sealed class FrameTrace
     private TimeSpan _reportCost;
     private int _engineFrames;
     private long _flushStart;
-    private static readonly string[] Parts = { "engine", "draw", "show", "swap", "poll" };
-    public const int Engine = 0, Draw = 1, Show = 2, Swap = 3, Poll = 4;
+    private static readonly string[] Parts = { "engine", "draw", "show", "swap", "poll", "hover" };
+    // Hover: the hit test of a resting window whose pointer moved, to tell whether a frame is due.
+    public const int Engine = 0, Draw = 1, Show = 2, Swap = 3, Poll = 4, Hover = 5;
 
     private FrameTrace(string? sweep)
     {

@@ -202,11 +202,17 @@ public sealed class WindowHost
             PlayScriptedInput(engine.Input, now);
             trace?.MovePointer(engine.Input, now);
 
-            bool resting = Script is null && !first && !resized && !engine.Input.AnyActivity && !ExposeWatch.Pending && now - lastBusy > IdleAfterSeconds && now < quitAt;
+            bool calm = Script is null && !first && !resized && !ExposeWatch.Pending && now - lastBusy > IdleAfterSeconds && now < quitAt;
+            // A pointer that only moved over the same element (no hover enters or leaves) is no
+            // reason for a frame: the next rest frame hands it out, and nothing looks different.
+            bool quietMove = calm && engine.Input.OnlyPointerMoved && QuietMove(engine, trace);
+            bool resting = calm && (!engine.Input.AnyActivity || quietMove);
             if (resting) _pictures!.TrimAfterLoads();
             if (resting && now < nextRestFrame)
             {
-                waiter.Wait(nextRestFrame - now);
+                // A moving pointer is looked at again a frame later (its events must not spin the loop).
+                if (quietMove) Thread.Sleep(TimeSpan.FromSeconds(Math.Clamp(nextRestFrame - now, 0, FrameSeconds)));
+                else waiter.Wait(nextRestFrame - now);
                 Poll(trace);
                 nextFrame = clock.Elapsed.TotalSeconds;
                 continue;
@@ -243,7 +249,9 @@ public sealed class WindowHost
             bool draw = pixels > 0 || exposed || (!ExposeWatch.Installed && now - lastDraw >= RestRedrawSeconds);
             // A change on two engine frames running is motion and keeps the full frame rate; a lone
             // change (the lives countdown ticking once a second) lets the loop rest again.
-            if ((pixels > 0 && changedBefore) || engine.Input.AnyActivity || engine.Animations.AnyPlaying) lastBusy = now;
+            // A pointer that moved the hover nowhere keeps the loop resting, like no input at all.
+            bool quietInput = engine.Input.OnlyPointerMoved && !engine.Pointer.HoverChanged;
+            if ((pixels > 0 && changedBefore) || (engine.Input.AnyActivity && !quietInput) || engine.Animations.AnyPlaying) lastBusy = now;
             changedBefore = pixels > 0;
             long shown = 0;
             if (draw)
@@ -330,6 +338,14 @@ public sealed class WindowHost
             if (key != null && Enum.TryParse<Key>(key, out var k)) { input.KeyDown(k); _scriptedDown.Add(k); }
             if (text != null) foreach (var c in text) input.Type(c);
         }
+    }
+
+    private static bool QuietMove(Engine engine, FrameTrace? trace)
+    {
+        trace?.Begin();
+        bool quiet = engine.Pointer.MoveChangesNothing();
+        trace?.End(FrameTrace.Hover);
+        return quiet;
     }
 
     private static void WaitForNextPoll(Stopwatch clock, ref double nextFrame, FrameTrace? trace)

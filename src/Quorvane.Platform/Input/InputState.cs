@@ -19,6 +19,9 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public bool PointerMoved { get; private set; }
     public bool AnyActivity { get; private set; }
+    /// <summary>The pointer moved and nothing else happened: no button, wheel, key or text, and no button held.</summary>
+    public bool OnlyPointerMoved => PointerMoved && !_otherActivity && !PointerHeld;
+    private bool _otherActivity;
     /// <summary>Characters typed this frame (for text-entry fields).</summary>
     public string TypedText => _typed.ToString();
     public float WheelDelta { get; private set; }
@@ -35,22 +38,22 @@ public sealed class InputState
     public void BeginFrame()
     {
         _down.Clear(); _up.Clear(); _typed.Clear();
-        PointerPressed = PointerReleased = PointerMoved = AnyActivity = false;
+        PointerPressed = PointerReleased = PointerMoved = AnyActivity = _otherActivity = false;
         WheelDelta = 0;
     }
 
-    public void KeyDown(Key k) { if (_held.Add(k)) _down.Add(k); AnyActivity = true; }
-    public void KeyUp(Key k) { if (_held.Remove(k)) _up.Add(k); AnyActivity = true; }
-    public void Type(char c) { _typed.Append(c); AnyActivity = true; }
-    public void Wheel(float delta) { WheelDelta += delta; if (delta != 0) AnyActivity = true; }
+    public void KeyDown(Key k) { if (_held.Add(k)) _down.Add(k); AnyActivity = _otherActivity = true; }
+    public void KeyUp(Key k) { if (_held.Remove(k)) _up.Add(k); AnyActivity = _otherActivity = true; }
+    public void Type(char c) { _typed.Append(c); AnyActivity = _otherActivity = true; }
+    public void Wheel(float delta) { WheelDelta += delta; if (delta != 0) AnyActivity = _otherActivity = true; }
 
     public void MovePointer(Vector2 logical)
     {
         if (logical != PointerPosition) { PointerPosition = logical; PointerMoved = true; AnyActivity = true; }
     }
 
-    public void Press(Vector2 logical) { MovePointer(logical); if (!PointerHeld) { PointerHeld = true; PointerPressed = true; } AnyActivity = true; }
-    public void Release(Vector2 logical) { MovePointer(logical); if (PointerHeld) { PointerHeld = false; PointerReleased = true; } AnyActivity = true; }
+    public void Press(Vector2 logical) { MovePointer(logical); if (!PointerHeld) { PointerHeld = true; PointerPressed = true; } AnyActivity = _otherActivity = true; }
+    public void Release(Vector2 logical) { MovePointer(logical); if (PointerHeld) { PointerHeld = false; PointerReleased = true; } AnyActivity = _otherActivity = true; }
 }
 
 /// <summary>Static view of this frame's input, for components.</summary>

@@ -12,9 +12,10 @@ public sealed class PointerDispatch
 {
     private const float DragThreshold = 10f;
     private readonly Engine _engine;
-    private readonly RenderQueue _queue = new();
+    private readonly RenderQueue _queue = new(), _betweenFrames = new();
+    private long _betweenFrame = -1, _betweenVersion = -1;
     private readonly List<GameObject> _hovered = new();
-    private readonly List<GameObject> _newHover = new();
+    private readonly List<GameObject> _newHover = new(), _wouldHover = new();
     private GameObject? _pressedClick, _pressedDown, _dragTarget;
     private Vector2 _pressPosition, _lastPosition;
     private bool _dragging;
@@ -24,8 +25,12 @@ public sealed class PointerDispatch
     /// <summary>The interface element object under the pointer after the last dispatch, if any.</summary>
     public GameObject? HoveredElement { get; private set; }
 
+    /// <summary>Whether this frame's dispatch moved the hover: another element under the pointer, or an enter or exit sent.</summary>
+    public bool HoverChanged { get; private set; }
+
     internal void Dispatch()
     {
+        HoverChanged = false;
         var input = _engine.Input;
         bool any = input.PointerPressed || input.PointerReleased || input.PointerMoved || input.WheelDelta != 0 || _dragging;
         if (any) DispatchActive(input);
@@ -37,6 +42,7 @@ public sealed class PointerDispatch
         var pos = input.PointerPosition;
         var data = new PointerEventData(pos);
         var hit = HitElement(pos);
+        if (hit != HoveredElement) HoverChanged = true;
         HoveredElement = hit;
         UpdateHover(hit, data);
 
@@ -96,11 +102,44 @@ public sealed class PointerDispatch
         }
     }
 
+    /// <summary>
+    /// Whether handing out this frame's pointer would change nothing: only the pointer moved (no
+    /// button, wheel or key), nothing is pressed or dragged, and it lies over the same element with
+    /// the same hover handlers as after the last dispatch, so no enter or exit would be sent.
+    /// A window may then leave the move for its next frame instead of running one at once.
+    /// </summary>
+    public bool MoveChangesNothing()
+    {
+        var input = _engine.Input;
+        if (!input.OnlyPointerMoved || input.WheelDelta != 0 || _dragging || _pressedClick != null || _pressedDown != null || _dragTarget != null) return false;
+        // Between two frames nothing moves or changes: the targets collected once serve every
+        // look until the next frame (a window looks at each poll while its pointer moves).
+        if (_betweenFrame != _engine.Time.FrameCount || _betweenVersion != Engine.ChangeVersion)
+        {
+            _betweenFrames.CollectPointerTargets(_engine);
+            (_betweenFrame, _betweenVersion) = (_engine.Time.FrameCount, Engine.ChangeVersion);
+        }
+        var hit = TopTarget(_betweenFrames, input.PointerPosition);
+        if (hit != HoveredElement) return false;
+        HoverChain(hit, _wouldHover);
+        if (_wouldHover.Count != _hovered.Count) return false;
+        for (int i = 0; i < _hovered.Count; i++)
+            if (_wouldHover[i] != _hovered[i] || _hovered[i].IsDestroyed) return false;
+        return true;
+    }
+
+    // The element under the pointer and its ancestors that take enter or exit notices, nearest first.
+    private static void HoverChain(GameObject? hit, List<GameObject> into)
+    {
+        into.Clear();
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+            if (Has<IPointerEnterHandler>(t.GameObject) || Has<IPointerExitHandler>(t.GameObject)) into.Add(t.GameObject);
+    }
+
     private void UpdateHover(GameObject? hit, PointerEventData data)
     {
-        _newHover.Clear();
-        for (var t = hit?.Transform; t != null; t = t.Parent)
-            if (Has<IPointerEnterHandler>(t.GameObject) || Has<IPointerExitHandler>(t.GameObject)) _newHover.Add(t.GameObject);
+        HoverChain(hit, _newHover);
+        if (!_newHover.SequenceEqual(_hovered)) HoverChanged = true;
         foreach (var old in _hovered)
             if (!_newHover.Contains(old) && !old.IsDestroyed) Send<IPointerExitHandler>(old, h => h.OnPointerExit(data));
         foreach (var now in _newHover)
@@ -154,7 +193,12 @@ public sealed class PointerDispatch
     public GameObject? HitElement(Vector2 pos)
     {
         _queue.CollectPointerTargets(_engine);
-        var items = _queue.Items;
+        return TopTarget(_queue, pos);
+    }
+
+    private static GameObject? TopTarget(RenderQueue targets, Vector2 pos)
+    {
+        var items = targets.Items;
         for (int i = items.Length - 1; i >= 0; i--)
         {
             if (items[i].Renderable is not Graphic g || !g.raycastTarget || !g.IsActiveAndEnabled) continue;

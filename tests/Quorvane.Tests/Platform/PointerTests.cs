@@ -54,4 +54,45 @@ public sealed class PointerTests : IDisposable
         _t.Host.Tap(0, 0);
         Assert.Equal(1, log.Presses);
     }
+
+    // A window may leave a move that changes nothing for its next frame: the forecast must agree
+    // with what the frame's dispatch then does.
+    [Theory]
+    [InlineData("within the same button", true)]
+    [InlineData("onto the other button", false)]
+    [InlineData("off every button", false)]
+    [InlineData("over the empty table", true)]
+    [InlineData("with the button held", false)]
+    [InlineData("with a key pressed", false)]
+    [InlineData("with the wheel turned", false)]
+    [InlineData("after the hover handler was switched off", false)]
+    public void A_move_that_changes_no_hover_is_told_apart_before_the_frame(string move, bool nothing)
+    {
+        var a = Button("a", 0, 0);
+        Button("b", 300, 0);
+        var start = move == "over the empty table" ? new Vector2(0, 400) : new Vector2(5, 0);
+        _t.Host.MovePointer(start);
+        _t.Host.Step();
+        if (move == "with the button held") { _t.Host.Press(start); _t.Host.Step(); }
+        a.Seen.Clear();
+        var to = move switch
+        {
+            "onto the other button" => new Vector2(300, 0),
+            "off every button" => new Vector2(0, 400),
+            "over the empty table" => new Vector2(40, 420),
+            _ => new Vector2(30, 10),
+        };
+        _t.Host.MovePointer(to);
+        if (move == "with a key pressed") _t.Engine.Input.KeyDown(Key.Space);
+        if (move == "with the wheel turned") _t.Engine.Input.Wheel(1);
+        if (move == "after the hover handler was switched off") a.Enabled = false;
+        Assert.Equal(nothing, _t.Engine.Pointer.MoveChangesNothing());
+        _t.Host.Step();
+        if (nothing)
+        {
+            Assert.False(_t.Engine.Pointer.HoverChanged);
+            Assert.Empty(a.Seen);
+        }
+        else if (move is "onto the other button" or "off every button") Assert.Equal(new[] { "exit" }, a.Seen);
+    }
 }
