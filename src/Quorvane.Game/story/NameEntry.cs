@@ -24,6 +24,10 @@ public sealed class NameEntry : Component, IKeyboardOwner
     public List<NamedEvent> events = new();
 
     private int shownFrame = -1;
+    // The name a refusal spoke of; once the field holds another, the reason no longer applies.
+    private string? refusedName;
+    // Enter in the field ends the field's editing in the same frame as the refusal, whichever runs first.
+    private bool editAgain;
 
     public bool IsShown => panel is { ActiveInHierarchy: true };
 
@@ -72,8 +76,10 @@ public sealed class NameEntry : Component, IKeyboardOwner
         if (refusal != null)
         {
             SetMessage(Localizator.GetText(refusal));
+            refusedName = typed;
             Log.Line($"Name entry: refused a name of {typed.Length} characters ({refusal}).");
             inputField?.ActivateInputField();
+            editAgain = true;
             return;
         }
         var name = System.Text.RegularExpressions.Regex.Replace(typed.Trim(), "\\s+", " ");
@@ -86,6 +92,7 @@ public sealed class NameEntry : Component, IKeyboardOwner
 
     private void SetMessage(string text)
     {
+        refusedName = null;
         if (messageLabel != null) messageLabel.text = text;
     }
 
@@ -96,6 +103,12 @@ public sealed class NameEntry : Component, IKeyboardOwner
         // Enter in the field ends its editing; it also confirms, as the OK button does.
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) { Confirm(); return; }
         if (inputField is null) return;
+        if (editAgain)
+        {
+            editAgain = false;
+            inputField.ActivateInputField();
+        }
+        if (refusedName != null && inputField.text != refusedName) SetMessage("");
         if (inputField.IsFocused)
         {
             if (!input.GetKeyDown(Key.Tab) || okButton is null || KeyboardFocus.Instance is not { } focus) return;

@@ -105,4 +105,31 @@ public sealed class NameEntryKeysTests : IDisposable
         Assert.False(entry.IsShown);
         Assert.Equal("Bob", Name());
     }
+
+    [Fact]
+    public void A_refusal_goes_once_the_name_is_typed_again()
+    {
+        var (host, entry) = StartToNameEntry();
+        using var _ = host;
+        Press(host, Key.Enter);
+        Assert.Equal(Localizator.GetText("name_entry_empty"), entry.messageLabel!.text);
+        // Until the name changes the reason stays; the first letter typed takes it away.
+        host.Step(5);
+        Assert.Equal(Localizator.GetText("name_entry_empty"), entry.messageLabel.text);
+        Type(host, "A");
+        Assert.Equal("", entry.messageLabel.text);
+        Type(host, "nna");
+        Press(host, Key.Tab);
+        Assert.Equal("", entry.messageLabel.text);
+        Assert.EndsWith("Name Entry/OK", Ringed());
+
+        // A name refused again says so again.
+        Type(host, "!");
+        Press(host, Key.Enter);
+        Assert.Equal(Localizator.GetText("name_entry_invalid"), entry.messageLabel.text);
+        Assert.True(entry.inputField!.IsFocused, "after a refusal by Enter the player types again");
+        Press(host, Key.Backspace);
+        Assert.Equal("Anna", entry.inputField.text);
+        Assert.Equal("", entry.messageLabel.text);
+    }
 }
