@@ -39,7 +39,9 @@ chmod +x "$work/play.sh"
 timeout 90 xvfb-run -a -s "-screen 0 1920x1080x24" "$work/play.sh" 2>/dev/null || true
 line="$(grep -m1 '^Redraw check:' "$work/out.txt" || echo 'Redraw check: no result')"
 echo "resize-check: $line"
-if grep -q '^exit 0$' "$work/out.txt" && grep -q ', 0 differed; [1-9][0-9]* windows shown in part compared, 0 differed' "$work/out.txt"; then
+# Full swaps (QUORVANE_FULL_SWAP) show no window in part, so there is no window to compare.
+shown='[1-9][0-9]*'; if [ -n "${QUORVANE_FULL_SWAP:-}" ]; then shown='[0-9]*'; fi
+if grep -q '^exit 0$' "$work/out.txt" && grep -q ", 0 differed; $shown windows shown in part compared, 0 differed" "$work/out.txt"; then
   echo "resize-check: passed"; exit 0
 fi
 grep -i "X Error\|error\|differs\|^exit" "$work/out.txt" | head -8 >&2 || true
