@@ -7,6 +7,8 @@ namespace Quorvane.Desktop;
 /// glyphs need). The
 /// glyph table is read on the CPU (so metrics work before a window exists); the texture is
 /// made later by <see cref="Upload"/>, premultiplied and mipmapped so text stays smooth at any scale.
+/// Like the pictures, the texture can be made at a share of the base size (<see cref="Detail"/>),
+/// the share the window draws the canvas at: glyph places and metrics stay in base-size pixels.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
@@ -32,6 +34,13 @@ public sealed unsafe class FontAtlas : IDisposable
     private FontAtlas(string path) { Path = path; }
 
     public string Path { get; }
+    /// <summary>The share of the base size the texture is made at (1: full size).</summary>
+    public float Detail { get; private set; } = 1f;
+    /// <summary>The atlas in base-size pixels, the unit of <see cref="Glyph.Source"/> (the texture may be smaller).</summary>
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    /// <summary>The prepared image's own size until it is uploaded.</summary>
+    internal (int Width, int Height) ImageSize => _hasImage ? (_image.Width, _image.Height) : default;
     public Texture2D Texture { get; private set; }
     public bool HasTexture { get; private set; }
     public int GlyphPadding => Padding;
@@ -53,8 +62,11 @@ public sealed unsafe class FontAtlas : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Reads a TrueType file and rasterises the code points; null when the file is missing or unreadable.</summary>
-    public static FontAtlas? Load(string path, int[] codepoints)
+    /// <summary>
+    /// Reads a TrueType file and rasterises the code points, the texture to be made at
+    /// <paramref name="detail"/> of the base size; null when the file is missing or unreadable.
+    /// </summary>
+    public static FontAtlas? Load(string path, int[] codepoints, float detail = 1f)
     {
         if (!File.Exists(path)) return null;
         var data = File.ReadAllBytes(path);
@@ -83,6 +95,8 @@ public sealed unsafe class FontAtlas : IDisposable
                     atlas._glyphs[c] = new Glyph(atlas._glyphs[c].Source, atlas._glyphs[c].OffsetX, atlas._glyphs[c].OffsetY, space.Advance);
         atlas.Fallback = atlas._glyphs.TryGetValue('?', out var q) ? q : default;
         if (!atlas._hasImage) return null;
+        (atlas.Width, atlas.Height) = (atlas._image.Width, atlas._image.Height);
+        atlas.Detail = Math.Clamp(detail, PictureDetail.Step, 1f);
         atlas.Prepare();
         return atlas;
     }
@@ -128,6 +142,8 @@ public sealed unsafe class FontAtlas : IDisposable
             Raylib.ImageFormat(ref _image, PixelFormat.UncompressedR8G8B8A8);
             Raylib.ImageAlphaPremultiply(ref _image);
         }
+        // Width 2048 and heights of whole 128s give whole pixels for every sixteenth.
+        if (Detail < 1f) Raylib.ImageResize(ref _image, Math.Max(1, (int)MathF.Round(Width * Detail)), Math.Max(1, (int)MathF.Round(Height * Detail)));
         Raylib.ImageMipmaps(ref _image);
     }
 

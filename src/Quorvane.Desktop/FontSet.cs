@@ -4,7 +4,10 @@ namespace Quorvane.Desktop;
 
 /// <summary>
 /// The shipped faces (regular and bold) and the metrics the labels lay out with, measured
-/// from the real glyph advances so text drawn in the window fits where layout put it.
+/// from the real glyph advances so text drawn in the window fits where layout put it. The
+/// atlases are made at the share of their base size the window draws the canvas at (a 1280x720
+/// window: 11/16), and made again, larger, on a worker when the window grows; metrics do not
+/// depend on it.
 /// </summary>
 public sealed class FontSet : IFontMetrics, IDisposable
 {
@@ -13,32 +16,86 @@ public sealed class FontSet : IFontMetrics, IDisposable
     private static readonly string[] SystemFolders = { "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu" };
     private readonly FixedFontMetrics _estimate = new();
 
-    private FontSet(FontAtlas? regular, FontAtlas? bold)
+    private readonly string? _regularPath, _boldPath;
+    private Task<(FontAtlas? Regular, FontAtlas? Bold)>? _growing;
+    private float _growingTo;
+
+    private FontSet(string? regularPath, string? boldPath, FontAtlas? regular, FontAtlas? bold, float detail)
     {
+        (_regularPath, _boldPath) = (regularPath, boldPath);
         Regular = regular;
         Bold = bold ?? regular;
+        Detail = detail;
     }
 
-    public FontAtlas? Regular { get; }
-    public FontAtlas? Bold { get; }
+    public FontAtlas? Regular { get; private set; }
+    public FontAtlas? Bold { get; private set; }
+    /// <summary>The share of the base size the atlases are made at.</summary>
+    public float Detail { get; private set; }
     /// <summary>Set when a face could not be read; the host logs it once the log exists.</summary>
     public string? Problem { get; private set; }
 
-    /// <summary>Rasterises both faces (in parallel: each takes a while at the base size).</summary>
-    public static FontSet Load(string contentDirectory)
+    /// <summary>The atlases' share of their base size for a window of this size: as the canvas is drawn there.</summary>
+    public static float DetailFor(int width, int height) => PictureDetail.ShareFor(Renderer.Fit(width, height).scale);
+
+    /// <summary>Rasterises both faces (in parallel: each takes a while at the base size), their textures at <paramref name="detail"/>.</summary>
+    public static FontSet Load(string contentDirectory, float detail = 1f)
     {
-        var codepoints = FontAtlas.DefaultCodepoints();
         string? regularPath = Find(contentDirectory, RegularFile), boldPath = Find(contentDirectory, BoldFile);
-        FontAtlas? regular = null, bold = null;
-        var boldTask = boldPath is null ? null : Task.Run(() => FontAtlas.Load(boldPath, codepoints));
-        if (regularPath != null) regular = FontAtlas.Load(regularPath, codepoints);
-        if (boldTask != null) bold = boldTask.Result;
-        var set = new FontSet(regular, bold);
+        detail = Math.Clamp(detail, PictureDetail.Step, 1f);
+        var (regular, bold) = LoadFaces(regularPath, boldPath, detail);
+        var set = new FontSet(regularPath, boldPath, regular, bold, detail);
         if (regular is null) set.Problem = $"The font {RegularFile} is missing from {contentDirectory}; text is laid out with estimates.";
         else if (bold is null) set.Problem = $"The font {BoldFile} is missing; bold text uses the regular face.";
         else if (!regularPath!.StartsWith(contentDirectory, StringComparison.Ordinal))
             set.Problem = $"The fonts are not in {contentDirectory}/Fonts; using the system's copy.";
         return set;
+    }
+
+    private static (FontAtlas?, FontAtlas?) LoadFaces(string? regularPath, string? boldPath, float detail)
+    {
+        var codepoints = FontAtlas.DefaultCodepoints();
+        var boldTask = boldPath is null ? null : Task.Run(() => FontAtlas.Load(boldPath, codepoints, detail));
+        var regular = regularPath is null ? null : FontAtlas.Load(regularPath, codepoints, detail);
+        return (regular, boldTask?.Result);
+    }
+
+    /// <summary>
+    /// The window draws the canvas larger than the atlases were made for: larger ones are made on a
+    /// worker (text stays a little soft meanwhile); <see cref="TakeGrown"/> puts them in. One is
+    /// made at a time; a window still larger by then starts the next.
+    /// </summary>
+    public void Grow(float detail)
+    {
+        detail = Math.Clamp(detail, PictureDetail.Step, 1f);
+        if (detail <= Detail || _growing != null || Regular is null) return;
+        _growingTo = detail;
+        _growing = Task.Run(() => LoadFaces(_regularPath, _boldPath, detail));
+    }
+
+    /// <summary>On the window's thread: puts larger atlases in once made; true when the text's textures changed.</summary>
+    public bool TakeGrown()
+    {
+        if (_growing is not { IsCompleted: true } growing) return false;
+        _growing = null;
+        var (regular, bold) = growing.Result;
+        if (regular is null) { bold?.Dispose(); return false; }
+        bold ??= regular;
+        regular.Upload();
+        if (bold != regular) bold.Upload();
+        DisposeFaces();
+        (Regular, Bold, Detail) = (regular, bold, _growingTo);
+        return true;
+    }
+
+    /// <summary>Larger atlases at once, for a picture drawn larger than the window (a screenshot at canvas size).</summary>
+    public void GrowNow(float detail)
+    {
+        _growing?.Wait();
+        TakeGrown();
+        Grow(detail);
+        _growing?.Wait();
+        TakeGrown();
     }
 
     private static string? Find(string content, string relative)
@@ -70,9 +127,19 @@ public sealed class FontSet : IFontMetrics, IDisposable
 
     public float LineHeight(float size) => size * 1.2f;
 
-    public void Dispose()
+    private void DisposeFaces()
     {
         Regular?.Dispose();
         if (Bold != Regular) Bold?.Dispose();
+    }
+
+    public void Dispose()
+    {
+        DisposeFaces();
+        if (_growing is not { } growing) return;
+        _growing = null;
+        var (regular, bold) = growing.Result;
+        regular?.Dispose();
+        if (bold != regular) bold?.Dispose();
     }
 }

@@ -474,8 +474,9 @@ public sealed partial class Renderer
         float top = g.Position.Y + g.Size - (glyph.OffsetY - pad) * f + shift.Y;
         float w = (glyph.Source.Width + 2 * pad) * f, h = (glyph.Source.Height + 2 * pad) * f;
         var tex = face.Texture;
-        float u0 = (glyph.Source.X - pad) / tex.Width, u1 = (glyph.Source.X + glyph.Source.Width + pad) / tex.Width;
-        float v0 = (glyph.Source.Y - pad) / tex.Height, v1 = (glyph.Source.Y + glyph.Source.Height + pad) / tex.Height;
+        // Glyph places are in the atlas's base-size pixels, whatever size its texture was made at.
+        float u0 = (glyph.Source.X - pad) / face.Width, u1 = (glyph.Source.X + glyph.Source.Width + pad) / face.Width;
+        float v0 = (glyph.Source.Y - pad) / face.Height, v1 = (glyph.Source.Y + glyph.Source.Height + pad) / face.Height;
         var pivot = new Vector2(g.Position.X + g.Advance / 2, g.Position.Y + g.Size / 2);
         Quad(tex, color,
             Effect(g, pivot, new Vector2(left, top)), new Vector2(u0, v0),

@@ -34,6 +34,7 @@ public sealed class WindowHost
     private TextureCache? _textures;
     private ScenePictures? _pictures;
     private FontSet? _fonts;
+    private float _fontDetail = 1f;
     private IEnumerable<KeyValuePair<string, TextureCache.Prepared>>? _prepared;
     private Vector2 _lastMouse = new(float.NaN);
     private bool _mouseDown;
@@ -80,6 +81,7 @@ public sealed class WindowHost
         }
         // Then everything up to the loaded first scene (sound, fonts, the scene, its pictures).
         var early = new List<string>();
+        _fontDetail = FontSet.DetailFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var startTask = Task.Run(() => StartGame(early));
         var windowNotes = new List<string>();
         if (windowReady)
@@ -151,7 +153,7 @@ public sealed class WindowHost
     {
         // The faces rasterise while the audio starts and the first scene loads.
         var content = _options.ResolveContentDirectory();
-        var fontTask = Task.Run(() => FontSet.Load(content));
+        var fontTask = Task.Run(() => FontSet.Load(content, _fontDetail));
         var picturesTask = Task.Run(() => ScenePictures.Prefetch(content, GameStartup.FirstScene(_options)));
         AlsaQuiet.Apply();
         var audio = RaylibAudioBackend.Create(early.Add);
@@ -202,7 +204,7 @@ public sealed class WindowHost
             PlayScriptedInput(engine.Input, now);
             trace?.MovePointer(engine.Input, now);
 
-            bool calm = Script is null && !first && !resized && !ExposeWatch.Pending && now - lastBusy > IdleAfterSeconds && now < quitAt;
+            bool calm = Script is null && !first && !resized && !ExposeWatch.Pending && _settling == 0 && now - lastBusy > IdleAfterSeconds && now < quitAt;
             // A pointer that only moved over the same element (no hover enters or leaves) is no
             // reason for a frame: the next rest frame hands it out, and nothing looks different.
             bool quietMove = calm && engine.Input.OnlyPointerMoved && QuietMove(engine, trace);
@@ -239,10 +241,15 @@ public sealed class WindowHost
             // the window is shown again only when the picture changed or the window needs it.
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             bool remade = EnsurePicture(width, height);
+            if (KeptInWindow && (remade || resized)) _settling = SettleFrames;
+            bool settling = _settling > 0;
+            // Text drawn larger than its atlases were made for gets larger ones a few frames later.
+            _fonts!.Grow(FontSet.DetailFor(width, height));
+            remade |= _fonts.TakeGrown();
             trace?.Begin();
             BeginPicture();
             bool newScene = _pictures!.Notice(engine);
-            var (pixels, full) = _renderer!.DrawChanges(engine, width, height, first || resized || remade);
+            var (pixels, full) = _renderer!.DrawChanges(engine, width, height, first || resized || remade || settling);
             EndPicture();
             trace?.End(FrameTrace.Draw);
             if (pixels > 0 && !full) check?.Compare(engine, _renderer, KeptInWindow ? null : _picture);
@@ -258,11 +265,11 @@ public sealed class WindowHost
             {
                 trace?.Begin();
                 // Only the changed rectangles go to the window when nothing else asks for all of it.
-                shown = KeptInWindow
-                    ? _presenter!.ShowParts(full || pixels == 0 || exposed ? null : _renderer.LastRects, width, height)
-                    : _presenter!.ShowWhole(_picture, width, height);
+                shown = !KeptInWindow ? _presenter!.ShowWhole(_picture, width, height)
+                    : settling ? Settle(width, height)
+                    : _presenter!.ShowParts(full || pixels == 0 || exposed ? null : _renderer.LastRects, width, height);
                 trace?.End(FrameTrace.Show);
-                check?.CompareShown(engine, _presenter, width, height);
+                check?.CompareShown(engine, _presenter!, width, height);
                 lastDraw = now;
                 if (first) Mark("first frame");
                 if (first && bench != null) bench.FirstFrame(now);
@@ -308,6 +315,24 @@ public sealed class WindowHost
         if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
         _picture = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
         return true;
+    }
+
+    // After a size change the software GL takes the window's new size for its back buffer only
+    // at a swap, and the window system may apply a size Raylib already reports (full screen) a
+    // little later: frames are drawn whole and swapped until the window has had its size for a
+    // few frames; the last is copied whole, which keeps the back buffer as drawn, and parts follow.
+    private const int SettleFrames = 6;
+    private int _settling;
+
+    private long Settle(int width, int height)
+    {
+        if (_settling > 1 || !_presenter!.WindowIs(width, height))
+        {
+            _settling = Math.Max(1, _settling - 1);
+            return _presenter!.Swap(width, height);
+        }
+        _settling = 0;
+        return _presenter.ShowParts(null, width, height);
     }
 
     private void BeginPicture()
@@ -454,6 +479,7 @@ public sealed class WindowHost
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            _fonts!.GrowNow(1f);
             var target = Raylib.LoadRenderTexture((int)Renderer.CanvasWidth, (int)Renderer.CanvasHeight);
             Raylib.BeginTextureMode(target);
             _renderer!.Draw(engine, target.Texture.Width, target.Texture.Height);

@@ -19,6 +19,7 @@ internal sealed unsafe class WindowPresenter
     private nint _window;
     private delegate* unmanaged<nint, nint, int, int, uint, uint, nuint, int, nint> _getImage;
     private delegate* unmanaged<nint, int> _destroyImage;
+    private delegate* unmanaged<nint, nint, nint*, int*, int*, uint*, uint*, uint*, uint*, int> _getGeometry;
     private readonly delegate* unmanaged<nint, nint, int, int, int, int, void> _copySubBuffer;
 
     private WindowPresenter(nint display, nint drawable, nint copySubBuffer)
@@ -85,6 +86,42 @@ internal sealed unsafe class WindowPresenter
         return (long)width * height;
     }
 
+    /// <summary>The back buffer as it is, all of it, by a swap: safe while the window's size is changing (see <see cref="WindowIs"/>).</summary>
+    public long Swap(int width, int height)
+    {
+        Raylib.SwapScreenBuffer();
+        return (long)width * height;
+    }
+
+    /// <summary>
+    /// Whether the window system's window has this size now. Raylib reports a size it asked for
+    /// (full screen) before the window system has applied it, and copying part of a back buffer
+    /// of another size than the window is refused by the X server, which ends the program.
+    /// </summary>
+    public bool WindowIs(int width, int height)
+    {
+        if (!FindWindow()) return true;
+        nint root;
+        int x, y;
+        uint w, h, border, depth;
+        return _getGeometry(_display, _window, &root, &x, &y, &w, &h, &border, &depth) != 0 && w == width && h == height;
+    }
+
+    // The GL drawable is not the X window itself; the window library knows the window.
+    private bool FindWindow()
+    {
+        if (_getImage != null) return true;
+        var x11Window = ClickCatcher.FindInRaylib("glfwGetX11Window");
+        if (x11Window == 0 || !NativeLibrary.TryLoad("libX11.so.6", out var x11)
+            || !NativeLibrary.TryGetExport(x11, "XGetImage", out var get) || !NativeLibrary.TryGetExport(x11, "XDestroyImage", out var destroy)
+            || !NativeLibrary.TryGetExport(x11, "XGetGeometry", out var geometry)) return false;
+        _window = ((delegate* unmanaged<nint, nint>)x11Window)((nint)Raylib.GetWindowHandle());
+        _getGeometry = (delegate* unmanaged<nint, nint, nint*, int*, int*, uint*, uint*, uint*, uint*, int>)geometry;
+        _destroyImage = (delegate* unmanaged<nint, int>)destroy;
+        _getImage = (delegate* unmanaged<nint, nint, int, int, uint, uint, nuint, int, nint>)get;
+        return true;
+    }
+
     /// <summary>
     /// Copies the given rectangles of the back buffer (window pixels, y down), or all of it when
     /// <paramref name="rects"/> is null, to the window. Returns the pixels sent.
@@ -115,17 +152,9 @@ internal sealed unsafe class WindowPresenter
     /// </summary>
     public uint[]? ReadWindow(int width, int height)
     {
-        if (!CopiesParts || width <= 0 || height <= 0) return null;
-        if (_getImage == null)
-        {
-            // The GL drawable is not the X window itself; the window library knows the window.
-            var x11Window = ClickCatcher.FindInRaylib("glfwGetX11Window");
-            if (x11Window == 0 || !NativeLibrary.TryLoad("libX11.so.6", out var x11)
-                || !NativeLibrary.TryGetExport(x11, "XGetImage", out var get) || !NativeLibrary.TryGetExport(x11, "XDestroyImage", out var destroy)) return null;
-            _window = ((delegate* unmanaged<nint, nint>)x11Window)((nint)Raylib.GetWindowHandle());
-            _getImage = (delegate* unmanaged<nint, nint, int, int, uint, uint, nuint, int, nint>)get;
-            _destroyImage = (delegate* unmanaged<nint, int>)destroy;
-        }
+        if (!CopiesParts || width <= 0 || height <= 0 || !FindWindow()) return null;
+        // A window just made smaller than the size Raylib still reports cannot be read that large.
+        if (!WindowIs(width, height)) return null;
         const int zPixmap = 2;
         var image = _getImage(_display, _window, 0, 0, (uint)width, (uint)height, nuint.MaxValue, zPixmap);
         if (image == 0) return null;

@@ -31,4 +31,29 @@ public sealed class FontSetTests
         Assert.True(space > 5, $"space {space}");
         Assert.Equal(space, fonts.Advance('\u00a0', 40, bold), 3);
     }
+
+    // The atlases are made at the share the window draws the canvas at; what layout and the
+    // renderer read (advances, glyph places in base-size pixels) must not change with it.
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(3840, 2160, 1f)]
+    [InlineData(1280, 720, 11 / 16f)]
+    [InlineData(800, 450, 7 / 16f)]
+    public void Atlases_are_made_at_the_window_s_share_and_lay_text_out_the_same(int width, int height, float share)
+    {
+        Assert.Equal(share, FontSet.DetailFor(width, height));
+        using var full = FontSet.Load(TestPaths.Content);
+        using var sized = FontSet.Load(TestPaths.Content, FontSet.DetailFor(width, height));
+        if (full.Regular is null || sized.Regular is null) return;
+        Assert.Equal(share, sized.Detail);
+        foreach (var (a, b) in new[] { (full.Regular, sized.Regular), (full.Bold!, sized.Bold!) })
+        {
+            Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+            Assert.Equal(a.ImageSize.Width * share, b.ImageSize.Width, 0.5);
+            Assert.Equal(a.ImageSize.Height * share, b.ImageSize.Height, 0.5);
+            foreach (char c in "Wé Ж€19")
+                Assert.Equal(a.Get(c), b.Get(c));
+        }
+        Assert.Equal(full.Advance('W', 40, true), sized.Advance('W', 40, true));
+    }
 }
