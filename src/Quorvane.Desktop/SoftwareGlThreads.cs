@@ -7,7 +7,7 @@ namespace Quorvane.Desktop;
 /// llvmpipe, the software OpenGL of virtual machines and remote desktops, starts a rasterising
 /// thread per core and wakes and waits for all of them at every batch. The table's changes are a
 /// few small rectangles, so with many threads most of that CPU went into waking and waiting:
-/// four threads draw the same frames for about half the CPU while cards are tapped. A larger
+/// four threads draw the same frames for about a third less CPU while cards are tapped. A larger
 /// screen (the window can go full screen) gets a thread per quarter of a 1920x1080 picture, so a
 /// 3840x2160 deal keeps its 60 frames a second. Set before the window opens; a player's own
 /// LP_NUM_THREADS wins, and other drivers do not read it.
