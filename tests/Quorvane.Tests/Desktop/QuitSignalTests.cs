@@ -24,6 +24,14 @@ public sealed class QuitSignalTests
         using var data = new TempDir("quorvane-signal-");
         var dll = typeof(Quorvane.Desktop.DesktopGame).Assembly.Location;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        // A suite run from a background job inherits SIGINT ignored, and the runtime leaves it ignored
+        // in the game it starts, which would then never see the signal: env gives it back its default.
+        if (IgnoredHere(signal))
+        {
+            start.FileName = "env";
+            start.ArgumentList.Add("--default-signal=" + signal);
+            start.ArgumentList.Add("dotnet");
+        }
         foreach (var a in new[] { dll, "--headless", "--data-dir", data.Path, "--content-dir", TestPaths.Content, "--lang", "en", "--no-analytics" })
             start.ArgumentList.Add(a);
         using var game = Process.Start(start)!;
@@ -41,8 +49,11 @@ public sealed class QuitSignalTests
             }
             Assert.True(line != null, "the game ended before its start-up was done:\n" + string.Join("\n", log));
             Assert.Equal(0, Kill(game.Id, signal));
-            log.AddRange(game.StandardError.ReadToEnd().Split('\n'));
-            Assert.True(game.WaitForExit(60_000), "the game did not close");
+            // Read on while waiting: a game that does not close fails the test instead of holding the read open.
+            var rest = game.StandardError.ReadToEndAsync();
+            Assert.True(game.WaitForExit(60_000), "the game did not close:\n" + string.Join("\n", log));
+            Assert.True(rest.Wait(10_000), "the game's log did not end");
+            log.AddRange(rest.Result.Split('\n'));
         }
         finally
         {
@@ -55,5 +66,14 @@ public sealed class QuitSignalTests
         foreach (var file in new[] { "Data", "Data.previous" })
             Assert.NotNull(JObject.Parse(File.ReadAllText(Path.Combine(data.Path, file)))["Fields"]);
         Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
+    }
+
+    // Whether this process ignores the signal (its children then start ignoring it too).
+    private static bool IgnoredHere(int signal)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+        return false;
     }
 }
