@@ -5,6 +5,7 @@
 #   then memory on the start panel (the map of a returning player) and on the map after a won level
 #   (what the level used is released by then). "frames/s" counts the frames that brought the picture up to
 #   date (a frame where nothing moved shows nothing new), "shown/s" those that changed the window.
+#   The swept pointer crosses no button, so while it moves the window stays at its rest rate (5 frames/s).
 # Memory is RSS (what the bench aims at; it includes about 130 MB of shared libraries the software
 # OpenGL and the runtime map) and, in brackets, the memory only this process holds.
 # Usage: window-figures.sh [PUBLISHED_GAME_DIR]   (default: a fresh Release publish)
