@@ -143,8 +143,10 @@ public sealed class KeyboardPlay : Component, IKeyboardOwner
             if (_focus != null && _shown) MoveFocus(g, 0, 0);
             return;
         }
-        // One sign of what Enter does: while the ring is on a button round the table, the card's goes.
-        bool ring = KeyboardFocus.Instance?.RingOverTable == true;
+        // One sign of what Enter does: while the ring is on a button round the table, or on one of a
+        // window over it (the leave question), the card's goes.
+        var keys = KeyboardFocus.Instance;
+        bool ring = keys != null && (keys.RingOverTable || (keys.Focused != null && IsTableCovered()));
         if (highlight.ActiveSelf == ring) highlight.SetActive(!ring);
         if (ring) return;
         var p = _focus.Transform.Position;

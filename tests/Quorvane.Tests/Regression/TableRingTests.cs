@@ -63,4 +63,26 @@ public sealed class TableRingTests
         Assert.DoesNotContain(hinted, f.G.cardsOnThePlayingField);
         Assert.False(f.Engine.FindFirst<OptionsPanel>()!.IsOpen);
     }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void A_window_over_the_table_with_the_ring_hides_the_card_highlight_until_it_closes(Key close)
+    {
+        using var f = new PlaySceneFixture(level: 5);
+        f.LoadAndDeal();
+        Press(f, Key.Right);
+        Assert.True(Highlight(f));
+
+        // Escape asks whether to leave; the ring lands on "keep playing" and is the only sign of what Enter does.
+        Press(f, Key.Escape, 30);
+        Assert.True(f.Engine.FindFirst<LevelLeave>()!.Asking);
+        Assert.True(Ring());
+        Assert.False(Highlight(f), "the card highlight shows under the window beside its ring");
+
+        Press(f, close, 30);
+        Assert.False(f.Engine.FindFirst<LevelLeave>()!.Asking);
+        Assert.False(Ring());
+        Assert.True(Highlight(f));
+    }
 }
