@@ -6,8 +6,9 @@
 #   (what the level used is released by then). "frames/s" counts the frames that brought the picture up to
 #   date (a frame where nothing moved shows nothing new), "shown/s" those that changed the window.
 #   The swept pointer crosses no button, so while it moves the window stays at its rest rate (5 frames/s).
-# Memory is RSS (what the bench aims at; it includes about 130 MB of shared libraries the software
-# OpenGL and the runtime map) and, in brackets, the memory only this process holds.
+# Memory is RSS (what the bench aims at; it includes about 85 MB of file pages: the software OpenGL's
+# libraries, libLLVM alone 54 MB, and the executable) and, in brackets, the memory only this process
+# holds. window-floor.sh measures the same for a bare window with nothing of the game.
 # Usage: window-figures.sh [PUBLISHED_GAME_DIR]   (default: a fresh Release publish)
 set -euo pipefail
 root="$(cd "$(dirname "$0")/../.." && pwd)"
