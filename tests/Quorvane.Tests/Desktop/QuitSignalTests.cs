@@ -18,7 +18,7 @@ public sealed class QuitSignalTests
     [Theory]
     [InlineData(SigTerm, "SIGTERM")]
     [InlineData(SigInt, "SIGINT")]
-    public void A_signal_closes_the_running_game_after_its_frame_with_the_save_whole(int signal, string name)
+    public async Task A_signal_closes_the_running_game_after_its_frame_with_the_save_whole(int signal, string name)
     {
         if (!OperatingSystem.IsLinux()) return;
         using var data = new TempDir("quorvane-signal-");
@@ -52,8 +52,7 @@ public sealed class QuitSignalTests
             // Read on while waiting: a game that does not close fails the test instead of holding the read open.
             var rest = game.StandardError.ReadToEndAsync();
             Assert.True(game.WaitForExit(60_000), "the game did not close:\n" + string.Join("\n", log));
-            Assert.True(rest.Wait(10_000), "the game's log did not end");
-            log.AddRange(rest.Result.Split('\n'));
+            log.AddRange((await rest.WaitAsync(TimeSpan.FromSeconds(10))).Split('\n'));
         }
         finally
         {
