@@ -241,11 +241,21 @@ public sealed partial class Card : Component, ITriggerStay2D
         LoadAppearance();
     }
 
-    /// <summary>Turns the body face-up or face-down at once.</summary>
+    /// <summary>
+    /// Turns the body face-up or face-down at once, at rest: the side clips key only the turn, so
+    /// a flip or a shake cut short (an undo in its first fifth of a second) would otherwise leave
+    /// the body larger, off its place or tinted for good.
+    /// </summary>
     public void ShowSide(bool faceUp)
     {
         if (animator != null && animator.HasState(faceUp ? "Face Up" : "Face Down")) animator.Play(faceUp ? "Face Up" : "Face Down");
         else if (mainElementsObject != null) mainElementsObject.Transform.LocalEulerAngles = new Vector3(0, faceUp ? 0 : 180, 0);
+        if (mainElementsObject != null)
+        {
+            mainElementsObject.Transform.LocalScale = Vector3.One;
+            mainElementsObject.Transform.LocalPosition = Vector3.Zero;
+        }
+        if (cardSuitAndValueSpriteRenderer != null) cardSuitAndValueSpriteRenderer.color = Color.White;
     }
 
     /// <summary>The body shows its face when it has no turn about the vertical axis.</summary>
