@@ -51,29 +51,41 @@ internal static unsafe class ClickCatcher
     }
 
     // The address of a function Raylib has but does not export: the library's load address (from
-    // an exported function's address and its table entry) plus the function's table entry.
+    // an exported function's address and its table entry) plus the function's table entry. The
+    // library's symbol table is read once; the window library's functions are kept from it.
     internal static nint FindInRaylib(string name)
     {
         if (!OperatingSystem.IsLinux()) return 0;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var handle)) return 0;
-        const string anchor = "IsMouseButtonDown";
-        if (!NativeLibrary.TryGetExport(handle, anchor, out var anchorAddress)) return 0;
-        var path = File.ReadLines("/proc/self/maps").Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            .Where(p => p.Length >= 6 && Path.GetFileName(p[5]).StartsWith("libraylib.so", StringComparison.Ordinal)).Select(p => p[5]).FirstOrDefault();
-        if (path is null) return 0;
-        var symbols = ElfSymbols(File.ReadAllBytes(path), System.Text.Encoding.ASCII.GetBytes(anchor), System.Text.Encoding.ASCII.GetBytes(name));
-        if (symbols is not ({ } a, { } f) || a == 0 || f == 0) return 0;
-        return anchorAddress - (nint)a + (nint)f;
+        s_raylibFunctions ??= ReadRaylibFunctions();
+        return s_raylibFunctions.TryGetValue(name, out var address) ? address : 0;
     }
 
-    // The values of two symbols in a 64-bit little-endian ELF file's symbol table, or null.
-    private static (ulong, ulong)? ElfSymbols(byte[] elf, byte[] first, byte[] second)
+    private static Dictionary<string, nint>? s_raylibFunctions;
+    private const string Anchor = "IsMouseButtonDown";
+
+    private static Dictionary<string, nint> ReadRaylibFunctions()
     {
-        if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != 'E' || elf[4] != 2 || elf[5] != 1) return null;
+        var found = new Dictionary<string, nint>(StringComparer.Ordinal);
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var handle)) return found;
+        if (!NativeLibrary.TryGetExport(handle, Anchor, out var anchorAddress)) return found;
+        var path = File.ReadLines("/proc/self/maps").Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Where(p => p.Length >= 6 && Path.GetFileName(p[5]).StartsWith("libraylib.so", StringComparison.Ordinal)).Select(p => p[5]).FirstOrDefault();
+        if (path is null) return found;
+        var symbols = ElfSymbols(File.ReadAllBytes(path), n => n == Anchor || n.StartsWith("glfw", StringComparison.Ordinal));
+        if (!symbols.TryGetValue(Anchor, out var anchor) || anchor == 0) return found;
+        foreach (var (name, value) in symbols)
+            if (value != 0 && name != Anchor) found[name] = anchorAddress - (nint)anchor + (nint)value;
+        return found;
+    }
+
+    // The values of the wanted symbols in a 64-bit little-endian ELF file's symbol table (none when it is not one).
+    private static Dictionary<string, ulong> ElfSymbols(byte[] elf, Func<string, bool> wanted)
+    {
+        var values = new Dictionary<string, ulong>(StringComparer.Ordinal);
+        if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != 'E' || elf[4] != 2 || elf[5] != 1) return values;
         var s = elf.AsSpan();
         long shoff = (long)BinaryPrimitives.ReadUInt64LittleEndian(s[0x28..]);
         int shentsize = BinaryPrimitives.ReadUInt16LittleEndian(s[0x3A..]), shnum = BinaryPrimitives.ReadUInt16LittleEndian(s[0x3C..]);
-        ulong a = 0, b = 0;
         for (int i = 0; i < shnum; i++)
         {
             var sh = s.Slice((int)(shoff + i * shentsize), 64);
@@ -87,11 +99,10 @@ internal static unsafe class ClickCatcher
                 var sym = s.Slice((int)e, 24);
                 int nameAt = (int)(strOff + BinaryPrimitives.ReadUInt32LittleEndian(sym));
                 var rest = s[nameAt..];
-                var symName = rest[..Math.Max(0, rest.IndexOf((byte)0))];
-                if (symName.SequenceEqual(first)) a = BinaryPrimitives.ReadUInt64LittleEndian(sym[8..]);
-                else if (symName.SequenceEqual(second)) b = BinaryPrimitives.ReadUInt64LittleEndian(sym[8..]);
+                var symName = System.Text.Encoding.ASCII.GetString(rest[..Math.Max(0, rest.IndexOf((byte)0))]);
+                if (wanted(symName)) values[symName] = BinaryPrimitives.ReadUInt64LittleEndian(sym[8..]);
             }
         }
-        return (a, b);
+        return values;
     }
 }
