@@ -45,7 +45,7 @@ public sealed partial class Renderer
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        float cx = _offsetX + CanvasWidth / 2 * _scale, cy = _offsetY + CanvasHeight / 2 * _scale;
+        float cx = CentreX, cy = CentreY;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -119,14 +119,12 @@ public sealed partial class Renderer
             if (!OpaqueInsets.TryGet(sprite.FilePath, out var o)) return default;
             (inset, texW, texH) = (o.Texels, o.Width, o.Height);
         }
-        _measuring = true;
-        try { DrawItem(item); }
-        finally { _measuring = false; }
+        Measure(item);
         float wPx = (_maxX - _minX) * _scale, hPx = (_maxY - _minY) * _scale;
         if (!(wPx > 0 && hPx > 0)) return default;
         float reach = sprite is null ? 0 : FilterReach(MathF.Max(texW / wPx, texH / hPx));
         float ix = inset / MathF.Max(texW, 1) * wPx + reach + 1, iy = inset / MathF.Max(texH, 1) * hPx + reach + 1;
-        float cx = _offsetX + CanvasWidth / 2 * _scale, cy = _offsetY + CanvasHeight / 2 * _scale;
+        float cx = CentreX, cy = CentreY;
         var r = new PixelRect((int)MathF.Ceiling(cx + _minX * _scale + ix), (int)MathF.Ceiling(cy - _maxY * _scale + iy),
             (int)MathF.Floor(cx + _maxX * _scale - ix), (int)MathF.Floor(cy - _minY * _scale - iy));
         return r.IsEmpty ? default : r;

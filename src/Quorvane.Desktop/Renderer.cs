@@ -138,13 +138,19 @@ public sealed partial class Renderer
         return (pixels, false);
     }
 
-    private PixelRect MeasureItem(int index)
+    private PixelRect MeasureItem(int index) => Measure(_queue.Items[index]);
+
+    // Walks the item's quads without drawing them: its pixel box, and its canvas extents in _minX.._maxY.
+    private PixelRect Measure(in RenderItem item)
     {
-        ref readonly var item = ref _queue.Items[index];
         _measuring = true;
         try { return DrawItem(item); }
         finally { _measuring = false; }
     }
+
+    // The canvas centre in target pixels, where the drawing matrix puts the canvas origin.
+    private float CentreX => _offsetX + CanvasWidth / 2 * _scale;
+    private float CentreY => _offsetY + CanvasHeight / 2 * _scale;
 
     private void FitTo(int width, int height)
     {
@@ -180,7 +186,7 @@ public sealed partial class Renderer
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.PushMatrix();
-        Rlgl.Translatef(_offsetX + CanvasWidth / 2 * _scale, _offsetY + CanvasHeight / 2 * _scale, 0);
+        Rlgl.Translatef(CentreX, CentreY, 0);
         Rlgl.Scalef(_scale, -_scale, 1);
         _activeClip = null;
         _scissorOn = false;
@@ -226,7 +232,7 @@ public sealed partial class Renderer
             case Label label: DrawLabel(label); break;
         }
         if (_minX > _maxX) return default;
-        float cx = _offsetX + CanvasWidth / 2 * _scale, cy = _offsetY + CanvasHeight / 2 * _scale;
+        float cx = CentreX, cy = CentreY;
         return new PixelRect((int)MathF.Floor(cx + _minX * _scale) - 2, (int)MathF.Floor(cy - _maxY * _scale) - 2,
             (int)MathF.Ceiling(cx + _maxX * _scale) + 2, (int)MathF.Ceiling(cy - _minY * _scale) + 2);
     }
