@@ -79,7 +79,7 @@ public sealed class FontSet : IFontMetrics, IDisposable
         if (_growing is not { IsCompleted: true } growing) return false;
         _growing = null;
         var (regular, bold) = growing.Result;
-        if (regular is null) { bold?.Dispose(); return false; }
+        if (regular is null) { DisposePair(null, bold); return false; }
         bold ??= regular;
         regular.Upload();
         if (bold != regular) bold.Upload();
@@ -127,10 +127,13 @@ public sealed class FontSet : IFontMetrics, IDisposable
 
     public float LineHeight(float size) => size * 1.2f;
 
-    private void DisposeFaces()
+    private void DisposeFaces() => DisposePair(Regular, Bold);
+
+    // The bold face may be the regular one (no bold file): it is disposed once.
+    private static void DisposePair(FontAtlas? regular, FontAtlas? bold)
     {
-        Regular?.Dispose();
-        if (Bold != Regular) Bold?.Dispose();
+        regular?.Dispose();
+        if (bold != regular) bold?.Dispose();
     }
 
     public void Dispose()
@@ -139,7 +142,6 @@ public sealed class FontSet : IFontMetrics, IDisposable
         if (_growing is not { } growing) return;
         _growing = null;
         var (regular, bold) = growing.Result;
-        regular?.Dispose();
-        if (bold != regular) bold?.Dispose();
+        DisposePair(regular, bold);
     }
 }
