@@ -76,7 +76,7 @@ internal sealed class ScenePictures
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
         _madeAtTrim = _textures.Made;
-        if (released > 0) engine.Log.Line($"Scene '{_shown?.Name}' shows: {released} pictures only the last scene used were released.");
+        if (released > 0) engine.Log.Line($"Scene '{_shown?.Name}' is on screen: {released} picture(s) that only the scene before used were released.");
     }
 
     /// <summary>

@@ -283,7 +283,7 @@ public sealed class WindowHost
         }
         bench?.Report();
         if (_quickClicks > 0) engine.Log.Line($"{_quickClicks} quick clicks (pressed and released between two polls) were caught.");
-        if (ExposeWatch.Shown > 0) engine.Log.Line($"The window was uncovered and shown again {ExposeWatch.Shown} times.");
+        if (ExposeWatch.Shown > 0) engine.Log.Line($"The window was uncovered and shown again {(ExposeWatch.Shown == 1 ? "once" : $"{ExposeWatch.Shown} times")}.");
         if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
         return check?.Finish() ?? 0;
     }
