@@ -109,16 +109,21 @@ def play_scene(pool=40):
     # Tutorial stand-in: the combo page
     o.append(obj("Tutorial", [{"type": "Tutorial", "fields": {"pages": ["Tutorial/Page 12"]}}]))
     t = "Tutorial/Page 12"
-    o.append(obj(t, [{"type": "TutorialPage", "fields": {"id": 12}}], active=False))
-    o.append(obj(t + "/Panel", [image("Sprites/UI/Panel", "#FFFFFF", 900, 360, 5)], pos=[0, 0, -1]))
-    o.append(obj(t + "/Text", [label("Five cards in a row fill the combo lights and earn points!", 36, 820, 160, "#2A2A2A", "UI", 6, False)], pos=[0, 50, -1]))
-    o.append(obj(t + "/OK", [image("Sprites/UI/Button", "#FFFFFF", 240, 90, 6), ui(ev("On Pointer Click", call(t, "NextStep")))], pos=[0, -110, -1]))
-    o.append(obj(t + "/OK/Text", [label("OK", 40, 200, 60, "#FFFFFF", "UI", 7)]))
+    # The page's one step holds what it shows, as the shipped pages do.
+    step = t + "/Step"
+    o.append(obj(t, [{"type": "TutorialPage", "fields": {"id": 12, "pageSteps": [step]}}], active=False))
+    o.append(obj(step, [{"type": "TutorialStep"}]))
+    o.append(obj(step + "/Panel", [image("Sprites/UI/Panel", "#FFFFFF", 900, 360, 5)], pos=[0, 0, -1]))
+    o.append(obj(step + "/Text", [label("Five cards in a row fill the combo lights and earn points!", 36, 820, 160, "#2A2A2A", "UI", 6, False)], pos=[0, 50, -1]))
+    o.append(obj(step + "/OK", [image("Sprites/UI/Button", "#FFFFFF", 240, 90, 6), ui(ev("On Pointer Click", call(t, "NextStep")))], pos=[0, -110, -1]))
+    o.append(obj(step + "/OK/Text", [label("OK", 40, 200, 60, "#FFFFFF", "UI", 7)]))
     o.append(obj("Start", [{"type": "Initializer", "fields": {"events": [
         ev("Awake", call("Player", "Initialize"), call("Boosters", "Initialize")),
         ev("Start", call("Gameplay", "Initialize"), call("Tutorial", "Initialize"), call(c, "SetReward", 1))]}}]))
     return {"name": "Level", "comment": "Effects test play scene: a pool of cards, the combo meter, the booster objects and the combo tutorial page stand-in. Made by tools/EffectTemplates/make_scenes.py.", "objects": o}
 
-json.dump(play_scene(), open("tests/Quorvane.Tests/Fixtures/Effects/EffectsScene.json", "w"), indent=1)
+with open("tests/Quorvane.Tests/Fixtures/Effects/EffectsScene.json", "w") as f:
+    json.dump(play_scene(), f, indent=1)
+    f.write("\n")
 # The level start popup of the map is made by tools/MetaWindows/make_windows.py.
 print("scenes written")

@@ -63,7 +63,7 @@ def show_hide(root, *extra_display):
 def write(name, comment, objects):
     path = os.path.join(OUT, name + ".json")
     with open(path, "w", encoding="utf-8", newline="\n") as f:
-        json.dump({"name": name, "comment": comment, "objects": objects}, f, ensure_ascii=False, indent=1)
+        json.dump({"name": name, "comment": comment + " Made by tools/MetaWindows/make_windows.py.", "objects": objects}, f, ensure_ascii=False, indent=1)
         f.write("\n")
     print("wrote", path)
 

@@ -178,9 +178,11 @@ public sealed class RandomGame : IDisposable
         bool settle = act is Act.Undo or Act.Buy or Act.GiveUp || _rng.Next(100) < 60;
         if (settle) Settle(); else _host.Step(_rng.Next(0, 24), Frame);
 
-        // Coins go down only for what was bought.
+        // Coins go down only for what was bought: by a press of Buy, or by Enter on the offer's ringed Buy
+        // (the offer can open while the arrows and Enter of a key step are on their way).
         int paid = coins - StoredCoins();
-        if (paid > 0 && !(act == Act.Buy && g.cardsInDeck.Count >= deck + 5)) Fail($"{paid} coins went without the cards they pay for");
+        if (paid > 0 && act is Act.Keys && !settle) { Settle(); settle = true; }
+        if (paid > 0 && !(act is Act.Buy or Act.Keys && g.cardsInDeck.Count >= deck + 5)) Fail($"{paid} coins went without the cards they pay for");
 
         TrackHistory(act, depth, lookBefore, luckyRunning);
         if (!settle) return;
