@@ -1,6 +1,8 @@
 // Writes the card effect templates "Prefabs/Effects/Effect E Kind K" for every effect and kinds 0 to 10
 // (kind 0, "Blank", serves effects whose kind does not matter, such as Burn and Dublicat).
 // Run from the repository root:  dotnet run tools/EffectTemplates/MakeEffectTemplates.cs [content folder]
+// Run as a program, never published, so the AOT and trimming analysis has nothing to say here.
+#:property PublishAot=false
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
