@@ -34,8 +34,17 @@ public static class AssetMaker
         Console.WriteLine($"pictures: {done}");
 
         var sounds = Audio.SoundList.All().Where(s => filter == null || s.Name.Contains(filter, StringComparison.OrdinalIgnoreCase)).ToList();
-        Parallel.ForEach(sounds, s => Audio.WavWriter.Save(s.Make(), Path.Combine(content, "Sounds", s.Name + ".wav")));
+        Parallel.ForEach(sounds, s => SaveSound(s.Make(), Path.Combine(content, "Sounds", s.Name)));
         Console.WriteLine($"sounds: {sounds.Count}");
         return 0;
+    }
+
+    /// <summary>One file per sound: the other format's file of the same name goes, since the game would take the WAV first.</summary>
+    private static void SaveSound(float[] samples, string stem)
+    {
+        bool ogg = Audio.OggWriter.Wanted(samples);
+        if (ogg) Audio.OggWriter.Save(samples, stem + ".ogg");
+        else Audio.WavWriter.Save(samples, stem + ".wav");
+        File.Delete(stem + (ogg ? ".wav" : ".ogg"));
     }
 }

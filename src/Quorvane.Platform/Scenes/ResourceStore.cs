@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-
 namespace Quorvane.Platform;
 
 /// <summary>
@@ -78,7 +76,7 @@ public sealed class ResourceStore
             if (_reportedMissing.Add(name)) _engine.Log.Line($"Sound '{name}' is not in the content folder.");
             return null;
         }
-        c = new AudioClip(name, file, WavLength(file));
+        c = new AudioClip(name, file, ClipLength.Of(file));
         _clips[name] = c;
         return c;
     }
@@ -112,22 +110,6 @@ public sealed class ResourceStore
             var rel = System.IO.Path.GetRelativePath(Root, f).Replace('\\', '/');
             yield return rel[..^extension.Length];
         }
-    }
-
-    private static float WavLength(string file)
-    {
-        try
-        {
-            if (!file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return 0;
-            var bytes = File.ReadAllBytes(file);
-            if (bytes.Length < 44) return 0;
-            int channels = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(22));
-            int rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(24));
-            int bits = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(34));
-            int data = bytes.Length - 44;
-            return rate > 0 && channels > 0 && bits > 0 ? data / (float)(rate * channels * bits / 8) : 0;
-        }
-        catch (IOException) { return 0; }
     }
 }
 

@@ -82,10 +82,27 @@ public sealed class AssetTests
 
     [Theory]
     [MemberData(nameof(Sounds))]
-    public void SoundExistsAsPcmWav(string name)
+    public void SoundExistsAsPcmWavOrOggVorbis(string name)
     {
-        var file = Path.Combine(ContentDir, "Sounds", name + ".wav");
-        Assert.True(File.Exists(file), "missing " + file);
+        var wav = Path.Combine(ContentDir, "Sounds", name + ".wav");
+        var ogg = Path.Combine(ContentDir, "Sounds", name + ".ogg");
+        // One file a sound: the game would take the WAV and never the Ogg beside it.
+        Assert.True(File.Exists(wav) ^ File.Exists(ogg), $"{name}: wanted one of .wav and .ogg");
+        if (File.Exists(ogg)) AssertOggVorbis(name, ogg);
+        else AssertPcmWav(name, wav);
+    }
+
+    [Theory]
+    [InlineData("Gameplay Track 1")]
+    [InlineData("Gameplay Track 2")]
+    [InlineData("Gameplay Track 3")]
+    [InlineData("Forest Sounds")]
+    [InlineData("Level Won")]
+    public void MusicAndLongerSoundsShipAsOggVorbis(string name) =>
+        Assert.True(File.Exists(Path.Combine(ContentDir, "Sounds", name + ".ogg")), $"{name} ships as WAV");
+
+    private static void AssertPcmWav(string name, string file)
+    {
         var b = File.ReadAllBytes(file);
         Assert.True(b.Length > 44, "too short: " + name);
         Assert.Equal("RIFF", Encoding.ASCII.GetString(b, 0, 4));
@@ -102,13 +119,27 @@ public sealed class AssetTests
         bool audible = false;
         for (int i = 44; i + 1 < b.Length && !audible; i += 2) audible = Math.Abs(BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(i))) > 64;
         Assert.True(audible, "silent: " + name);
+        Assert.True(Quorvane.Platform.ClipLength.Of(file) < 1.0f, $"{name} is a second or longer and ships as WAV");
+    }
+
+    private static void AssertOggVorbis(string name, string file)
+    {
+        var b = File.ReadAllBytes(file);
+        Assert.Equal("OggS", Encoding.ASCII.GetString(b, 0, 4));
+        int body = 27 + b[26];
+        Assert.Equal(1, b[body]); // the identification header comes first
+        Assert.Equal("vorbis", Encoding.ASCII.GetString(b, body + 1, 6));
+        Assert.Equal(1, b[body + 11]); // mono
+        Assert.Contains(BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(body + 12)), new[] { 22050, 44100 });
+        Assert.InRange(Quorvane.Platform.ClipLength.Of(file), 1.0f, 600f);
+        Assert.True(b.Length > 4000, "too short: " + name);
     }
 
     [Fact]
     public void SoundsStayWithinBudget()
     {
-        long total = new DirectoryInfo(Path.Combine(ContentDir, "Sounds")).GetFiles("*.wav").Sum(f => f.Length);
-        Assert.True(total < 16_000_000, $"sounds take {total} bytes");
+        long total = new DirectoryInfo(Path.Combine(ContentDir, "Sounds")).GetFiles().Sum(f => f.Length);
+        Assert.True(total < 4_000_000, $"sounds take {total} bytes");
     }
 
     [Theory]
