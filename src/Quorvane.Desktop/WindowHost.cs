@@ -393,6 +393,8 @@ public sealed class WindowHost
         bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
         bool changed = focused != _wasFocused || minimised != _wasMinimised;
         _wasFocused = focused; _wasMinimised = minimised;
+        // The game hears of it too: music and sounds fall silent in the background (an option).
+        _engine?.Focus.Report(focused && !minimised);
         return changed && !minimised;
     }
 

@@ -47,27 +47,24 @@ public sealed class Game : Component
     {
         initialized = true;
         settings ??= new GameSettings();
-        if (settings.autoLocalization && DeviceLanguageCode() is { } code) settings.language = code;
+        if (Languages.Stored() is { } chosen) settings.language = chosen;
+        else if (settings.autoLocalization && DeviceLanguageCode() is { } code) settings.language = code;
     }
 
-    /// <summary>"en", "ru", "de" or "fr" for those device languages, otherwise null.</summary>
-    internal static string? DeviceLanguageCode()
-    {
-        var language = Engine.CurrentOrNull?.Device.Language ?? SystemLanguage.Unknown;
-        return language switch
-        {
-            SystemLanguage.English => "en",
-            SystemLanguage.Russian => "ru",
-            SystemLanguage.German => "de",
-            SystemLanguage.French => "fr",
-            _ => null,
-        };
-    }
+    /// <summary>The code of the device's language when the game speaks it, otherwise null.</summary>
+    internal static string? DeviceLanguageCode() =>
+        Languages.OfDevice(Engine.CurrentOrNull?.Device.Language ?? SystemLanguage.Unknown)?.Code;
 
     public static string GetLanguage()
     {
         if (initialized && instance != null) return Settings.language;
-        return DeviceLanguageCode() ?? (instance != null ? Settings.language : "en");
+        return Languages.Stored() ?? DeviceLanguageCode() ?? (instance != null ? Settings.language : "en");
+    }
+
+    /// <summary>The language chosen in the options for the rest of the run.</summary>
+    internal static void SetLanguage(string code)
+    {
+        if (instance != null) instance.settings.language = code;
     }
 
     public static int GetMaximumLivesCount() => instance != null ? Settings.maximumLivesCount : 5;

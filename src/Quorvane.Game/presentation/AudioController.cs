@@ -29,7 +29,15 @@ public sealed class AudioController : Component
     {
         instance = this;
         GameObject.DontDestroyOnLoad();
+        foreach (var t in tracks)
+            if (t?.source != null) t.source.channel = AudioChannel.Music;
+        Engine.Focus.Changed += OnFocusChanged;
+        AudioSettings.Apply(Engine);
     }
+
+    protected override void OnDestroy() => Engine.Focus.Changed -= OnFocusChanged;
+
+    private void OnFocusChanged(bool focused) => AudioSettings.Apply(Engine);
 
     public void Initialize()
     {

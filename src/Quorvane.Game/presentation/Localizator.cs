@@ -169,6 +169,13 @@ public static class Localizator
     /// <summary>The speakers that have portraits.</summary>
     public static bool IsKnownCharacter(string? id) => id is { Length: 10 } && id.StartsWith("Character", StringComparison.Ordinal) && id[9] is >= '1' and <= '6';
 
+    /// <summary>Loads the tables again, for the language chosen now.</summary>
+    public static void Reload()
+    {
+        ResetForTests();
+        Initialize();
+    }
+
     internal static void ResetForTests()
     {
         initialized = false;

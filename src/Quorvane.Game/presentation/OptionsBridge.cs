@@ -13,6 +13,9 @@ public sealed class OptionsBridge : Component
 
     public void MuteSound(bool value) => AudioController.Instance?.MuteSound(value);
 
+    /// <summary>The volumes and the background silence as stored now (after a switch of the panel).</summary>
+    public void ApplyAudioSettings() => AudioSettings.Apply(Engine);
+
     /// <summary>Shows the stored card back on every card of the level now in play.</summary>
     public void ShowChosenShirt() => Gameplay.Instance?.Shirt();
 

@@ -16,6 +16,7 @@ public interface IAudioBackend : IDisposable
 public sealed class NullAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, (double until, bool loop)> _voices = new();
+    private readonly Dictionary<int, (string clip, float volume)> _levels = new();
     private int _next;
     private double _now;
 
@@ -28,11 +29,20 @@ public sealed class NullAudioBackend : IAudioBackend
         Played.Add(clip.Name);
         var id = ++_next;
         _voices[id] = (_now + Math.Max(clip.Length, 0.05), loop);
+        _levels[id] = (clip.Name, volume);
         return id;
     }
 
-    public void Stop(int voice) => _voices.Remove(voice);
-    public void SetVolume(int voice, float volume) { }
+    public void Stop(int voice) { _voices.Remove(voice); _levels.Remove(voice); }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_levels.TryGetValue(voice, out var v)) _levels[voice] = (v.clip, volume);
+    }
+
+    /// <summary>The volume each sounding voice of this clip was last given, for tests (what a speaker would play).</summary>
+    public IReadOnlyList<float> VolumesOf(string clipName) =>
+        _levels.Where(p => p.Value.clip == clipName && IsPlaying(p.Key)).Select(p => p.Value.volume).ToList();
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.loop || v.until > _now);
     public void Update() { _now += 1 / 60.0; }
     public void Dispose() { }

@@ -71,6 +71,10 @@ public sealed class Engine : IDisposable
     public TypeRegistry Types { get; }
     public ResourceStore Resources { get; }
     public IAudioBackend Audio { get; }
+    /// <summary>The music and sound volumes and the background silence over every channel.</summary>
+    public AudioMix AudioMix { get; } = new();
+    /// <summary>The window's focus as the host reports it.</summary>
+    public WindowFocus Focus { get; } = new();
     public IFontMetrics Fonts { get; }
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();

@@ -95,5 +95,8 @@ public sealed class HeadlessHost : IDisposable
         Engine.Input.KeyUp(key); Step();
     }
 
+    /// <summary>The window loses (false) or gets back (true) the focus, as the desktop window reports it.</summary>
+    public void SetFocus(bool focused) => Engine.Focus.Report(focused);
+
     public void Dispose() => Engine.Dispose();
 }

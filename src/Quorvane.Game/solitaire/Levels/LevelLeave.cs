@@ -20,7 +20,7 @@ public sealed class LevelLeave : Component
     /// <summary>Panels that speak for themselves; while one shows, Escape leaves them to it.</summary>
     public List<GameObject> panels = new();
     /// <summary>Where the settings panel's own close button moves to, making room beside it.</summary>
-    public Vector3 closeButtonPlace = new(175, -305, 0);
+    public Vector3 closeButtonPlace = new(440, -375, 0);
 
     private GameObject? _window;
     private bool _optionsWereOpen;
