@@ -71,6 +71,14 @@ public sealed class Game : Component
 
     public static TimeSpan GetRecoveryLifetime() => instance != null ? Settings.recoveryLifetime ?? new TimeSpan() : new TimeSpan(0, 20, 0);
 
+    /// <summary>
+    /// The ids of the quests presented as new during this run of the program: the record outlives
+    /// the map scene (a level and back presents nothing twice) and is never saved.
+    /// </summary>
+    public static ISet<int> PresentedQuests => instance?._presentedQuests ?? FallbackPresented;
+    private readonly HashSet<int> _presentedQuests = new();
+    private static readonly HashSet<int> FallbackPresented = new();
+
     public static GameState GetState() => instance?.state ?? GameState.Interacting;
 
     public static void SetState(GameState value)
@@ -148,5 +156,6 @@ public sealed class Game : Component
     {
         instance = null;
         initialized = false;
+        FallbackPresented.Clear();
     }
 }

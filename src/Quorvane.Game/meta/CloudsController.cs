@@ -24,11 +24,23 @@ public sealed class CloudsController : Component
 
     public static string FieldName(int questId) => "ID " + questId.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The map is rebuilt from the stored quests: a group stays lifted once its quest is done, the
+    /// termites are there between quests 22 and 25, and the boathouse rests mended after 25.
+    /// </summary>
     protected override void Start()
     {
-        termitAnimation?.SetActive(false);
+        var done = QuestSystem.CompletedIds();
+        termitAnimation?.SetActive(done.Contains(TermitesShown) && !done.Contains(TermitesGone));
         for (int k = 0; k < cloudsControl.Length && k < GroupQuests.Count; k++)
-            cloudsControl[k]?.SetActive(Covered(GroupQuests[k]));
+            cloudsControl[k]?.SetActive(Covered(GroupQuests[k]) && !done.Contains(GroupQuests[k]));
+        if (done.Contains(TermitesGone)) area?.PlaySkeletonAnimation(MendedAnimation);
+    }
+
+    /// <summary>Stores a fog group's quest as lifted at once; the clouds go when the view is there (<see cref="CloudControll"/>).</summary>
+    public void StoreCleared(int questID)
+    {
+        if (IndexOf(questID) >= 0) Player.SetValueFieldWithName(FieldName(questID), StoredTag, false);
     }
 
     /// <summary>

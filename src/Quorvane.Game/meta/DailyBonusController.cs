@@ -80,10 +80,15 @@ public sealed class DailyBonusController : UserInterfaceElement
     private IEnumerator OpenWhenAlone()
     {
         _waitingToOpen = true;
-        while (AnotherWindowShows()) yield return new WaitForSeconds(0.2f);
+        // A frame first: the map's other moments (a dialog, the new quests) are asked for in the same start.
+        yield return null;
+        while (MapMoments.Instance is null ? AnotherWindowShows() : MapMoments.MustWait(MapMoment.DailyBonus, Transform)) yield return new WaitForSeconds(0.2f);
         _waitingToOpen = false;
         if (currentDailyBonusItem is { } day && day.GetAvailability() && !IsShown) InvokeEvent("Display");
     }
+
+    /// <summary>The window is shown, or waits for its turn to open itself.</summary>
+    public bool IsShownOrComing => IsShown || _waitingToOpen;
 
     /// <summary>The window's own part (the first object below it, its "Window") is shown.</summary>
     private bool IsShown => Transform.Children.FirstOrDefault() is { } w && w.GameObject.ActiveSelf;

@@ -26,9 +26,13 @@ public sealed class Map : Component
     public void FocusOnTarget(Transform target) => scrollRectMover?.ScrollTo(target);
 
     /// <summary>Glides the view to the first area with this id (a completed quest shows what it changed).</summary>
-    public void GlideToArea(int id)
+    public void GlideToArea(int id) => GlideToArea(id, null);
+
+    /// <summary>The same glide; <paramref name="arrived"/> runs once the view is there.</summary>
+    public void GlideToArea(int id, Action? arrived)
     {
-        if (GetArea(id) is { } area) scrollRectMover?.MoveTo(area.Transform, null);
+        if (GetArea(id) is { } area && scrollRectMover != null) scrollRectMover.MoveTo(area.Transform, arrived);
+        else arrived?.Invoke();
     }
 
     public void ApplyAreaState(int id, int state) => GetArea(id)?.ApplyState(state);

@@ -9,6 +9,8 @@ namespace QuorvaneEngine;
 public sealed class QuestElement : UserInterfaceElement
 {
     public const float DialogDelay = 2.0f;
+    /// <summary>How long the story's closing banner is read before the last dialog.</summary>
+    public const float StoryBannerSeconds = 4.5f;
 
     /// <summary>When it carries a <see cref="CloudsController"/>, paid completions are reported to it.</summary>
     public GameObject? cloudsControl;
@@ -24,6 +26,9 @@ public sealed class QuestElement : UserInterfaceElement
 
     /// <summary>The quests whose completion ends a story day: the day changes before the next dialog.</summary>
     public static readonly IReadOnlyList<int> DayClosingQuests = new[] { 9, 19, 31, 45, 47, 60, 69 };
+
+    /// <summary>The quest that lights the lighthouse and closes the story.</summary>
+    public const int LastQuest = 69;
 
     public void Initialize(QuestData quest)
     {
@@ -73,17 +78,40 @@ public sealed class QuestElement : UserInterfaceElement
         Player.SetValueFieldWithName(QuestSystem.CompletedField, QuestSystem.CompletedTag, completed.Cast<object?>().ToList());
         Player.SetValueFieldWithName(balanceField, Currency.StoredTag, balance - quest.price.quantity);
         Engine.Prefs.SetInt(QuestSystem.CompletedCountKey, Engine.Prefs.GetInt(QuestSystem.CompletedCountKey, 0) + 1);
+        var clouds = cloudsControl?.GetComponent<CloudsController>();
+        clouds?.StoreCleared(id);
         InvokeEvent("Completed Quest: Successfully");
         Game.InvokeEvent("Quest Completed");
-        cloudsControl?.GetComponent<CloudsController>()?.CloudControll(id);
         QuestAnalytics.Completed(id);
-        if (DayClosingQuests.Contains(id))
+        // The view goes to what the star bought and holds there while it changes; the day change
+        // (and the dialog) wait for it.
+        void Change()
+        {
+            Engine.FindFirst<Map>()?.ResetAreaState(quest.impactAreaId);
+            clouds?.CloudControll(id);
+        }
+        if (id == LastQuest)
+        {
+            // The last quest closes the story on the festival day: its own banner, no new day and
+            // no gift, then the last dialog. It is owed from now, so a close in between keeps it.
+            if (DialogsController.Instance != null) DialogsController.MarkDue(id + 1);
+            MapMoments.ShowChange(quest.impactAreaId, Change, () =>
+            {
+                Engine.FindFirst<QuestWindow>(includeInactive: true)?.ShowStoryBanner();
+                QuestStory.ShowDialogWithDelay(id + 1, StoryBannerSeconds);
+            });
+        }
+        else if (DayClosingQuests.Contains(id))
         {
             var window = Engine.FindFirst<QuestWindow>(includeInactive: true);
             QuestStory.SetDialogIdToEnable(window?.dailyRewardsController, id + 1);
-            InvokeEvent("Change Day");
+            MapMoments.ShowChange(quest.impactAreaId, Change, () => InvokeEvent("Change Day"));
         }
-        else QuestStory.ShowDialogWithDelay(id + 1, DialogDelay);
+        else
+        {
+            MapMoments.ShowChange(quest.impactAreaId, Change);
+            QuestStory.ShowDialogWithDelay(id + 1, DialogDelay);
+        }
     }
 
     private static void StoreCompleted(int id)

@@ -19,6 +19,9 @@ public sealed class QuestWindow : UserInterfaceElement
     /// <summary>Optional: the banner label of a day change.</summary>
     public Label? dayChangeLabel;
 
+    /// <summary>Optional: shown instead of the slots once every quest is done.</summary>
+    public GameObject? storyCompleteText;
+
     private Routine? _newQuests;
 
     public List<QuestData> ShowedQuests { get => showedQuests; set => showedQuests = value ?? new List<QuestData>(); }
@@ -38,7 +41,21 @@ public sealed class QuestWindow : UserInterfaceElement
             slot.Initialize(available[i]);
             slot.InvokeEvent("Enable");
         }
-        if (dayLabel != null) dayLabel.text = DayTitle(GetCurrentDayString());
+        bool complete = StoryComplete();
+        storyCompleteText?.SetActive(complete);
+        if (dayLabel != null) dayLabel.text = complete ? Localizator.GetText("quests_story_complete") : DayTitle(GetCurrentDayString());
+    }
+
+    /// <summary>Every quest of the story is done: the lighthouse is lit.</summary>
+    public static bool StoryComplete() =>
+        QuestSystem.GetQuestData(QuestElement.LastQuest) is { completed: true } && QuestSystem.GetAvailableQuestsData().Count == 0;
+
+    /// <summary>The banner of the story's last quest: the festival day goes on, no new day begins.</summary>
+    public void ShowStoryBanner()
+    {
+        if (dayChangeLabel is null) return;
+        dayChangeLabel.text = Localizator.GetText("story_complete_banner");
+        dayChangeLabel.Transform.Parent?.GameObject.GetComponent<UserInterfaceElement>()?.InvokeEvent("Display");
     }
 
     /// <summary>The story day, 1 to 7, of the last available quest; 7 once every quest is done.</summary>
@@ -81,7 +98,10 @@ public sealed class QuestWindow : UserInterfaceElement
 
     public static string DayTitle(string day) => Localizator.GetText("day") + " " + day + ": " + Localizator.GetText("day_" + day + "_title");
 
-    /// <summary>Presents the quests available now that this run has not presented yet, one by one.</summary>
+    /// <summary>
+    /// Presents the quests available now that this run has not presented yet, one by one; the run's
+    /// record (<see cref="Game.PresentedQuests"/>) outlives this window, so a return to the map repeats none.
+    /// </summary>
     public void ShowNewQuests(QuestElement newQuestElement, GameObject background)
     {
         StopRoutine(_newQuests);
@@ -94,7 +114,7 @@ public sealed class QuestWindow : UserInterfaceElement
         int i = 0;
         while (true)
         {
-            while (i < quests.Count && showedQuests.Contains(quests[i])) i++;
+            while (i < quests.Count && (showedQuests.Contains(quests[i]) || Game.PresentedQuests.Contains(quests[i].id))) i++;
             if (i >= quests.Count)
             {
                 background.SetActive(false);
@@ -109,6 +129,7 @@ public sealed class QuestWindow : UserInterfaceElement
             // A press anywhere moves on, and so do Enter, Space and Escape.
             while (!Engine.Input.PointerPressed && !KeyboardFocus.PressKey(Engine.Input) && !Engine.Input.GetKeyDown(Key.Escape)) yield return null;
             showedQuests.Add(quests[i]);
+            Game.PresentedQuests.Add(quests[i].id);
             popup.GetComponent<Animator>()?.Play("Disappearance");
             yield return new WaitForSeconds(1f);
             // Hidden, so that the next quest's pop-up plays its entrance again.

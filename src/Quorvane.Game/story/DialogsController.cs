@@ -194,6 +194,9 @@ public sealed partial class DialogsController : Component, IKeyboardOwner
     // started from Update, not from a routine: a step stops this component's routines, and a second
     // quest bought within the delay must not lose its dialog to the first one's steps.
     private readonly List<(int id, double at)> requests = new();
+
+    /// <summary>A dialog has been asked for and has not begun yet.</summary>
+    public bool HasRequests => requests.Count > 0;
     private List<(ScrollRect view, bool horizontal, bool vertical)>? heldViews;
 
     private void Request(int id, float delay)
@@ -214,6 +217,8 @@ public sealed partial class DialogsController : Component, IKeyboardOwner
         // Under a scene change's loading screen nothing begins: the dialog stays owed (DueKey) and
         // shows when the map opens again.
         if (requests.Count == 0 || StoryIsShowing() || ScenesController.IsChanging || Engine.Time.Time < requests[0].at) return;
+        // A window the player opened (settings, store...) or a change still shown keeps it waiting.
+        if (MapMoments.MustWait(MapMoment.Dialog, Transform)) return;
         int id = requests[0].id;
         requests.RemoveAt(0);
         EnableDialogPage(id);

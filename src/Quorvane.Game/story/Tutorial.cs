@@ -129,7 +129,8 @@ public sealed class Tutorial : Component
     {
         foreach (var other in pages)
             if (other != null && other != page && other.IsShown) return true;
-        return LevelPanelShown();
+        // On the map a page takes its turn after the other moments and never covers a window.
+        return LevelPanelShown() || MapMoments.MustWait(MapMoment.TutorialPage, page.Transform);
     }
 
     /// <summary>The level-end panels speak alone too; a page waits for them.</summary>

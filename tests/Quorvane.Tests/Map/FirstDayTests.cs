@@ -74,6 +74,7 @@ public sealed class FirstDayTests : IDisposable
             Assert.Equal(Enumerable.Range(0, 10), QuestSystem.CompletedIds().Order());
 
             // The day changes: its banner over the story reward, whose Continue leads to the next dialog.
+            Assert.True(host.StepUntil(() => host.Engine.Find("UI/Windows/Day Change/Text") != null, 300), "the day did not change");
             Assert.Equal("Day 2: Up the lighthouse hill", host.Engine.Find("UI/Windows/Day Change/Text")!.GetComponent<Label>()!.text);
             Assert.True(host.StepUntil(() => host.Engine.Find("UI/Windows/Daily Reward/Window/Continue") != null, 120), "the story reward did not show");
             int coins = Stored("Currency Type 1", "Currencies");

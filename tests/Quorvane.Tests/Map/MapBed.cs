@@ -78,6 +78,8 @@ public sealed class MapBed : IDisposable
         Assert.True(slot != null, $"quest {id} is not in the window (shown: {string.Join(", ", ShownQuests())})");
         Host.Tap(Find(slot!.GameObject.Path + "/Buy")!);
         Host.Step(3);
+        // The view glides to the changed area first; the change shows when it is there.
+        Host.StepUntil(() => !MapMoments.Gliding, 200);
     }
 
     public IEnumerable<ServiceRecord> Reports(string operation) => Engine.Services.Records.Where(r => r.Operation == operation);

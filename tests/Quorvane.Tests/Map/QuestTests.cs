@@ -77,6 +77,8 @@ public sealed class QuestTests
         m.Buy(9);
 
         Assert.Equal(2, MapBed.AreaState(3));
+        // The view shows the change first; the day's banner follows.
+        Assert.True(m.Host.StepUntil(() => m.Find("UI/Windows/Day Change/Text") != null, 300), "the day did not change");
         var banner = m.Find("UI/Windows/Day Change/Text");
         Assert.NotNull(banner);
         Assert.Equal("Day 2: Up the lighthouse hill", banner!.GetComponent<Quorvane.Platform.Label>()!.text);

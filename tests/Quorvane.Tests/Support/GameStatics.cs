@@ -31,6 +31,7 @@ public static class GameStatics
         ScenesController.ResetForTests();
         SplashScreensController.ResetForTests();
         ScrollRectMover.ResetForTests();
+        MapMoments.ResetForTests();
         DailyBonusController.ResetForTests();
         StoreController.ResetForTests();
     }
