@@ -44,9 +44,7 @@ def slot_events(slot):
         ev("Enable", call(slot, "SetActive", True, component="QuestElement")),
         ev("Disable", call(slot, "SetActive", False, component="QuestElement")),
         ev("Completed Quest: Successfully",
-           call(slot, "GetQuestAreaId", component="QuestElement"),
-           call("Map", "GlideToArea", {"result": 0}, component="Map"),
-           call("Map", "ResetAreaState", {"result": 0}, component="Map"),
+           # The view's glide to the changed area and the change itself follow in code (MapMoments).
            call("UI/HUD/Quest Progress", "UpdateBar", component="ProgressBar"),
            call(W, "InvokeEvent", "Hide", component="QuestWindow")),
         ev("Completed Quest: Fail",
@@ -87,6 +85,7 @@ def window():
                        call(W, "Play", "WindowClose", component="SoundCue")),
                     type_="QuestWindow", questElements=[f"{W}/Panel/Slot {i}" for i in range(1, 5)],
                     dayLabel=f"{W}/Panel/Title", dayChangeLabel="UI/Windows/Day Change/Text",
+                    storyCompleteText=f"{W}/Panel/Story Complete",
                     dailyRewardsController="UI/Windows/Daily Reward")],
              comment="The quest window: the available quests in four slots (no day has more open at once), and the new-quest pop-ups.")]
     o.append(obj(f"{W}/Dim", [image("Sprites/UI/Pixel", 1920, 1080, "#0B1A2A8C", layer=LAYER, order=0, raycast=True),
@@ -100,6 +99,9 @@ def window():
     o.append(obj(f"{W}/Panel/Close/Icon", [image("Sprites/Icons/Close", 48, 48, layer=LAYER, order=4)]))
     for i, y in enumerate([200, 55, -90, -235], start=1):
         o += slot(i, y)
+    o.append(obj(f"{W}/Panel/Story Complete", [label("", 900, 420, 42, DARK, layer=LAYER, order=3, bold=False, min_size=24, wrap=True),
+                                               localized("quests_story_complete_text")],
+                 pos=[0, 20], active=False, comment="Shown instead of the slots once every quest is done."))
     o.append(obj(f"{W}/Panel/Not Enough", [image("Sprites/UI/Panel", 760, 70, "#B71C1C", layer=LAYER, order=6, sliced=True, border=30),
                                            flash_animator(2.6)], pos=[0, -345], active=False))
     o.append(obj(f"{W}/Panel/Not Enough/Text", [label("", 720, 56, 32, layer=LAYER, order=7, min_size=18), localized("quest_not_enough_stars")]))
