@@ -4,9 +4,10 @@ namespace QuorvaneEngine;
 
 /// <summary>
 /// Owner of the player data set for the whole run. Its static facade reads and writes stored
-/// fields; every facade write rewrites the save file "Data" in the persistent data folder.
+/// fields; every facade write rewrites the save file "Data" in the persistent data folder, or,
+/// inside a player action (<see cref="InAction"/>), joins that action's single write.
 /// </summary>
-public sealed class Player : Component
+public sealed partial class Player : Component
 {
     public const string SaveFileName = "Data";
     public const string NameEnteredKey = "Name Entered";
@@ -59,9 +60,15 @@ public sealed class Player : Component
     {
         initialized = true;
         RestoredOlderSave = false;
-        // The statistics live in a file of their own; a damaged one is dealt with before play.
-        Statistics.EnsureLoaded();
         data = ReadTemplate();
+        LoadSave();
+        // The statistics live in a file of their own; a damaged one is dealt with before play, and
+        // a game the save stored as won counts as won there too.
+        Statistics.EnsureLoaded(Manipulation.ObjectToInt(data.GetFieldWithName("Level", "Progress")?.value ?? 1));
+    }
+
+    private void LoadSave()
+    {
         var path = SavePath;
         if (!File.Exists(path) && !File.Exists(SaveFile.PreviousPath(path)))
         {
@@ -193,6 +200,13 @@ public sealed class Player : Component
 
     public void SaveData(Action? savedSuccessfully = null, Action? savedFail = null)
     {
+        if (JoinAction(savedSuccessfully, savedFail)) return;
+        WriteNow(savedSuccessfully, savedFail);
+    }
+
+    private void WriteNow(Action? savedSuccessfully, Action? savedFail)
+    {
+        if (OneOffWithheld()) { savedSuccessfully?.Invoke(); return; }
         try
         {
             if (data is null) throw new InvalidOperationException("The player data store is not initialized; nothing was written.");
@@ -320,5 +334,6 @@ public sealed class Player : Component
         instance = null;
         initialized = false;
         RestoredOlderSave = false;
+        ResetActionForTests();
     }
 }

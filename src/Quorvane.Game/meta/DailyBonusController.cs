@@ -130,7 +130,10 @@ public sealed class DailyBonusController : UserInterfaceElement
         ReceiveCurrenDailyBonusReward();
     }
 
-    public void ReceiveCurrenDailyBonusReward()
+    /// <summary>Collects the current day: its gifts and the day marked collected are one write.</summary>
+    public void ReceiveCurrenDailyBonusReward() => Player.InAction("daily bonus", Receive);
+
+    private void Receive()
     {
         var day = currentDailyBonusItem;
         if (day is null || !day.GetAvailability()) return;

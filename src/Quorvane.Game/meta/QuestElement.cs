@@ -30,6 +30,14 @@ public sealed class QuestElement : UserInterfaceElement
     /// <summary>The quest that lights the lighthouse and closes the story.</summary>
     public const int LastQuest = 69;
 
+    /// <summary>Which day (from 0) the quest closes, or -1 for a quest that closes none.</summary>
+    public static int DayOf(int questId)
+    {
+        for (int day = 0; day < DayClosingQuests.Count; day++)
+            if (DayClosingQuests[day] == questId) return day;
+        return -1;
+    }
+
     public void Initialize(QuestData quest)
     {
         questData = quest;
@@ -47,9 +55,13 @@ public sealed class QuestElement : UserInterfaceElement
     /// <summary>The player asks to complete the slot's quest: free for quest 0, otherwise paid in its price.</summary>
     public void RequestComplete()
     {
-        if (questData is null) return;
-        if (questData.IsFree) CompleteFree(questData.id);
-        else CompletePaid(questData);
+        if (questData is not { } quest) return;
+        // The stars, the completed list, the area, the fog and a closing day's reward are one write.
+        Player.InAction("quest " + quest.id.ToString(System.Globalization.CultureInfo.InvariantCulture), () =>
+        {
+            if (quest.IsFree) CompleteFree(quest.id);
+            else CompletePaid(quest);
+        });
     }
 
     private void CompleteFree(int id)

@@ -28,17 +28,21 @@ public static class Statistics
         }
     }
 
-    /// <summary>Reads the file now (start-up calls it, so a damaged file is dealt with before play).</summary>
-    public static void EnsureLoaded()
+    /// <summary>
+    /// Reads the file now (start-up calls it once the save is loaded, so a damaged file is dealt
+    /// with before play). <paramref name="storedLevel"/> is the save's level: a game left open at a
+    /// level the save has already passed was won and stored, and the kill came before this file.
+    /// </summary>
+    public static void EnsureLoaded(int? storedLevel = null)
     {
         var engine = Engine.Current;
         if (ReferenceEquals(owner, engine)) return;
         owner = engine;
         Changed = null;
-        data = Load(FilePath);
+        data = Load(FilePath, storedLevel);
     }
 
-    private static StatisticsData Load(string path)
+    private static StatisticsData Load(string path, int? storedLevel)
     {
         string? failure = null;
         StatisticsData? read = null;
@@ -65,11 +69,17 @@ public static class Statistics
         }
         foreach (var p in problems) Log.Line($"Statistics file: {p}.");
         bool changed = problems.Count > 0;
-        if (read.Unfinished is int open)
+        if (read.Unfinished is int open && storedLevel > open)
+        {
+            Log.Line($"Statistics: the game of level {open} was won and stored in the save, but the game closed before it was counted here; it counts as won.");
+            read.End(open, won: true, moves: null);
+            changed = true;
+        }
+        else if (read.Unfinished is int lost)
         {
             // The game was closed while a level was played: that game is lost.
-            Log.Line($"Statistics: the game of level {open} was not finished when the game last closed; it counts as lost.");
-            read.End(open, won: false, moves: 0);
+            Log.Line($"Statistics: the game of level {lost} was not finished when the game last closed; it counts as lost.");
+            read.End(lost, won: false, moves: 0);
             changed = true;
         }
         if (changed) Save(read);
@@ -85,9 +95,12 @@ public static class Statistics
         }
     }
 
+    // Never ahead of the save: a game's end is written after the action that stored its result,
+    // so a kill between the two leaves the game open here and the next start reads the save.
     private static void Commit()
     {
-        Save(data);
+        var record = data;
+        Player.AfterAction(() => Save(record));
         Changed?.Invoke();
     }
 

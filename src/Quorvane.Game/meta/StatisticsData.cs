@@ -59,8 +59,11 @@ public sealed class StatisticsData
         Unfinished = level;
     }
 
-    /// <summary>Ends the game of <paramref name="level"/>; false when no game of it was running.</summary>
-    public bool End(int level, bool won, int moves)
+    /// <summary>
+    /// Ends the game of <paramref name="level"/>; false when no game of it was running. A win whose
+    /// moves are not known (null) leaves the fewest moves as they were.
+    /// </summary>
+    public bool End(int level, bool won, int? moves)
     {
         if (Unfinished != level) return false;
         Unfinished = null;
@@ -69,7 +72,7 @@ public sealed class StatisticsData
         {
             if (record.Won == 0 && record.Lost == 0 && record.Started == 1) record.WonFirstTry = true;
             record.Won = Add(record.Won);
-            if (record.BestMoves is not int best || moves < best) record.BestMoves = Math.Max(0, moves);
+            if (moves is int made && (record.BestMoves is not int best || made < best)) record.BestMoves = Math.Max(0, made);
             CurrentRun = Add(CurrentRun);
             LongestRun = Math.Max(LongestRun, CurrentRun);
         }

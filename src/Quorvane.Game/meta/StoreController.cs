@@ -93,9 +93,13 @@ public sealed class StoreController : Component
 
         int coins = Coins();
         if (coins < item.price.quantity) { EnableWindow(NoCurrencyWindow); return; }
-        // Checked and paid in one step, so nothing that the grant runs can spend the same coins again.
-        Player.SetValueFieldWithName(CoinsField, Currency.StoredTag, coins - item.price.quantity);
-        ConfirmPurchase(item, () => ReportPayment(item));
+        // Checked and paid in one step, so nothing that the grant runs can spend the same coins again;
+        // the price and what it buys reach the save in one write.
+        Player.InAction("purchase " + item.bundleId, () =>
+        {
+            Player.SetValueFieldWithName(CoinsField, Currency.StoredTag, coins - item.price.quantity);
+            ConfirmPurchase(item, () => ReportPayment(item));
+        });
     }
 
     private void RequestRealPurchase(StoreItem item)
@@ -140,7 +144,11 @@ public sealed class StoreController : Component
 
     public void ConfirmPurchase(StoreItem item) => ConfirmPurchase(item, null);
 
-    public void ConfirmPurchase(StoreItem item, Action? action)
+    public void ConfirmPurchase(StoreItem item, Action? action) =>
+        Player.InAction("grant " + item.bundleId, () => Grant(item, action));
+
+    // What an item gives, its first-purchase flag with it.
+    private void Grant(StoreItem item, Action? action)
     {
         var granted = item.Granted(Now);
         int q = granted.quantity;

@@ -84,10 +84,14 @@ public sealed class NameEntry : Component, IKeyboardOwner
         }
         var name = System.Text.RegularExpressions.Regex.Replace(typed.Trim(), "\\s+", " ");
         inputField?.DeactivateInputField();
-        Player.SetValueFieldWithName(Localizator.PlayerNameField, Localizator.PlayerNameTag, name);
         panel?.SetActive(false);
-        foreach (var e in events)
-            if (e != null && e.name == "Name Entered") { e.Invoke(); return; }
+        // The name and whatever its entry leads to in the story are one write.
+        Player.InAction("name", () =>
+        {
+            Player.SetValueFieldWithName(Localizator.PlayerNameField, Localizator.PlayerNameTag, name);
+            foreach (var e in events)
+                if (e != null && e.name == "Name Entered") { e.Invoke(); return; }
+        });
     }
 
     private void SetMessage(string text)

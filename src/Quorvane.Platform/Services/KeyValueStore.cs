@@ -36,6 +36,23 @@ public sealed class KeyValueStore
 
     public void DeleteAll() { _values.Clear(); Save(); }
 
+    private int _held;
+    private bool _pending;
+
+    /// <summary>
+    /// Changes wait in memory until as many <see cref="Release"/> calls: a game action writes its
+    /// main file first and these settings after it, in one replace.
+    /// </summary>
+    public void Hold() => _held++;
+
+    /// <summary>Ends one <see cref="Hold"/>; the last writes what changed meanwhile.</summary>
+    public void Release()
+    {
+        if (_held == 0 || --_held > 0 || !_pending) return;
+        _pending = false;
+        Save();
+    }
+
     private void Load(string path)
     {
         try
@@ -61,6 +78,7 @@ public sealed class KeyValueStore
     private void Save()
     {
         if (_path is null) return;
+        if (_held > 0) { _pending = true; return; }
         var sb = new StringBuilder();
         foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
             sb.Append(Uri.EscapeDataString(k)).Append('=').Append(v.ToString(CultureInfo.InvariantCulture)).Append('\n');

@@ -75,13 +75,32 @@ public sealed class LevelOptionTests : IDisposable
         Assert.Equal("Level 13", ReturningPlayerTests.PanelLevelText(again));
     }
 
-    [Fact]
-    public void Winning_the_stored_level_through_the_option_moves_the_progress_on()
+    // A one-off game is no way to earn: won below the stored level (a coin and star farm before) or
+    // at it (it moved the stored level on), the coins, stars, level and lives stay as stored, on disk
+    // and in the game that goes on to the map.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_won_one_off_level_stores_nothing(int played)
     {
         using (ReturningPlayerTests.StartToPanel(_data.Path)) Player.SetValueFieldWithName("Level", "Progress", 4);
-        using var host = StartInLevel(_data.Path, 4);
-        host.Key(Key.F11);
-        Assert.True(host.StepUntil(() => host.Engine.Find("UI/Win") is { ActiveSelf: true }, 600), "the win panel did not show");
-        Assert.Equal(5, ReturningPlayerTests.Stored("Level", "Progress"));
+        var save = Path.Combine(_data.Path, Player.SaveFileName);
+        var before = File.ReadAllText(save);
+        (int, int, int, int) Values() => (ReturningPlayerTests.Stored("Level", "Progress"), ReturningPlayerTests.Stored("Currency Type 1", "Currencies"),
+            ReturningPlayerTests.Stored("Currency Type 3", "Currencies"), ReturningPlayerTests.Stored(HealthController.LivesField, HealthController.LivesTag));
+        (int, int, int, int) stored;
+        using (ReturningPlayerTests.StartToPanel(_data.Path)) stored = Values();
+        using (var host = StartInLevel(_data.Path, played))
+        {
+            host.Key(Key.F11);
+            Assert.True(host.StepUntil(() => host.Engine.Find("UI/Win") is { ActiveSelf: true }, 600), "the win panel did not show");
+            Assert.Equal(before, File.ReadAllText(save));
+            host.Step(5);
+            host.Tap(host.Engine.Find("UI/Win/Next")!);
+            Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == Scenes.Hub && !ScenesController.IsChanging, 1200), "the map did not open");
+            Assert.Equal(stored, Values());
+        }
+        using var again = ReturningPlayerTests.StartToPanel(_data.Path);
+        Assert.Equal(stored, Values());
     }
 }

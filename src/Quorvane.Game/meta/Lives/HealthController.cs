@@ -65,8 +65,11 @@ public sealed class HealthController : Component
             int lives;
             try { lives = Lives; } catch (Exception) { lives = 0; }
             if (lives <= 0) return false;
-            Player.AddValueToField(LivesField, -1);
-            AddRecoveryTime();
+            Player.InAction("level paid", () =>
+            {
+                Player.AddValueToField(LivesField, -1);
+                AddRecoveryTime();
+            });
             levelPaid = true;
             LoadLevelScene();
             return true;
@@ -76,7 +79,10 @@ public sealed class HealthController : Component
     private static bool levelPaid;
 
     /// <summary>Pays the start of a level: nothing while lives are unlimited, else one life; false without lives.</summary>
-    public static bool PayForLevel()
+    public static bool PayForLevel() => Player.InAction("level paid", Pay);
+
+    // The life and its recovery moment are one write.
+    private static bool Pay()
     {
         // Decided afresh at every start: a level begun in the unlimited period and given up must not
         // keep a later, paid level's life from coming back on its win.
@@ -114,8 +120,12 @@ public sealed class HealthController : Component
             startedWithUnlimitedLife = false;
             return;
         }
-        Player.AddValueToField(LivesField, 1);
-        RemoveRecoveryTime();
+        // The life and the recovery it cancels go together: a kill between them made a sixth life.
+        Player.InAction("life given back", () =>
+        {
+            Player.AddValueToField(LivesField, 1);
+            RemoveRecoveryTime();
+        });
     }
 
     /// <summary>The scene-data form of <see cref="LevelComplete"/>.</summary>

@@ -72,8 +72,12 @@ public sealed class LifeRecovery : Component
         if (due > 0)
         {
             moments.RemoveRange(0, due);
-            HealthController.Store(moments);
-            Player.AddValueToField(HealthController.LivesField, HealthController.LivesTag, due);
+            // The moments and the lives they give go together: never a life twice, never one lost.
+            Player.InAction("lives recovered", () =>
+            {
+                HealthController.Store(moments);
+                Player.AddValueToField(HealthController.LivesField, HealthController.LivesTag, due);
+            });
         }
         Refresh();
     }

@@ -81,9 +81,13 @@ public sealed class BoosterItem : Component
         // The balance is read again where it is paid: coins spent since the check buy nothing.
         if (coins < BoosterPrice) { RequestFail(); return; }
         BoosterAnalytics.Bought(Name, BoosterPrice);
-        Player.SetValueFieldWithName(CoinsField, Currency.StoredTag, coins - BoosterPrice);
-        boosterValue += 1;
-        Player.SetValueFieldWithName(Name, BoostersController.StoredTag, boosterValue);
+        // The price and the booster reach the save in one write.
+        Player.InAction("booster " + Name, () =>
+        {
+            Player.SetValueFieldWithName(CoinsField, Currency.StoredTag, coins - BoosterPrice);
+            boosterValue += 1;
+            Player.SetValueFieldWithName(Name, BoostersController.StoredTag, boosterValue);
+        });
         BoostersController.SwitchBooster(Name, boosterValue);
         ShowNumbers();
         InvokeEvent("Actualize Booster");

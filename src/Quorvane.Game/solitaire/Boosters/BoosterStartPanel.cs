@@ -57,13 +57,17 @@ public sealed class BoosterStartPanel : Component
     public void Play()
     {
         if (AllLevelsComplete(Gameplay.StoredLevel)) return;
-        if (HealthController.CanStartLevel())
-        {
-            startedEvent?.Invoke();
+        // The life and the start's counters reach the save in one write.
+        if (Player.InAction("level start", () => HealthController.CanStartLevel() && Started()))
             return;
-        }
         noLivesNote?.SetActive(true);
         AudioController.Instance?.PlaySound(AudioKey.Mistake);
+    }
+
+    private bool Started()
+    {
+        startedEvent?.Invoke();
+        return true;
     }
 
     /// <summary>Opens a store window ("No Currency" when a booster cannot be paid).</summary>

@@ -41,6 +41,7 @@ public sealed class PlaySceneStarter : Component
             ScenesController.LoadSceneAsync(Scenes.Hub);
             return;
         }
+        if (OneOffLevel is not null) Player.BeginOneOff();
         HealthController.PayIfUnpaid();
         gameplay?.Initialize();
         // A level file that cannot be read (the log says why) starts nothing: the life comes back
@@ -75,7 +76,7 @@ public sealed class PlaySceneStarter : Component
 
     /// <summary>
     /// "--level N" plays level N once, in the first play scene of the run; the stored progress
-    /// stays as it was (a win of N moves it on only when N is the stored level).
+    /// stays as it was (nothing of it is written: see Player.OneOff).
     /// </summary>
     public static void ApplyLevelOption()
     {
@@ -99,16 +100,17 @@ public sealed class PlaySceneStarter : Component
     /// <summary>After a won level: the stored level moves on by one, unless a one-off level was played.</summary>
     public static void AdvanceStoredLevel(int wonLevel)
     {
-        if (OneOffLevel is int oneOff)
-        {
-            int stored = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Level", "Progress"));
-            if (oneOff != stored) return;
-        }
+        if (OneOffLevel is not null) return;
         Player.AddValueToField("Level", "Progress", 1);
     }
 
-    // The one-off level is played once: leaving the play scene ends it.
-    protected override void OnDestroy() => OneOffLevel = null;
+    // The one-off level is played once: leaving the play scene ends it and forgets what it changed.
+    protected override void OnDestroy()
+    {
+        if (OneOffLevel is null) return;
+        OneOffLevel = null;
+        Player.EndOneOff();
+    }
 
     internal static void ResetForTests()
     {

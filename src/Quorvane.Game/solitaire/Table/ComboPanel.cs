@@ -133,7 +133,8 @@ public class ComboPanel : UserInterfaceElement
         StartRoutine(InvokeWithDelay(RewardDelay, () =>
         {
             LightsOff();
-            reward?.Get();
+            // Whatever the row pays is written once.
+            Player.InAction("combo reward", () => reward?.Get());
             Gameplay.Instance?.ReleaseTouch();
             Modify();
         }));

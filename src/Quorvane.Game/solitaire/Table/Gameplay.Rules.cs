@@ -304,12 +304,20 @@ public partial class Gameplay
         ReportBufferState();
     }
 
-    /// <summary>Ends the level: a cleared table pays, cards left lose.</summary>
+    /// <summary>
+    /// Ends the level: a cleared table pays, cards left lose. Everything the result stores (level,
+    /// coins, star, the life back, counters) is one write; the statistics follow it.
+    /// </summary>
     public void CompleteLevel()
     {
         // Several stuck checks may be pending at once; a level ends only once.
         if (IsCompleted) return;
         IsCompleted = true;
+        Player.InAction("level result", StoreResult);
+    }
+
+    private void StoreResult()
+    {
         ReportBufferState();
         int level = StoredLevel;
         if (cardsOnThePlayingField.Count > 0)

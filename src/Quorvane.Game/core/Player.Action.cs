@@ -1,0 +1,108 @@
+using Quorvane.Platform;
+
+namespace QuorvaneEngine;
+
+/// <summary>
+/// Player actions: everything one action changes (a level's result, a quest, a purchase, a gift)
+/// reaches the save file in one atomic write, so a crash or a kill leaves all of it or none.
+/// Stored-field writes and <see cref="SaveData"/> calls made inside an action only change memory
+/// and join its write; an action inside another joins the outer one. A body that throws puts the
+/// stored values back as they were when it began, so half an action is never written later.
+/// </summary>
+public sealed partial class Player
+{
+    private static int actionDepth;
+    private static bool actionDirty;
+    private static readonly List<(Action? ok, Action? fail)> actionCallbacks = new();
+    private static readonly List<Action> afterAction = new();
+
+    /// <summary>True while an action is under way (its writes are held for its end).</summary>
+    public static bool InActionNow => actionDepth > 0;
+
+    /// <summary>Runs <paramref name="body"/> as one player action: its stored changes are written once, at its end.</summary>
+    public static void InAction(string what, Action body) => InAction<object?>(what, () => { body(); return null; });
+
+    /// <summary>The same, with the body's answer.</summary>
+    public static T InAction<T>(string what, Func<T> body)
+    {
+        var before = instance?.data is { } d ? PlayerDataJson.Serialize(d) : null;
+        if (actionDepth == 0) { heldPrefs = Engine.CurrentOrNull?.Prefs; heldPrefs?.Hold(); }
+        actionDepth++;
+        T result;
+        try { result = body(); }
+        catch
+        {
+            if (before != null) instance?.Restore(before, what);
+            EndAction(commit: false);
+            throw;
+        }
+        EndAction(commit: true);
+        return result;
+    }
+
+    // The settings an action changes (a quest's count, the dialog it owes) are written after the save.
+    private static KeyValueStore? heldPrefs;
+
+    /// <summary>
+    /// Runs <paramref name="then"/> once the action under way is on disk (at once outside one):
+    /// a second file that must never run ahead of the save (the statistics) is written after it.
+    /// </summary>
+    public static void AfterAction(Action then)
+    {
+        if (actionDepth > 0) afterAction.Add(then);
+        else then();
+    }
+
+    // A write asked for inside an action waits for the action's end; true when it was held.
+    private static bool JoinAction(Action? ok, Action? fail)
+    {
+        if (actionDepth == 0) return false;
+        actionDirty = true;
+        if (ok != null || fail != null) actionCallbacks.Add((ok, fail));
+        return true;
+    }
+
+    private static void EndAction(bool commit)
+    {
+        if (--actionDepth > 0) return;
+        actionDepth = 0;
+        bool write = actionDirty && commit;
+        actionDirty = false;
+        var callbacks = actionCallbacks.ToArray();
+        actionCallbacks.Clear();
+        if (write && instance != null)
+            instance.WriteNow(
+                () => { foreach (var c in callbacks) c.ok?.Invoke(); },
+                () => { foreach (var c in callbacks) c.fail?.Invoke(); });
+        var prefs = heldPrefs;
+        heldPrefs = null;
+        prefs?.Release();
+        var then = afterAction.ToArray();
+        afterAction.Clear();
+        foreach (var t in then) t();
+    }
+
+    // The values as they were when a failed action began; the log says which action failed.
+    private void Restore(string text, string what)
+    {
+        try
+        {
+            Merge(PlayerDataJson.Parse(text, new List<string>()));
+            Log.Line($"The action '{what}' failed part way; the stored values are as they were before it.");
+        }
+        catch (SaveFileFormatException e)
+        {
+            Log.Error($"The action '{what}' failed part way and its values could not be put back: {e.Message}");
+        }
+    }
+
+    private static void ResetActionForTests()
+    {
+        actionDepth = 0;
+        actionDirty = false;
+        heldPrefs = null;
+        actionCallbacks.Clear();
+        afterAction.Clear();
+        ResetOneOffForTests();
+    }
+}
