@@ -24,12 +24,18 @@ public sealed class DailyReward : UserInterfaceElement
         if (animator is { defaultState.Length: > 0 }) animator.Play(animator.defaultState);
     }
 
-    /// <summary>Gives every reward in order, by kind.</summary>
+    /// <summary>Shows the reward and gives everything in it.</summary>
     public void GetReward()
     {
         PlayDefaultAnimation();
-        foreach (var reward in rewards) RewardGrant.Give(reward, this);
+        Grant();
     }
+
+    /// <summary>Gives every reward in order, by kind, in one write.</summary>
+    public void Grant() => Player.InAction("story reward", () =>
+    {
+        foreach (var reward in rewards) RewardGrant.Give(reward, this);
+    });
 
     public int GetIntRewardQuantity(CurrencyTypes type) => RewardGrant.QuantityOf(rewards, type);
 }

@@ -21,15 +21,22 @@ public sealed class DailyRewardsController : UserInterfaceElement
     private int givenForDialog = -1;
 
     /// <summary>
-    /// Shows and gives the story reward of the day just closed; after the last one nothing happens.
-    /// It is the day-closing quest's own reward (the first day's quest gives the first one), so the
-    /// gift belongs to the quest's write and a quest done again after a kill never skips a gift;
-    /// "Last Daily Reward" is written once the gift is stored.
+    /// Gives the story reward of the day that <paramref name="questId"/> closes, as part of the
+    /// quest's own write; the window shown after the map's change only shows it. Each closing quest
+    /// has its own gift (the first day's quest the first one), so a quest done again after a kill
+    /// never skips or repeats one. "Last Daily Reward" is written once the gift is stored.
     /// </summary>
+    public void GiveFor(int questId)
+    {
+        dialogIdToEnable = questId + 1;
+        int day = QuestElement.DayOf(questId);
+        if (day >= 0 && day < rewards.Count && rewards[day] is { } reward) Give(reward, day);
+    }
+
+    /// <summary>Shows the story reward of the day just closed (giving it first when its quest did not); after the last one nothing happens.</summary>
     public void GetDailyReward()
     {
         int day = QuestElement.DayOf(dialogIdToEnable - 1);
-        if (day >= 0 && givenForDialog == dialogIdToEnable) return;
         int index = day >= 0 ? day : Engine.Prefs.GetInt(LastRewardKey, 0);
         Log.Line("Last Daily Reward " + index.ToString(CultureInfo.InvariantCulture));
         if (index < 0 || index >= rewards.Count || rewards[index] is not { } reward) return;
@@ -37,8 +44,14 @@ public sealed class DailyRewardsController : UserInterfaceElement
             if (other != null && other != reward) other.GameObject.SetActive(false);
         reward.GameObject.SetActive(true);
         AudioController.Instance?.PlaySound(AudioKey.ChestOpening);
+        reward.PlayDefaultAnimation();
+        if (day < 0 || givenForDialog != dialogIdToEnable) Give(reward, index);
+    }
+
+    private void Give(DailyReward reward, int index)
+    {
         givenForDialog = dialogIdToEnable;
-        Player.InAction("story reward", reward.GetReward);
+        Player.InAction("story reward", reward.Grant);
         var prefs = Engine.Prefs;
         Player.AfterAction(() => prefs.SetInt(LastRewardKey, index + 1));
     }
@@ -46,8 +59,7 @@ public sealed class DailyRewardsController : UserInterfaceElement
     /// <summary>Leaves the window (giving the reward first if none was shown) and opens the next dialog.</summary>
     public void EnableDialog()
     {
-        if (givenForDialog != dialogIdToEnable || QuestElement.DayOf(dialogIdToEnable - 1) < 0
-            && !rewards.Any(r => r != null && r.GameObject.ActiveSelf)) GetDailyReward();
+        if (!rewards.Any(r => r != null && r.GameObject.ActiveSelf)) GetDailyReward();
         if (animator != null && animator.HasState("Disappearance")) animator.Play("Disappearance");
         InvokeEvent("Hide");
         DialogsController.ShowDialogWithDelay(dialogIdToEnable, 0.3f);

@@ -117,6 +117,8 @@ public sealed class QuestElement : UserInterfaceElement
         {
             var window = Engine.FindFirst<QuestWindow>(includeInactive: true);
             QuestStory.SetDialogIdToEnable(window?.dailyRewardsController, id + 1);
+            // The day's gift is the quest's: it goes into this write, the window later only shows it.
+            window?.dailyRewardsController?.GiveFor(id);
             MapMoments.ShowChange(quest.impactAreaId, Change, () => InvokeEvent("Change Day"));
         }
         else
