@@ -6,37 +6,49 @@ namespace Quorvane.Desktop;
 public static class DesktopGame
 {
     public const int BadUsage = 2;
+    /// <summary>No display to open a window on (EX_UNAVAILABLE).</summary>
+    public const int NoDisplay = 69;
+    /// <summary>An exception ended the game; a crash report was written (EX_SOFTWARE).</summary>
+    public const int Crashed = 70;
 
     public static int Run(string[] args)
     {
         var options = LaunchOptions.Parse(args);
         if (options.Error != null)
         {
-            Console.Error.WriteLine($"Quorvane: {options.Error}");
+            Console.Error.WriteLine($"{LaunchOptionTable.Program}: {options.Error}");
             Console.Error.WriteLine(LaunchOptions.Usage);
             return BadUsage;
         }
         if (options.Help)
         {
-            Console.WriteLine(LaunchOptions.Usage);
-            Console.WriteLine(Help);
+            Console.Write(LaunchOptionTable.HelpText);
             return 0;
         }
-        return options.Headless ? new HeadlessRunner(options).Run() : new WindowHost(options).Run();
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Line);
+            return 0;
+        }
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Console.Error.WriteLine($"{LaunchOptionTable.Program}: {noDisplay}");
+            return NoDisplay;
+        }
+        CrashReport.ArmForced();
+        // An exception on another thread ends the process at once; it leaves its report first.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) CrashReport.Write(options.ResolveDataDirectory(), ex, args);
+        };
+        try
+        {
+            return options.Headless ? new HeadlessRunner(options).Run() : new WindowHost(options).Run();
+        }
+        catch (Exception e)
+        {
+            CrashReport.Write(options.ResolveDataDirectory(), e, args);
+            return Crashed;
+        }
     }
-
-    private const string Help = """
-          --data-dir DIR        folder for the save file, settings and logs (default: ~/.local/share/quorvane)
-          --content-dir DIR     the game's data folder (default: the shipped content)
-          --lang CODE           the device language reported to the game: en, ru, de, fr or any culture code
-          --level N             the level to play
-          --seed N              seed for the random numbers
-          --quit-after SECONDS  quit after this many seconds
-          --screenshot FILE     write a PNG of the last frame when quitting
-          --press SECONDS:KEY   press a key (Space, Enter, Escape, ...) at that second; repeatable
-          --type SECONDS:TEXT   type a text at that second; repeatable
-          --headless            run without a window, in real time
-          --no-analytics        keep no analytics record (analytics.jsonl is not written)
-          --help                show this text
-        """;
 }

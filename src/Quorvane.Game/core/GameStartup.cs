@@ -29,6 +29,7 @@ public static class GameStartup
             Seed = options.Seed,
             Language = options.Language is { } code ? Device.LanguageFromCode(code) : Device.LanguageFromCulture(System.Globalization.CultureInfo.CurrentUICulture),
             EchoLogToStandardError = echoLog,
+            LogHeader = $"{GameVersion.Line} starts ({System.Runtime.InteropServices.RuntimeInformation.OSDescription}, {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}).",
             RecordAnalytics = !options.NoAnalytics,
             Audio = audio,
             Fonts = fonts,

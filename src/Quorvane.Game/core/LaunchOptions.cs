@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace QuorvaneEngine;
 
 /// <summary>
@@ -8,9 +6,8 @@ namespace QuorvaneEngine;
 /// </summary>
 public sealed class LaunchOptions
 {
-    public const string Usage =
-        "usage: Quorvane [--data-dir DIR] [--content-dir DIR] [--lang CODE] [--level N] [--seed N] " +
-        "[--quit-after SECONDS] [--screenshot FILE] [--tap X,Y@SECONDS]... [--press KEY@SECONDS]... [--type TEXT@SECONDS]... [--headless] [--no-analytics] [--help]";
+    /// <summary>The short usage line printed with an error (from <see cref="LaunchOptionTable"/>).</summary>
+    public static string Usage => LaunchOptionTable.Usage;
 
     /// <summary>The options the running game was started with (the game wiring reads --level here).</summary>
     public static LaunchOptions Current { get; set; } = new();
@@ -30,17 +27,21 @@ public sealed class LaunchOptions
     /// <summary>The analytics stand-ins keep no record ("analytics.jsonl" is not written).</summary>
     public bool NoAnalytics { get; set; }
     public bool Help { get; set; }
+    /// <summary>Print the version and quit.</summary>
+    public bool Version { get; set; }
     /// <summary>Scripted input for screenshots: a key (a <c>Key</c> name) pressed, or a text typed, at a second of the run.</summary>
     public List<(double seconds, string? key, string? text)> ScriptedInput { get; } = new();
-    /// <summary>Hidden: prints start-up and idle CPU figures for the bench tool.</summary>
+    /// <summary>Prints start-up and idle CPU figures for the bench tool.</summary>
     public bool BenchWindow { get; set; }
     public double BenchSeconds { get; set; } = 10;
     public string? Error { get; private set; }
+    /// <summary>The folder relative paths of the command line are read against.</summary>
+    internal string WorkingDirectory { get; private set; } = "";
 
+    /// <summary>Reads the command line by <see cref="LaunchOptionTable"/>: "--name value" or "--name=value".</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, string? currentDirectory = null)
     {
-        var o = new LaunchOptions();
-        var cwd = currentDirectory ?? Environment.CurrentDirectory;
+        var o = new LaunchOptions { WorkingDirectory = currentDirectory ?? Environment.CurrentDirectory };
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -50,71 +51,10 @@ public sealed class LaunchOptions
                 inlineValue = a[(eq + 1)..];
                 a = a[..eq];
             }
-
-            string? Value()
-            {
-                if (inlineValue != null) return inlineValue;
-                if (i + 1 < args.Count) return args[++i];
-                return null;
-            }
-
-            switch (a)
-            {
-                case "--help": case "-h": case "-?": o.Help = true; break;
-                case "--headless": o.Headless = true; break;
-                case "--no-analytics": o.NoAnalytics = true; break;
-                case "--bench-window": o.BenchWindow = true; break;
-                case "--data-dir":
-                    if (Value() is not { Length: > 0 } dd) return o.Fail($"{a} needs a folder");
-                    o.DataDirectory = Path.GetFullPath(dd, cwd);
-                    break;
-                case "--content-dir":
-                    if (Value() is not { Length: > 0 } cd) return o.Fail($"{a} needs a folder");
-                    o.ContentDirectory = Path.GetFullPath(cd, cwd);
-                    break;
-                case "--lang":
-                    if (Value() is not { Length: > 0 } lang || !IsCulture(lang)) return o.Fail($"{a} needs a language or culture code such as en, ru, de, fr");
-                    o.Language = lang;
-                    break;
-                case "--level":
-                    if (!TryInt(Value(), out int level) || level < 1 || level > LevelFile.LastLevel)
-                        return o.Fail($"{a} needs a level number from 1 to {LevelFile.LastLevel}");
-                    o.Level = level;
-                    break;
-                case "--seed":
-                    if (!TryInt(Value(), out int seed)) return o.Fail($"{a} needs an integer");
-                    o.Seed = seed;
-                    break;
-                case "--quit-after":
-                    if (!TryDouble(Value(), out double qa) || qa < 0) return o.Fail($"{a} needs a number of seconds");
-                    o.QuitAfterSeconds = qa;
-                    break;
-                case "--bench-seconds":
-                    if (!TryDouble(Value(), out double bs) || bs <= 0) return o.Fail($"{a} needs a number of seconds");
-                    o.BenchSeconds = bs;
-                    break;
-                case "--screenshot":
-                    if (Value() is not { Length: > 0 } shot) return o.Fail($"{a} needs a file name");
-                    o.ScreenshotPath = Path.GetFullPath(shot, cwd);
-                    break;
-                case "--tap":
-                    if (!TryTap(Value(), out var tap)) return o.Fail($"{a} needs X,Y@SECONDS, a canvas point and a time");
-                    o.Taps.Add(tap);
-                    break;
-                case "--press":
-                case "--type":
-                    var entry = Value();
-                    int atSign = entry?.LastIndexOf('@') ?? -1;
-                    if (entry is null || atSign <= 0 || !TryDouble(entry[(atSign + 1)..], out double at) || at < 0)
-                        return o.Fail($"{a} needs {(a == "--press" ? "KEY" : "TEXT")}@SECONDS");
-                    var what = entry[..atSign];
-                    if (a == "--press" && !Enum.TryParse<Quorvane.Platform.Key>(what, ignoreCase: false, out _)) return o.Fail($"{a}: '{what}' is not a key name");
-                    o.ScriptedInput.Add(a == "--press" ? (at, what, null) : (at, null, what));
-                    break;
-                default:
-                    return o.Fail($"unknown option '{args[i]}'");
-            }
-            if (inlineValue != null && a is "--help" or "--headless" or "--no-analytics" or "--bench-window") return o.Fail($"{a} takes no value");
+            if (LaunchOptionTable.Find(a) is not { } option) return o.Fail($"unknown option '{args[i]}'");
+            if (option.Value is null && inlineValue != null) return o.Fail($"{a} takes no value");
+            string? value = option.Value is null ? null : inlineValue ?? (i + 1 < args.Count ? args[++i] : null);
+            if (option.Read(o, value) is { } problem) return o.Fail(a + (problem.StartsWith(':') ? problem : " " + problem));
         }
         var ordered = o.ScriptedInput.OrderBy(e => e.seconds).ToList();
         o.ScriptedInput.Clear();
@@ -122,27 +62,7 @@ public sealed class LaunchOptions
         return o;
     }
 
-    private static bool TryTap(string? s, out (double At, float X, float Y) tap)
-    {
-        tap = default;
-        var parts = s?.Split('@');
-        if (parts is not { Length: 2 } || parts[0].Split(',') is not { Length: 2 } xy) return false;
-        if (!TryDouble(parts[1], out double at) || at < 0 || !TryDouble(xy[0], out double x) || !TryDouble(xy[1], out double y)) return false;
-        tap = (at, (float)x, (float)y);
-        return true;
-    }
-
     private LaunchOptions Fail(string message) { Error = message; return this; }
-
-    private static bool TryInt(string? s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
-    private static bool TryDouble(string? s, out double v) =>
-        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && double.IsFinite(v);
-
-    private static bool IsCulture(string code)
-    {
-        try { return CultureInfo.GetCultureInfo(code) is { } c && !string.IsNullOrEmpty(c.TwoLetterISOLanguageName) && c.TwoLetterISOLanguageName != "iv"; }
-        catch (CultureNotFoundException) { return false; }
-    }
 
     /// <summary>The persistent data folder: the one given, else the user's application data folder.</summary>
     public string ResolveDataDirectory() =>

@@ -22,6 +22,7 @@ public sealed class Engine : IDisposable
             folderProblem = e.Message;
         }
         Log = new DiagnosticLog(System.IO.Path.Combine(options.DataDirectory, "quorvane.log"), options.EchoLogToStandardError);
+        if (options.LogHeader != null) Log.Line(options.LogHeader);
         if (folderProblem != null) Log.Error($"The data folder '{options.DataDirectory}' cannot be used ({folderProblem}); nothing will be kept.");
         // Runs killed in the middle of a write leave their temporary files; no write is under way now.
         int stale = AtomicFile.RemoveStaleTemporaries(options.DataDirectory);

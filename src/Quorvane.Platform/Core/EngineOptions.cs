@@ -11,6 +11,8 @@ public sealed class EngineOptions
     public int? Seed { get; init; }
     public SystemLanguage Language { get; init; } = Device.LanguageFromCulture(System.Globalization.CultureInfo.CurrentUICulture);
     public bool EchoLogToStandardError { get; init; } = true;
+    /// <summary>The first line of this run in the log (the game's name and version), or null.</summary>
+    public string? LogHeader { get; init; }
     public bool LaunchProcesses { get; init; } = true;
     /// <summary>False: the analytics stand-ins keep no record at all (--no-analytics).</summary>
     public bool RecordAnalytics { get; init; } = true;
