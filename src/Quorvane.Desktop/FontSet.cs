@@ -17,12 +17,13 @@ public sealed class FontSet : IFontMetrics, IDisposable
     private readonly FixedFontMetrics _estimate = new();
 
     private readonly string? _regularPath, _boldPath;
+    private readonly int[] _codepoints;
     private Task<(FontAtlas? Regular, FontAtlas? Bold)>? _growing;
     private float _growingTo;
 
-    private FontSet(string? regularPath, string? boldPath, FontAtlas? regular, FontAtlas? bold, float detail)
+    private FontSet(string? regularPath, string? boldPath, int[] codepoints, FontAtlas? regular, FontAtlas? bold, float detail)
     {
-        (_regularPath, _boldPath) = (regularPath, boldPath);
+        (_regularPath, _boldPath, _codepoints) = (regularPath, boldPath, codepoints);
         Regular = regular;
         Bold = bold ?? regular;
         Detail = detail;
@@ -43,8 +44,10 @@ public sealed class FontSet : IFontMetrics, IDisposable
     {
         string? regularPath = Find(contentDirectory, RegularFile), boldPath = Find(contentDirectory, BoldFile);
         detail = Math.Clamp(detail, PictureDetail.Step, 1f);
-        var (regular, bold) = LoadFaces(regularPath, boldPath, detail);
-        var set = new FontSet(regularPath, boldPath, regular, bold, detail);
+        // Every letter of the string tables and of the scripts a name may be typed in, so nothing shows as '?'.
+        var codepoints = QuorvaneEngine.NameScripts.GlyphSet(contentDirectory, FontAtlas.DefaultCodepoints());
+        var (regular, bold) = LoadFaces(regularPath, boldPath, codepoints, detail);
+        var set = new FontSet(regularPath, boldPath, codepoints, regular, bold, detail);
         if (regular is null) set.Problem = $"The font {RegularFile} is missing from {contentDirectory}; text is laid out with estimates.";
         else if (bold is null) set.Problem = $"The font {BoldFile} is missing; bold text uses the regular face.";
         else if (!regularPath!.StartsWith(contentDirectory, StringComparison.Ordinal))
@@ -52,9 +55,8 @@ public sealed class FontSet : IFontMetrics, IDisposable
         return set;
     }
 
-    private static (FontAtlas?, FontAtlas?) LoadFaces(string? regularPath, string? boldPath, float detail)
+    private static (FontAtlas?, FontAtlas?) LoadFaces(string? regularPath, string? boldPath, int[] codepoints, float detail)
     {
-        var codepoints = FontAtlas.DefaultCodepoints();
         var boldTask = boldPath is null ? null : Task.Run(() => FontAtlas.Load(boldPath, codepoints, detail));
         var regular = regularPath is null ? null : FontAtlas.Load(regularPath, codepoints, detail);
         return (regular, boldTask?.Result);
@@ -70,7 +72,7 @@ public sealed class FontSet : IFontMetrics, IDisposable
         detail = Math.Clamp(detail, PictureDetail.Step, 1f);
         if (detail <= Detail || _growing != null || Regular is null) return;
         _growingTo = detail;
-        _growing = Task.Run(() => LoadFaces(_regularPath, _boldPath, detail));
+        _growing = Task.Run(() => LoadFaces(_regularPath, _boldPath, _codepoints, detail));
     }
 
     /// <summary>On the window's thread: puts larger atlases in once made; true when the text's textures changed.</summary>

@@ -27,6 +27,7 @@ public sealed class WindowHost
     // full rate within two rest frames. Input does not wait for it: the loop sleeps on the window
     // system's connection and wakes at once.
     private const double RestFrameSeconds = 0.2;
+    private const double PadRestSeconds = 0.05;
 
     private readonly LaunchOptions _options;
     private Engine? _engine;
@@ -38,8 +39,8 @@ public sealed class WindowHost
     private IEnumerable<KeyValuePair<string, TextureCache.Prepared>>? _prepared;
     private Vector2 _lastMouse = new(float.NaN);
     private bool _mouseDown;
-    private readonly HashSet<KeyboardKey> _held = new();
-    private readonly List<KeyboardKey> _released = new();
+    private readonly KeyboardReader _keyboard = new(Raylib.ToggleBorderlessWindowed);
+    private GamepadReader? _gamepad;
     private bool _wasFocused, _wasMinimised;
 
     public WindowHost(LaunchOptions options) { _options = options; }
@@ -119,6 +120,8 @@ public sealed class WindowHost
         _renderer = new Renderer(_textures, _fonts);
         ClickCatcher.Install(engine.Log.Line);
         ExposeWatch.Install(engine.Log.Line);
+        KeyCatcher.Install(engine.Log.Line);
+        _gamepad = new GamepadReader(engine.Log.Line);
         foreach (var note in windowNotes) engine.Log.Line(note);
 
         using var signals = new QuitSignals(engine);
@@ -214,7 +217,8 @@ public sealed class WindowHost
             {
                 // A moving pointer is looked at again a frame later (its events must not spin the loop).
                 if (quietMove) Thread.Sleep(TimeSpan.FromSeconds(Math.Clamp(nextRestFrame - now, 0, FrameSeconds)));
-                else waiter.Wait(nextRestFrame - now);
+                // A pad wakes no window-system connection: with one plugged in, it is read every few frames.
+                else waiter.Wait(_gamepad!.Any ? Math.Min(nextRestFrame - now, PadRestSeconds) : nextRestFrame - now);
                 Poll(trace);
                 nextFrame = clock.Elapsed.TotalSeconds;
                 continue;
@@ -224,7 +228,7 @@ public sealed class WindowHost
             // A driving tool's taps and keys go in with this frame's input.
             bool scripted = Script?.Invoke(engine) ?? false;
             trace?.Begin();
-            engine.Frame((float)(first ? FrameSeconds : now - last));
+            QueuedFrames.Run(engine, (float)(first ? FrameSeconds : now - last));
             trace?.End(FrameTrace.Engine);
             last = now;
 
@@ -441,36 +445,8 @@ public sealed class WindowHost
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Wheel(wheel);
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-        {
-            if (c <= 0xFFFF) input.Type((char)c);
-            else foreach (var ch in char.ConvertFromUtf32(c)) input.Type(ch);
-        }
-        // Presses come from Raylib's queue; only keys known to be held are asked about release.
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-        {
-            // F11 and Alt+Enter are the window's: full screen and back. They never reach the game
-            // (Enter would play the focused card).
-            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            if ((KeyboardKey)k == KeyboardKey.F11 || (alt && (KeyboardKey)k is KeyboardKey.Enter or KeyboardKey.KpEnter))
-            {
-                Raylib.ToggleBorderlessWindowed();
-                continue;
-            }
-            if (KeyMap.FromRaylib((KeyboardKey)k) is { } key && _held.Add((KeyboardKey)k)) input.KeyDown(key);
-        }
-        if (_held.Count > 0)
-        {
-            _released.Clear();
-            foreach (var rk in _held) if (!Raylib.IsKeyDown(rk)) _released.Add(rk);
-            foreach (var rk in _released) { _held.Remove(rk); if (KeyMap.FromRaylib(rk) is { } key) input.KeyUp(key); }
-        }
-        // Held Backspace repeats, so text fields can erase a word without one press per letter.
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) && !Raylib.IsKeyPressed(KeyboardKey.Backspace))
-        {
-            input.KeyUp(Key.Backspace);
-            input.KeyDown(Key.Backspace);
-        }
+        _keyboard.Read(input);
+        _gamepad?.Read(input);
     }
 
     /// <summary>Draws the canvas at its full logical size into an image and writes it as PNG.</summary>

@@ -6,8 +6,9 @@ namespace QuorvaneEngine;
 
 /// <summary>
 /// The panel that asks for the player's name after the opening dialog: at most 16 letters,
-/// digits, spaces, hyphens and apostrophes of any script; a blank name or other characters are
-/// refused with a message. The accepted name is stored in "Player Name" and the panel closes
+/// digits, spaces, hyphens and apostrophes of the scripts the fonts draw (<see cref="NameScripts"/>);
+/// a character that will not do is refused as it is typed, with the reason under the field, and
+/// the field says when the name is full; a blank name is refused at OK. The accepted name is stored in "Player Name" and the panel closes
 /// with its "Name Entered" event (scene data completes the name quest there).
 /// </summary>
 public sealed class NameEntry : Component, IKeyboardOwner
@@ -21,6 +22,8 @@ public sealed class NameEntry : Component, IKeyboardOwner
     public GameObject? okButton;
     public string emptyKey = "name_entry_empty";
     public string invalidKey = "name_entry_invalid";
+    public string scriptKey = "name_entry_script";
+    public string fullKey = "name_entry_full";
     public List<NamedEvent> events = new();
 
     private int shownFrame = -1;
@@ -47,8 +50,26 @@ public sealed class NameEntry : Component, IKeyboardOwner
         if (inputField != null)
         {
             inputField.characterLimit = MaximumLength;
+            inputField.refuseCharacter = RefuseTyped;
             inputField.ActivateInputField();
         }
+    }
+
+    // As the key is pressed: the character's own reason, or that the name is full.
+    private string? RefuseTyped(string text, Rune rune)
+    {
+        if (CharacterRefusal(rune, invalidKey, scriptKey) is { } key) return key;
+        return text.Length + rune.Utf16SequenceLength > MaximumLength ? fullKey : null;
+    }
+
+    /// <summary>Why a name may not hold this character (a string-table key), or null when it may.</summary>
+    public static string? CharacterRefusal(Rune rune, string invalidKey = "name_entry_invalid", string scriptKey = "name_entry_script")
+    {
+        bool letter = Rune.IsLetterOrDigit(rune)
+            // Marks that belong to letters (accents typed apart).
+            || Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
+        if (!letter && rune.Value is not (' ' or '-' or '\'' or '\u2019')) return invalidKey;
+        return NameScripts.Drawable(rune, Engine.CurrentOrNull?.ApplicationDataPath) ? null : scriptKey;
     }
 
     /// <summary>Why a name is refused (a string-table key), or null when it is fine.</summary>
@@ -58,13 +79,7 @@ public sealed class NameEntry : Component, IKeyboardOwner
         if (trimmed.Length == 0) return emptyKey;
         if (trimmed.Length > MaximumLength) return invalidKey;
         foreach (var rune in trimmed.EnumerateRunes())
-        {
-            if (Rune.IsLetterOrDigit(rune) || rune.Value is ' ' or '-' or '\'' or '\u2019') continue;
-            // Marks that belong to letters (accents written apart, Devanagari vowel signs).
-            var category = Rune.GetUnicodeCategory(rune);
-            if (category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark) continue;
-            return invalidKey;
-        }
+            if (CharacterRefusal(rune, invalidKey) is { } key) return key;
         return null;
     }
 
@@ -82,7 +97,8 @@ public sealed class NameEntry : Component, IKeyboardOwner
             editAgain = true;
             return;
         }
-        var name = System.Text.RegularExpressions.Regex.Replace(typed.Trim(), "\\s+", " ");
+        // Accents typed apart join their letters where Unicode has the two as one.
+        var name = System.Text.RegularExpressions.Regex.Replace(typed.Trim(), "\\s+", " ").Normalize(NormalizationForm.FormC);
         inputField?.DeactivateInputField();
         panel?.SetActive(false);
         // The name and whatever its entry leads to in the story are one write.
@@ -113,6 +129,17 @@ public sealed class NameEntry : Component, IKeyboardOwner
             inputField.ActivateInputField();
         }
         if (refusedName != null && inputField.text != refusedName) SetMessage("");
+        if (inputField.Refusal is { } refused && messageLabel?.text != Localizator.GetText(refused))
+        {
+            SetMessage(Localizator.GetText(refused));
+            refusedName = inputField.text;
+        }
+        // A name at its length says so before the next key finds out.
+        else if (inputField.text.Length >= MaximumLength && refusedName is null && messageLabel is { text.Length: 0 })
+        {
+            SetMessage(Localizator.GetText(fullKey));
+            refusedName = inputField.text;
+        }
         if (inputField.IsFocused)
         {
             if (!input.GetKeyDown(Key.Tab) || okButton is null || KeyboardFocus.Instance is not { } focus) return;
@@ -124,7 +151,7 @@ public sealed class NameEntry : Component, IKeyboardOwner
         else if (TypedLetters(input) is { Length: > 0 } typed)
         {
             inputField.ActivateInputField();
-            inputField.text += typed;
+            inputField.Type(typed);
         }
     }
 

@@ -17,6 +17,8 @@ public sealed class InputField : Component, IPointerClickHandler
     private float _blink;
     private bool _caretShown;
     private int _focusFrame = -1;
+    // The placeholder text the empty field's caret was placed by (it may come in after the field showed).
+    private string? _placeholderUsed;
 
     public Label? textComponent;
     public Label? placeholder;
@@ -30,6 +32,13 @@ public sealed class InputField : Component, IPointerClickHandler
     public NamedEvent onValueChanged = new("On Value Changed");
     public NamedEvent onEndEdit = new("On End Edit");
     public NamedEvent onSubmit = new("On Submit");
+    /// <summary>
+    /// Asked of every character typed, with the text so far: the reason it is not taken (shown to the
+    /// player), or null to take it. Without it every character is taken but mark-up.
+    /// </summary>
+    public Func<string, System.Text.Rune, string?>? refuseCharacter;
+    /// <summary>Why the last character typed was refused, until one is taken or the text changes otherwise.</summary>
+    public string? Refusal { get; private set; }
 
     public bool IsFocused => _keyboard is { IsVisible: true };
     public bool isFocused => IsFocused;
@@ -55,6 +64,16 @@ public sealed class InputField : Component, IPointerClickHandler
         return characterLimit > 0 && s.Length > characterLimit ? s[..characterLimit] : s;
     }
 
+    /// <summary>Types text into the field as the keyboard would, each character asked of <see cref="refuseCharacter"/>.</summary>
+    public void Type(string typed)
+    {
+        if (_keyboard is null) return;
+        _keyboard.Text = _text;
+        var after = _keyboard.Add(_text, typed);
+        Refusal = _keyboard.Refusal;
+        SetText(after, true);
+    }
+
     public void OnPointerClick(PointerEventData eventData) => ActivateInputField();
 
     /// <summary>Focuses the field and asks the platform for the on-screen keyboard.</summary>
@@ -64,6 +83,7 @@ public sealed class InputField : Component, IPointerClickHandler
         try
         {
             _keyboard = OnScreenKeyboard.Open(_text, keyboardType, characterLimit);
+            _keyboard.Refuse = refuseCharacter;
         }
         catch (InvalidOperationException e)
         {
@@ -109,8 +129,12 @@ public sealed class InputField : Component, IPointerClickHandler
         bool wasVisible = _keyboard.IsVisible;
         // The frame that focused the field has had its keys: whoever focused it passed its typing on.
         if (_focusFrame == Engine.Time.FrameCount) return;
-        if (_keyboard.Pump(input)) SetText(_keyboard.Text, true);
+        bool changed = _keyboard.Pump(input);
+        if (_keyboard.Refusal != null) Refusal = _keyboard.Refusal;
+        else if (changed) Refusal = null;
+        if (changed) SetText(_keyboard.Text, true);
         if (wasVisible && !_keyboard.IsVisible) { EndEdit(_keyboard.Status == OnScreenKeyboardStatus.Done); return; }
+        if (caret is null && _text.Length == 0 && placeholder != null && placeholder.text != _placeholderUsed) Show();
         if (caretBlinkRate > 0)
         {
             _blink += Engine.Time.UnscaledDeltaTime;
@@ -143,6 +167,11 @@ public sealed class InputField : Component, IPointerClickHandler
             {
                 // The bar keeps its room while blinking so centred text does not shift.
                 string bar = focused ? (_caretShown ? $"<color={Hex(caretColor)}>|</color>" : "<color=#00000000>|</color>") : "";
+                // On an empty field the caret stands where the placeholder begins: the placeholder
+                // is laid out again unseen after it, with an unseen bar after it for balance.
+                _placeholderUsed = empty && focused ? placeholder?.text : null;
+                if (_placeholderUsed is { Length: > 0 } words)
+                    bar += $"<color=#00000000>{words.Replace("<", "").Replace(">", "")}|</color>";
                 textComponent.text = _text + bar;
             }
         }

@@ -38,10 +38,13 @@ public sealed class HeadlessHost : IDisposable
 
     public Scene LoadScene(string name) => Engine.Scenes.LoadNow(name);
 
-    /// <summary>Runs one frame with whatever input was queued since the last one.</summary>
+    /// <summary>
+    /// Runs one frame with whatever input was given since the last one; input queued as a window
+    /// would queue it that cannot share the frame runs in frames of its own right after, as in the window.
+    /// </summary>
     public void Step(float deltaSeconds = DefaultFrame)
     {
-        Engine.Frame(deltaSeconds);
+        QueuedFrames.Run(Engine, deltaSeconds);
         Engine.Input.BeginFrame();
     }
 
@@ -97,6 +100,13 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The window loses (false) or gets back (true) the focus, as the desktop window reports it.</summary>
     public void SetFocus(bool focused) => Engine.Focus.Report(focused);
+
+    /// <summary>Presses a pad button for one frame, as a connected pad would.</summary>
+    public void Pad(PadButton button)
+    {
+        Engine.Input.QueuePad(button, true); Step();
+        Engine.Input.QueuePad(button, false); Step();
+    }
 
     public void Dispose() => Engine.Dispose();
 }

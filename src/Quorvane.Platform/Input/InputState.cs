@@ -10,8 +10,9 @@ namespace Quorvane.Platform;
 /// </summary>
 public sealed class InputState
 {
-    private readonly HashSet<Key> _down = new(), _up = new(), _held = new();
+    private readonly HashSet<Key> _down = new(), _up = new(), _held = new(), _pressed = new();
     private readonly StringBuilder _typed = new();
+    private readonly Queue<(Key Key, bool Down, char Char)> _queued = new();
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerPressed { get; private set; }    // press began this frame
@@ -37,15 +38,47 @@ public sealed class InputState
     // Host side: queue what happens, then the frame consumes it.
     public void BeginFrame()
     {
-        _down.Clear(); _up.Clear(); _typed.Clear();
+        _down.Clear(); _up.Clear(); _typed.Clear(); _pressed.Clear();
         PointerPressed = PointerReleased = PointerMoved = AnyActivity = _otherActivity = false;
         WheelDelta = 0;
     }
 
-    public void KeyDown(Key k) { if (_held.Add(k)) _down.Add(k); AnyActivity = _otherActivity = true; }
+    public void KeyDown(Key k) { if (_held.Add(k)) { _down.Add(k); _pressed.Add(k); } AnyActivity = _otherActivity = true; }
     public void KeyUp(Key k) { if (_held.Remove(k)) _up.Add(k); AnyActivity = _otherActivity = true; }
     public void Type(char c) { _typed.Append(c); AnyActivity = _otherActivity = true; }
     public void Wheel(float delta) { WheelDelta += delta; if (delta != 0) AnyActivity = _otherActivity = true; }
+
+    // Keys and text in the order the window library reported them. A frame takes them until a key
+    // would go down a second time in it, or a key would follow typed text (a field reads its keys
+    // before its text); the rest waits for the frames run after it (QueuedFrames), so every press
+    // counts and the order holds.
+    public void QueueKeyDown(Key k) { _queued.Enqueue((k, true, '\0')); AnyActivity = _otherActivity = true; }
+    public void QueueKeyUp(Key k) { _queued.Enqueue((k, false, '\0')); AnyActivity = _otherActivity = true; }
+    public void QueueType(char c) { _queued.Enqueue((Key.None, false, c)); AnyActivity = _otherActivity = true; }
+    /// <summary>A held key's repeat: up and down again, so it counts as one more press.</summary>
+    public void QueueRepeat(Key k) { QueueKeyUp(k); QueueKeyDown(k); }
+    /// <summary>A pad button goes down or up as the key it stands for.</summary>
+    public void QueuePad(PadButton button, bool down)
+    {
+        var k = PadButtons.KeyFor(button);
+        if (down) QueueKeyDown(k); else QueueKeyUp(k);
+    }
+
+    /// <summary>Queued input waits for another frame.</summary>
+    public bool HasQueued => _queued.Count > 0;
+
+    /// <summary>Moves as much of the queued input into this frame as can go in without merging two presses.</summary>
+    public void TakeQueued()
+    {
+        while (_queued.TryPeek(out var e))
+        {
+            if (e.Char != '\0') Type(e.Char);
+            else if (!e.Down) KeyUp(e.Key);
+            else if (_typed.Length > 0 || _pressed.Contains(e.Key)) return;
+            else KeyDown(e.Key);
+            _queued.Dequeue();
+        }
+    }
 
     public void MovePointer(Vector2 logical)
     {

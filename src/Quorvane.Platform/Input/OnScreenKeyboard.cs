@@ -25,6 +25,10 @@ public sealed class OnScreenKeyboard
     public bool IsVisible => Status == OnScreenKeyboardStatus.Visible;
     public int CharacterLimit { get; set; }
     public string Text { get => _text; set => _text = Limit(value ?? ""); }
+    /// <summary>Asked of every character typed, with the text so far: why it is not taken, or null to take it.</summary>
+    public Func<string, System.Text.Rune, string?>? Refuse { get; set; }
+    /// <summary>Why the last character refused in a pump was refused, until the next pump.</summary>
+    public string? Refusal { get; private set; }
 
     /// <summary>Opens the keyboard; throws <see cref="InvalidOperationException"/> when the platform cannot.</summary>
     public static OnScreenKeyboard Open(string text = "", OnScreenKeyboardKind kind = OnScreenKeyboardKind.Default, int characterLimit = 0)
@@ -51,11 +55,23 @@ public sealed class OnScreenKeyboard
         var before = _text;
         if (input.GetKeyDown(Key.Backspace) && _text.Length > 0)
             _text = char.IsLowSurrogate(_text[^1]) && _text.Length > 1 ? _text[..^2] : _text[..^1];
-        foreach (var c in input.TypedText)
-            if (!char.IsControl(c)) _text = Limit(_text + c);
+        _text = Add(_text, input.TypedText);
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) Close(true);
         else if (input.GetKeyDown(Key.Escape)) Close(false);
         return !string.Equals(before, _text, StringComparison.Ordinal);
+    }
+
+    /// <summary>The text with the typed characters added that are taken; <see cref="Refusal"/> says why the last refused one was not.</summary>
+    public string Add(string text, string typed)
+    {
+        Refusal = null;
+        foreach (var rune in typed.EnumerateRunes())
+        {
+            if (System.Text.Rune.IsControl(rune)) continue;
+            if (Refuse?.Invoke(text, rune) is { } why) { Refusal = why; continue; }
+            text = Limit(text + rune.ToString());
+        }
+        return text;
     }
 
     private string Limit(string s) => CharacterLimit > 0 && s.Length > CharacterLimit ? s[..CharacterLimit] : s;

@@ -93,14 +93,15 @@ public sealed class NameEntryKeysTests : IDisposable
     {
         var (host, entry) = StartToNameEntry();
         using var _ = host;
-        Type(host, "Bob!");
+        Type(host, "   ");
         Press(host, Key.Tab);
         Press(host, Key.Space);
         Assert.True(entry.IsShown);
-        Assert.Equal(Localizator.GetText("name_entry_invalid"), entry.messageLabel!.text);
+        Assert.Equal(Localizator.GetText("name_entry_empty"), entry.messageLabel!.text);
         Assert.True(entry.inputField!.IsFocused, "after a refusal the player types again");
         Assert.Null(Ringed());
-        Press(host, Key.Backspace);
+        for (int i = 0; i < 3; i++) Press(host, Key.Backspace);
+        Type(host, "Bob");
         Press(host, Key.Enter);
         Assert.False(entry.IsShown);
         Assert.Equal("Bob", Name());
@@ -123,13 +124,13 @@ public sealed class NameEntryKeysTests : IDisposable
         Assert.Equal("", entry.messageLabel.text);
         Assert.EndsWith("Name Entry/OK", Ringed());
 
-        // A name refused again says so again.
+        // A character that will not do is refused as it is typed, in the field again, with the reason.
         Type(host, "!");
-        Press(host, Key.Enter);
-        Assert.Equal(Localizator.GetText("name_entry_invalid"), entry.messageLabel.text);
-        Assert.True(entry.inputField!.IsFocused, "after a refusal by Enter the player types again");
-        Press(host, Key.Backspace);
+        Assert.True(entry.inputField!.IsFocused, "typing on OK goes back to the field");
         Assert.Equal("Anna", entry.inputField.text);
+        Assert.Equal(Localizator.GetText("name_entry_invalid"), entry.messageLabel.text);
+        Type(host, "s");
+        Assert.Equal("Annas", entry.inputField.text);
         Assert.Equal("", entry.messageLabel.text);
     }
 }

@@ -68,8 +68,10 @@ public sealed class OpeningRoadTests : IDisposable
             Assert.True(host.StepUntil(() => entry.IsShown, 120), "the name entry did not open");
             Assert.True(entry.inputField!.IsFocused, "typing goes straight into the field");
 
-            TypeAndConfirm(host, entry, "<b>Bob</b>");
-            Assert.True(entry.IsShown);
+            // Mark-up never gets into the field: each '<', '>' and '/' is refused as it is typed, with the reason.
+            foreach (var c in "<b>Bob</b>") host.Engine.Input.Type(c);
+            host.Step(2);
+            Assert.Equal("bBobb", entry.inputField.text);
             Assert.Equal(Localizator.GetText("name_entry_invalid"), entry.messageLabel!.text);
             TypeAndConfirm(host, entry, "   ");
             Assert.Equal(Localizator.GetText("name_entry_empty"), entry.messageLabel.text);
@@ -118,15 +120,18 @@ public sealed class OpeningRoadTests : IDisposable
 
     public static TheoryData<string, string?> Names => new()
     {
-        { "Bob", null }, { "Zoë", null }, { "Ёжик", null }, { "李小龍", null }, { "O'Neil-Smith 2", null }, { "Jean–Luc", "name_entry_invalid" },
+        { "Bob", null }, { "Zoë", null }, { "Ёжик", null }, { "Ελένη", null }, { "Zoe\u0308", null }, { "Việt", null }, { "Անի", null }, { "ნინო", null },
+        { "O'Neil-Smith 2", null }, { "Jean–Luc", "name_entry_invalid" },
+        // Letters the shipped fonts cannot draw, or that run right to left.
+        { "李小龍", "name_entry_script" }, { "नमस्ते", "name_entry_script" }, { "שרה", "name_entry_script" }, { "سارة", "name_entry_script" },
         { "", "name_entry_empty" }, { "   ", "name_entry_empty" }, { "\t", "name_entry_empty" },
         { "<b>Bob</b>", "name_entry_invalid" }, { "{0}", "name_entry_invalid" }, { "%s", "name_entry_invalid" }, { "Bob!", "name_entry_invalid" },
-        { "ABCDEFGHIJKLMNOP", null }, { "ABCDEFGHIJKLMNOPQ", "name_entry_invalid" }, { "नमस्ते", null },
+        { "ABCDEFGHIJKLMNOP", null }, { "ABCDEFGHIJKLMNOPQ", "name_entry_invalid" }, { "Bob 😀", "name_entry_invalid" },
     };
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Names_are_letters_digits_spaces_hyphens_and_apostrophes_up_to_16(string name, string? refusal)
+    public void Names_are_letters_digits_spaces_hyphens_and_apostrophes_up_to_16_that_the_fonts_draw(string name, string? refusal)
     {
         Assert.Equal(refusal, NameEntry.Refusal(name));
     }

@@ -53,7 +53,7 @@ public sealed class StoryTextFitTests
                 }
             Assert.True(lines >= 71 * 3, $"{code}: only {lines} dialog lines");
             var message = layer.GetComponent<NameEntry>()!.messageLabel!;
-            foreach (var key in new[] { "name_entry_empty", "name_entry_invalid" })
+            foreach (var key in new[] { "name_entry_empty", "name_entry_invalid", "name_entry_script", "name_entry_full" })
                 if (Fit(message, Localizator.GetText(key), t.Engine) is { } m) problems.Add($"{code} {key}: {m}");
         }
         GameStatics.Reset();

@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Text;
+using System.Xml;
+using Quorvane.Platform;
+
+namespace QuorvaneEngine;
+
+/// <summary>
+/// The letters a player's name may be written in, and what the shipped fonts can draw. Names are
+/// drawn as typed in every dialog, so the name entry takes only letters the glyph set holds: the
+/// scripts below (written left to right, one glyph a letter, which the text drawing can show as
+/// they are) within the fonts' coverage ("Fonts/coverage.txt", written by
+/// tools/FontCoverage/make_coverage.py). Hebrew and Arabic (right to left; Arabic joins its
+/// letters), Greek's polytonic letters and the scripts DejaVu has no letters for (Chinese,
+/// Japanese, Devanagari...) are refused with the reason.
+/// </summary>
+public static class NameScripts
+{
+    public const string CoverageFile = "Fonts/coverage.txt";
+
+    /// <summary>Latin with its extensions (Vietnamese too), separate accents, Greek, Cyrillic, Armenian, Georgian.</summary>
+    public static readonly IReadOnlyList<(int First, int Last)> Ranges = new[]
+    {
+        (0x20, 0x7E), (0xA0, 0x24F), (0x300, 0x36F), (0x370, 0x3FF), (0x400, 0x52F),
+        (0x531, 0x58A), (0x10A0, 0x10FF), (0x1E00, 0x1EFF), (0x2019, 0x2019),
+    };
+
+    private static readonly object Gate = new();
+    private static string? s_loadedFrom;
+    private static List<(int First, int Last)>? s_coverage;
+
+    /// <summary>The fonts' ranges read from the content folder; null when the file is missing (every script's letter is then taken).</summary>
+    public static IReadOnlyList<(int First, int Last)>? Coverage(string contentDirectory)
+    {
+        lock (Gate)
+        {
+            if (s_loadedFrom == contentDirectory) return s_coverage;
+            s_loadedFrom = contentDirectory;
+            s_coverage = ReadCoverage(Path.Combine(contentDirectory, CoverageFile));
+            return s_coverage;
+        }
+    }
+
+    private static List<(int, int)>? ReadCoverage(string path)
+    {
+        if (!File.Exists(path)) return null;
+        var list = new List<(int, int)>();
+        foreach (var raw in File.ReadLines(path))
+        {
+            var line = raw.Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var parts = line.Split('-');
+            if (!int.TryParse(parts[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int a)) continue;
+            int b = a;
+            if (parts.Length > 1 && !int.TryParse(parts[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out b)) continue;
+            list.Add((a, b));
+        }
+        return list;
+    }
+
+    private static bool In(IReadOnlyList<(int First, int Last)> ranges, int c)
+    {
+        foreach (var (a, b) in ranges) if (c >= a && c <= b) return true;
+        return false;
+    }
+
+    /// <summary>Whether a name may hold this letter: one of the scripts, and the fonts draw it.</summary>
+    public static bool Drawable(Rune rune, string? contentDirectory)
+    {
+        if (!In(Ranges, rune.Value)) return false;
+        var coverage = contentDirectory is null ? null : Coverage(contentDirectory);
+        return coverage is null || In(coverage, rune.Value);
+    }
+
+    /// <summary>
+    /// The code points the atlases are made with: those of every string table, and every letter a
+    /// name may hold, that the fonts draw.
+    /// </summary>
+    public static int[] GlyphSet(string contentDirectory, IEnumerable<int> always)
+    {
+        var set = new HashSet<int>(always);
+        foreach (var (a, b) in Ranges) for (int c = a; c <= b; c++) set.Add(c);
+        var tables = Path.Combine(contentDirectory, "Localization");
+        if (Directory.Exists(tables))
+            foreach (var file in Directory.EnumerateFiles(tables, "*.xml", SearchOption.AllDirectories))
+                foreach (var rune in TableText(file).EnumerateRunes()) if (rune.Value >= 0x20) set.Add(rune.Value);
+        var coverage = Coverage(contentDirectory);
+        return set.Where(c => coverage is null ? In(Ranges, c) || always.Contains(c) : In(coverage, c)).OrderBy(c => c).ToArray();
+    }
+
+    private static string TableText(string file)
+    {
+        try
+        {
+            var doc = new XmlDocument { XmlResolver = null };
+            using var reader = XmlReader.Create(file, SafeXml.ReaderSettings(ignoreDocumentType: true));
+            doc.Load(reader);
+            return doc.DocumentElement?.InnerText ?? "";
+        }
+        catch (Exception e) when (e is XmlException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // The tables' own reader says what is wrong with a file; the glyph set just lacks its letters.
+            return "";
+        }
+    }
+}
