@@ -119,7 +119,7 @@ public sealed class PadOnlyLevelTests : IDisposable
         // Held past the threshold it stays down (no chatter between the thresholds), and lets go under a third.
         stick.Update(x * 0.7f, y * 0.7f, input);
         input.TakeQueued();
-        Assert.Empty(Enum.GetValues<Key>().Where(input.GetKeyUp));
+        Assert.DoesNotContain(Enum.GetValues<Key>(), input.GetKeyUp);
         input.BeginFrame();
         stick.Update(0.05f, 0.05f, input);
         input.TakeQueued();
