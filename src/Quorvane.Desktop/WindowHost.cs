@@ -88,6 +88,7 @@ public sealed class WindowHost
         if (windowReady)
         {
             // Meanwhile the main thread readies what the first real frame draws with.
+            WindowIcon.Apply(_options.ResolveContentDirectory(), windowNotes.Add);
             _presenter = WindowPresenter.Create(windowNotes.Add);
             GraphicsWarmUp.Run(_presenter.CopiesParts);
             EnsurePicture(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
