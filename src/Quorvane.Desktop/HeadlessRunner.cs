@@ -21,6 +21,11 @@ public sealed class HeadlessRunner
         if (fonts.Problem != null) engine.Log.Line(fonts.Problem);
         if (_options.ScreenshotPath != null) engine.Log.Line("--screenshot needs the window; no picture is taken when headless.");
         GameStartup.Start(engine, _options);
+        if (engine.DataFolderInUse)
+        {
+            Console.Error.WriteLine("Quorvane: " + Localizator.GetText(AlreadyRunningScreen.TextKey));
+            return AlreadyRunningScreen.ExitCode;
+        }
         using var signals = new QuitSignals(engine);
         var clock = Stopwatch.StartNew();
         double quitAt = _options.QuitAfterSeconds ?? double.PositiveInfinity, last = 0, next = 0;

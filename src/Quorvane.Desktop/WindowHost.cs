@@ -128,7 +128,8 @@ public sealed class WindowHost
         using var signals = new QuitSignals(engine);
         try
         {
-            return Loop();
+            int code = Loop();
+            return engine.DataFolderInUse ? AlreadyRunningScreen.ExitCode : code;
         }
         finally
         {

@@ -41,6 +41,13 @@ public static class GameStartup
     public static Scene Start(Engine engine, LaunchOptions options)
     {
         LaunchOptions.Current = options;
+        if (engine.DataFolderInUse)
+        {
+            // Nothing of the game starts: the other game's save stays as it keeps it.
+            engine.Log.Error(AlreadyRunningScreen.Message + $" (the data folder '{engine.PersistentDataPath}').");
+            AlreadyRunningScreen.Show(engine);
+            return engine.Scenes.ActiveScene;
+        }
         SceneErrorScreen.Watch(engine);
         EngineCreated?.Invoke(engine, options);
         var first = FirstScene(options);

@@ -21,21 +21,25 @@ public sealed class Engine : IDisposable
             // The game still runs; every file of the data folder fails softly and nothing is kept.
             folderProblem = e.Message;
         }
-        Log = new DiagnosticLog(System.IO.Path.Combine(options.DataDirectory, "quorvane.log"), options.EchoLogToStandardError);
+        _folderLock = DataFolderLock.Take(options.DataDirectory);
+        // A folder another game holds is not touched at all: no log, settings or records go there.
+        string? InFolder(string name) => DataFolderInUse ? null : System.IO.Path.Combine(options.DataDirectory, name);
+        Log = new DiagnosticLog(InFolder("quorvane.log"), options.EchoLogToStandardError);
         if (options.LogHeader != null) Log.Line(options.LogHeader);
         if (folderProblem != null) Log.Error($"The data folder '{options.DataDirectory}' cannot be used ({folderProblem}); nothing will be kept.");
+        if (DataFolderInUse) Log.Error($"The data folder '{options.DataDirectory}' is in use by another running game; nothing is read or written there.");
         // Runs killed in the middle of a write leave their temporary files; no write is under way now.
-        int stale = AtomicFile.RemoveStaleTemporaries(options.DataDirectory);
+        int stale = DataFolderInUse ? 0 : AtomicFile.RemoveStaleTemporaries(options.DataDirectory);
         if (stale > 0) Log.Line($"Removed {stale} temporary file(s) left by an earlier run in '{options.DataDirectory}'.");
         Clock = options.Clock ?? new SystemClock();
         Random = new RandomSource(options.Seed);
-        Prefs = new KeyValueStore(System.IO.Path.Combine(options.DataDirectory, "settings.txt"), Log);
+        Prefs = new KeyValueStore(InFolder("settings.txt"), Log);
         Device = new Device(options.DataDirectory, options.Language) { CanLaunchProcesses = options.LaunchProcesses };
-        Services = new ServiceRecorder(System.IO.Path.Combine(options.DataDirectory, "services.log"));
+        Services = new ServiceRecorder(InFolder("services.log"));
         Notifications = new LocalNotifications(Services);
         Purchasing = new PurchasingStandIn(Services);
-        Analytics = new AnalyticsServices(new AnalyticsJournal(System.IO.Path.Combine(options.DataDirectory, AnalyticsJournal.FileName),
-            Services, Prefs, Log, options.RecordAnalytics));
+        Analytics = new AnalyticsServices(new AnalyticsJournal(InFolder(AnalyticsJournal.FileName),
+            Services, Prefs, Log, options.RecordAnalytics && !DataFolderInUse));
         Types = new TypeRegistry(options.TypeAssemblies);
         Resources = new ResourceStore(this, options.ContentDirectory);
         Audio = options.Audio ?? new NullAudioBackend();
@@ -86,6 +90,9 @@ public sealed class Engine : IDisposable
     public AnimationSystem Animations { get; }
     public PointerDispatch Pointer { get; }
     public string PersistentDataPath => Options.DataDirectory;
+    private readonly DataFolderLock _folderLock;
+    /// <summary>Another running game holds the data folder: this one shows why and closes.</summary>
+    public bool DataFolderInUse => _folderLock.InUse;
     public string ApplicationDataPath => Options.ContentDirectory;
     // Volatile: a close asked for by a signal arrives on another thread.
     private volatile bool _quitRequested;
@@ -223,6 +230,7 @@ public sealed class Engine : IDisposable
         Services.Dispose();
         Analytics.Dispose();
         Log.Close();
+        _folderLock.Dispose();
         if (_current == this) _current = null;
     }
 }
