@@ -47,6 +47,8 @@ public sealed partial class Player : Component
     {
         LoadOrCreate();
         SeedDailyBonus();
+        SavedMomentsMend.Mend();
+        DailyRewardsController.BringStoredIndexIntoRange();
     }
 
     /// <summary>Start-up without the daily-bonus step; then <paramref name="callback"/>.</summary>
@@ -175,27 +177,39 @@ public sealed partial class Player : Component
             else if (File.Exists(previous)) Log.Error(previousFailure!);
         }
 
-        if (saved != null) Merge(saved);
+        // A file whose values had to be mended is kept as it was read, once, before the next save
+        // replaces both copies.
+        if (saved != null && Merge(saved) && failure is null && !RestoredOlderSave) KeepAside(path, "mended", move: false);
         if (failure is null) { loadedSuccessfully?.Invoke(); return; }
         ReportFailure("Loading data error", failure, loadedFail);
         // The damaged file is aside now: a readable one takes its place at once.
         SaveData(null, null);
     }
 
-    private void Merge(PlayerData saved)
+    /// <summary>True when some value had to be mended or left out.</summary>
+    private bool Merge(PlayerData saved)
     {
         data ??= new PlayerData();
+        bool mended = false;
         foreach (var f in saved.fields)
         {
             var field = data.GetFieldWithName(f.name, f.tag);
             if (field is null) continue;
+            if (SavedListMend.TryMend(field, f.value, out var list))
+            {
+                field.SetValue(list);
+                mended = true;
+                continue;
+            }
             if (!SaveFile.Fits(field.value, f.value, out var expected))
             {
                 Log.Line($"Save file: field '{f.name}' ({f.tag}) holds {SaveFile.Describe(f.value)}, not {expected}; its starting value {SaveFile.Describe(field.value)} is used.");
+                mended = true;
                 continue;
             }
             field.SetValue(f.value);
         }
+        return mended;
     }
 
     public void SaveData(Action? savedSuccessfully = null, Action? savedFail = null)

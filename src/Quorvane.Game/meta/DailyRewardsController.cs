@@ -18,6 +18,20 @@ public sealed class DailyRewardsController : UserInterfaceElement
 
     public int DialogIdToEnable { get => dialogIdToEnable; set => dialogIdToEnable = value; }
 
+    /// <summary>The story rewards there are: the stored index runs from 0 to this (all given).</summary>
+    public const int RewardCount = 7;
+
+    /// <summary>A stored index outside 0 to <see cref="RewardCount"/> (an edited settings file) is brought into range.</summary>
+    public static void BringStoredIndexIntoRange()
+    {
+        var prefs = Engine.Current.Prefs;
+        if (!prefs.HasKey(LastRewardKey)) return;
+        int stored = prefs.GetInt(LastRewardKey), mended = Math.Clamp(stored, 0, RewardCount);
+        if (stored == mended) return;
+        Log.Line($"The setting '{LastRewardKey}' held {stored.ToString(CultureInfo.InvariantCulture)}, outside 0 to {RewardCount}; it is set to {mended.ToString(CultureInfo.InvariantCulture)}.");
+        prefs.SetInt(LastRewardKey, mended);
+    }
+
     private int givenForDialog = -1;
 
     /// <summary>
