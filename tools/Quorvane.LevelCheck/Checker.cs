@@ -13,7 +13,7 @@ public static class Checker
     }
 
     public static LevelDeal Deal(LevelData level, int seed, int number, int deal) =>
-        LevelDealing.Deal(level, DealRandom(seed, number, deal));
+        TeachingPages.Deal(level, DealRandom(seed, number, deal), null);
 
     public static List<LevelStats> Run(IReadOnlyList<(int Number, LevelData Level)> levels, int deals, int seed, long solveBudget = 1_000_000)
     {

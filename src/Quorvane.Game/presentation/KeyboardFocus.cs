@@ -338,10 +338,12 @@ public sealed class KeyboardFocus : Component
         return null;
     }
 
-    /// <summary>The panel of the shown tutorial step, unless the step waits for a move (the key that plays it passes it).</summary>
+    /// <summary>
+    /// The panel of the shown tutorial step. A step that waits for a move takes Enter and Space too,
+    /// as its sign says (they close it); the other play keys (the arrows, D) still reach the table.
+    /// </summary>
     private GameObject? TutorialPanel(List<GameObject> reachable)
     {
-        if (Engine.FindFirst<TutorialPointer>() is { AwaitsMove: true }) return null;
         for (int i = reachable.Count - 1; i >= 0; i--)
             for (var t = reachable[i].Transform; t != null; t = t.Parent)
                 if (t.GameObject.GetComponent<TutorialStep>() != null) return reachable[i];

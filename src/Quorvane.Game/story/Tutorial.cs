@@ -113,7 +113,7 @@ public sealed class Tutorial : Component
     private void Show(TutorialPage page)
     {
         if (page.IsShown) return;
-        if (SomethingElseShown(page))
+        if (SomethingElseShown(page) || !TextHolds(page))
         {
             if (!waiting.Contains(page)) waiting.Add(page);
             return;
@@ -169,14 +169,52 @@ public sealed class Tutorial : Component
 
     private void ShowNextWaiting()
     {
-        while (waiting.Count > 0)
+        for (int i = 0; i < waiting.Count; i++)
         {
-            var next = waiting[0];
-            waiting.RemoveAt(0);
-            if (next.IsDestroyed || (CompletedPages().Contains(next.id) && !next.isRepeatable)) continue;
+            var next = waiting[i];
+            if (next.IsDestroyed || (CompletedPages().Contains(next.id) && !next.isRepeatable)) { waiting.RemoveAt(i--); continue; }
+            // A page whose text is not yet true of the table keeps its place until it is.
+            if (!TextHolds(next)) continue;
+            waiting.RemoveAt(i);
             Show(next);
             return;
         }
+    }
+
+    // The table is read again only after something changed, not in every frame a page waits.
+    private long _truthReadAt = -1;
+    private PlayState? _truthState;
+
+    /// <summary>
+    /// What the page says of the table is true now (<see cref="TeachingPages"/>). Outside a level, or
+    /// on a table too large for the rules model, there is nothing to check; while cards are still
+    /// moving nothing can be said, and the page waits.
+    /// </summary>
+    private bool TextHolds(TutorialPage page)
+    {
+        if (!TeachingPages.SpeaksOfTable(page.id) || Gameplay.Instance is not { } g || g.RulesModel is null) return true;
+        if (!g.IsDealt) return false;
+        if (Engine.ChangeVersion != _truthReadAt)
+        {
+            _truthState = g.ReadPlayState();
+            _truthReadAt = Engine.ChangeVersion;
+        }
+        return _truthState is { } state && TeachingPages.Holds(page.id, state);
+    }
+
+    /// <summary>
+    /// Shows the page at once when it may show now and its text holds (the out-of-deck offer lets
+    /// its page speak first); false when it has been seen, does not hold or is not in this scene.
+    /// </summary>
+    public bool ShowBefore(int id)
+    {
+        var page = GetPage(id);
+        if (page is null || (CompletedPages().Contains(id) && !page.isRepeatable)) return false;
+        if (page.IsShown) return true;
+        if (SomethingElseShown(page) || !TextHolds(page)) return false;
+        waiting.Remove(page);
+        Show(page);
+        return page.IsShown;
     }
 
     /// <summary>The player did what the shown page <paramref name="id"/> asks for (scene data calls this from that control).</summary>

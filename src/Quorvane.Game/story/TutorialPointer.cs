@@ -30,6 +30,9 @@ public sealed class TutorialPointer : Component
     /// <summary>Marks the table cards that fit the pile (kept up to date while the step shows).</summary>
     public void MarkPlayableCards() => Mark(g => g.cardsOnThePlayingField.Where(c => c != null && c.IsActive && g.CanCollect(c)));
 
+    /// <summary>Marks the table cards that fitted the pile before the last deck turn (the moves the turn skipped).</summary>
+    public void MarkCardsThatFitted() => Mark(TeachingPages.FittedBeforeTurn);
+
     /// <summary>Marks the deck's next card.</summary>
     public void MarkDeck() => Mark(g => g.cardsInDeck.Take(1));
 

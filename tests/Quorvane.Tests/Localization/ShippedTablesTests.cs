@@ -30,7 +30,7 @@ public sealed class ShippedTablesTests : IDisposable
         "button_claim", "dialog_skip",
         "tutorial_how_to_play", "tutorial_ace_king", "tutorial_clear_table", "tutorial_deck", "tutorial_undo", "tutorial_joker",
         "tutorial_combo", "tutorial_block", "tutorial_unblock", "tutorial_burn", "tutorial_dublicat", "tutorial_boosters",
-        "tutorial_tap_to_continue",
+        "tutorial_tap_to_continue", "tutorial_wait_play_card", "tutorial_wait_turn_deck", "tutorial_wait_any_move",
         "timer_days_txt", "timer_hours_txt", "timer_minets_txt", "timer_seconds_txt", "day", "quests_title", "daily_bonus_title",
         "options_title", "options_sound", "options_music", "options_language", "options_privacy_policy", "options_on", "options_off",
         "language_en", "language_ru", "language_de", "language_fr",

@@ -18,7 +18,7 @@ public sealed class TextFitTests : IDisposable
     public static readonly Style SmallLabel = new("small label", 220, 60, 32, 18, false, false);
     public static readonly Style Title = new("panel title", 700, 100, 56, 32, false, true);
     public static readonly Style Caption = new("caption", 300, 50, 28, 18, false, false);
-    public static readonly Style PageContinue = new("page continue", 300, 72, 26, 18, true, true);
+    public static readonly Style PageContinue = new("page continue", 300, 100, 26, 18, true, true);
     public static readonly Style DialogContinue = new("dialog continue", 820, 40, 26, 18, false, true);
     public static readonly Style BoosterName = new("booster name", 240, 50, 30, 18, false, true);
     public static readonly Style BoosterText = new("booster description", 420, 110, 28, 18, true, false);
@@ -51,7 +51,9 @@ public sealed class TextFitTests : IDisposable
         ("options_title", Title, new string[0]), ("name_entry_title", Title, new string[0]), ("quests_title", Title, new string[0]),
         ("daily_bonus_title", Title, new string[0]), ("loading", Title, new string[0]),
         ("lives_next_in", Caption, new string[0]), ("name_entry_placeholder", Caption, new string[0]), ("dialog_tap_to_continue", DialogContinue, new string[0]),
-        ("tutorial_tap_to_continue", PageContinue, new string[0]), ("booster_locked", Caption, new[] { "75" }),
+        ("tutorial_tap_to_continue", PageContinue, new string[0]), ("tutorial_wait_play_card", PageContinue, new string[0]),
+        ("tutorial_wait_turn_deck", PageContinue, new string[0]), ("tutorial_wait_any_move", PageContinue, new string[0]),
+        ("booster_locked", Caption, new[] { "75" }),
         ("booster_hurricane_name", BoosterName, new string[0]), ("booster_lucky_throw_name", BoosterName, new string[0]),
         ("booster_lightning_name", BoosterName, new string[0]),
         ("booster_hurricane_description", BoosterText, new string[0]), ("booster_lucky_throw_description", BoosterText, new string[0]),

@@ -78,6 +78,12 @@ public sealed class LevelFlow : Component
         yield return null;
         yield return new WaitUntil(g.IsTableSettled);
         if (g.IsCompleted || g.cardsInDeck.Count > 0 || g.CheckForAvailableTurns()) yield break;
+        // The first time, the page about an empty deck speaks before the offer it explains (once the
+        // last card has landed, so that the page reads the pile as it is).
+        yield return new WaitUntil(g.IsSettled);
+        if (Tutorial.Instance is { } tutorial && tutorial.ShowBefore(TeachingPages.OutOfDeck))
+            yield return new WaitUntil(() => Tutorial.GetPage(TeachingPages.OutOfDeck) is not { IsShown: true });
+        if (g.IsCompleted || g.cardsInDeck.Count > 0 || g.CheckForAvailableTurns()) yield break;
         outOfDeckPanel?.SetActive(true);
     }
 

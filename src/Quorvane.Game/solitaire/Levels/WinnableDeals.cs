@@ -23,10 +23,10 @@ public static class WinnableDeals
 
     public static void Set(bool on) => Engine.CurrentOrNull?.Prefs.SetInt(SettingKey, on ? 1 : 0);
 
-    /// <summary>The level's deal: the set-up's own when off; otherwise the first one the solver wins.</summary>
+    /// <summary>The level's deal (one its first tutorial page speaks truly of): the set-up's own when off; otherwise the first one the solver wins.</summary>
     public static LevelDeal Deal(LevelData level, Func<int, int, int> range, Action<string>? fault, bool winnableOnly, int number)
     {
-        var deal = LevelDealing.Deal(level, range, fault);
+        var deal = TeachingPages.Deal(level, range, fault);
         if (!winnableOnly || level.CardsData.Count > LevelModel.MaxTableCards) return deal;
         var model = new LevelModel(level);
         long start = Stopwatch.GetTimestamp();
@@ -44,7 +44,7 @@ public static class WinnableDeals
                 Log.Line($"Winnable deals only: level {number}: no win found within {TimeBudget.TotalMilliseconds:0} ms ({searched} deals searched); the last deal is kept.");
                 return deal;
             }
-            deal = LevelDealing.Deal(level, range, fault);
+            deal = TeachingPages.Deal(level, range, fault);
         }
     }
 }
