@@ -194,7 +194,8 @@ public sealed class Tutorial : Component
     {
         if (!TeachingPages.SpeaksOfTable(page.id) || Gameplay.Instance is not { } g || g.RulesModel is null) return true;
         if (!g.IsDealt) return false;
-        if (Engine.ChangeVersion != _truthReadAt)
+        // A table still settling gives no state: it is asked again in the next frame.
+        if (Engine.ChangeVersion != _truthReadAt || _truthState is null)
         {
             _truthState = g.ReadPlayState();
             _truthReadAt = Engine.ChangeVersion;

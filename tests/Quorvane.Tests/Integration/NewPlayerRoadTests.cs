@@ -64,9 +64,9 @@ public sealed class NewPlayerRoadTests : IDisposable
         host.Step(3);
         var g = Gameplay.Instance!;
 
-        // Level 1 opens its page beside the table; a tap on it closes it.
+        // Level 1 opens its page beside the table once the first pile card lies; a tap on it closes it.
         var page = Tutorial.GetPage(1)!;
-        Assert.True(page.IsShown);
+        Assert.True(host.StepUntil(() => page.IsShown, 120));
         host.Tap(page.Transform.Position.X, page.Transform.Position.Y);
         Assert.False(page.IsShown);
 

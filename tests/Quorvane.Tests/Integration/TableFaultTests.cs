@@ -22,6 +22,7 @@ public sealed class TableFaultTests
     private static PlaySceneFixture Start(int level, int deck, params CardData[] table)
     {
         var f = new PlaySceneFixture(level: level, levels: new Dictionary<int, LevelData> { [level] = new LevelData(deck, table, 0) });
+        f.PagesSeen(4, 5); // a player who has met the empty-deck and skipped-move pages
         f.LoadAndDeal();
         Assert.Empty(f.Engine.Scenes.LastProblems);
         return f;

@@ -49,9 +49,9 @@ public sealed class TableLookTests
     {
         using var f = new PlaySceneFixture(1);
         f.LoadScene();
-        Assert.True(f.Host.StepUntil(() => f.Engine.FindAll<TutorialPage>().Any(p => p.IsShown), 60), "level 1 opens its page");
-        var page = f.Engine.FindAll<TutorialPage>().Single(p => p.IsShown);
-        var panel = page.GameObject.GetComponentsInChildren<Image>().First(i => i.GameObject.Name == "Panel").GameObject;
+        // The page speaks once the deal has shown the cards it speaks of; its place is kept clear all along.
+        var page = Tutorial.GetPage(1)!;
+        var panel = page.GameObject.GetComponentsInChildren<Image>(includeInactive: true).First(i => i.GameObject.Name == "Panel").GameObject;
         var pageBox = WorldBox(panel, panel.GetComponent<Image>()!.size);
         int frames = 0;
         while (!(f.G.IsDealt && f.G.canTouch) && frames++ < 2000)
@@ -61,7 +61,7 @@ public sealed class TableLookTests
                 Assert.False(Overlap(CardBox(c), pageBox), $"frame {frames}: {c.GameObject.Name} is behind the tutorial page");
         }
         Assert.True(f.G.IsDealt);
-        Assert.True(page.IsShown);
+        Assert.True(f.Host.StepUntil(() => page.IsShown, 120), "level 1 opens its page after the deal");
     }
 
     [Theory]

@@ -228,6 +228,7 @@ public sealed class KeyboardWindowsTests
     public void The_offer_of_more_cards_and_the_lose_panel_after_it_work_by_keys()
     {
         using var f = new PlaySceneFixture(level: 5, seed: 3);
+        f.PagesSeen(4, 5); // a player who has met the empty-deck and skipped-move pages
         f.LoadAndDeal();
         var g = f.G;
         Player.SetValueFieldWithName("Currency Type 1", "Currencies", 0);

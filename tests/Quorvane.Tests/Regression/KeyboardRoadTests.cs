@@ -70,6 +70,7 @@ public sealed class KeyboardRoadTests
     public void Enter_and_Space_play_the_focused_card_and_turn_the_focused_deck(Key play)
     {
         using var f = new PlaySceneFixture(level: 5);
+        f.PagesSeen(4, 5); // a player who has met the empty-deck and skipped-move pages
         f.LoadAndDeal();
         var g = f.G;
         // A fitting open card, reached by the right arrow.
@@ -123,6 +124,7 @@ public sealed class KeyboardRoadTests
     public void Play_keys_do_nothing_while_a_result_panel_covers_the_table(Cover cover)
     {
         using var f = new PlaySceneFixture(level: 5, seed: 3);
+        f.PagesSeen(4, 5); // a player who has met the empty-deck and skipped-move pages
         f.LoadAndDeal();
         var g = f.G;
         Player.SetValueFieldWithName("Currency Type 1", "Currencies", 0);

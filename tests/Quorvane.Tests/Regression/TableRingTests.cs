@@ -29,6 +29,7 @@ public sealed class TableRingTests
     public void Playing_the_cards_sends_the_ring_away_and_Tab_hides_the_card_highlight(Play play)
     {
         using var f = new PlaySceneFixture(level: 5);
+        f.PagesSeen(4, 5); // a player who has met the empty-deck and skipped-move pages
         f.LoadAndDeal();
         Press(f, Key.D); // a card on the pile, so undo has something to take back
         f.Settle();

@@ -28,6 +28,7 @@ public sealed class DeadEndTests
     private static PlaySceneFixture Start(LevelData level, int seed = 3)
     {
         var f = new PlaySceneFixture(level: Level, seed: seed, levels: new Dictionary<int, LevelData> { [Level] = level });
+        f.PagesSeen(4, 5); // a player who has met the empty-deck and skipped-move pages
         f.LoadAndDeal();
         ComboPanel.Instance?.states.Clear(); // no bought combo effects in these small levels
         foreach (var p in f.Engine.FindAll<TutorialPage>().Where(p => p.IsShown)) f.Host.Tap(p.Transform.Position.X, p.Transform.Position.Y);

@@ -27,6 +27,9 @@ public sealed class PlaySceneFixture : IDisposable
         foreach (var e in Game.Instance!.events) { var name = e.name; Game.AddActionToEvent(name, () => Events.Add(name)); }
     }
 
+    /// <summary>The player has seen these tutorial pages before: they do not open again (set before the scene loads).</summary>
+    public void PagesSeen(params int[] ids) => Player.SetValueFieldWithName(Tutorial.CompletedField, Tutorial.CompletedTag, ids.ToList());
+
     public TestHost T { get; }
     public HeadlessHost Host => T.Host;
     public Engine Engine => T.Engine;
