@@ -163,6 +163,8 @@ public sealed class StatisticsPlayTests
         f.Host.Key(Key.H);
         Assert.True(f.Host.StepUntil(() => { advisor.Work?.Wait(System.TimeSpan.FromSeconds(60)); return advisor.LostShown; }, 600), "the no-win panel did not show");
         f.Host.Tap(f.Engine.Find("UI/Hint Lost/Again")!);
+        Assert.True(MapPlay.PopupOpensItself(f.Host), "the map did not open the level start popup");
+        MapPlay.Play(f.Host);
         Assert.True(f.Host.StepUntil(() => Gameplay.Instance is { IsDealt: true } && f.Engine.FindAll<HintAdvisor>().Single().Searches == 0, 3000), "the level did not start again");
         var r = Statistics.Current.Find(4)!;
         Assert.Equal((2, 0, 1), (r.Started, r.Won, r.Lost));

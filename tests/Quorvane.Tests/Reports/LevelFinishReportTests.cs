@@ -16,6 +16,7 @@ public sealed class LevelFinishReportTests
     {
         var table = new[] { PlaySceneFixture.Rec(0, 100, 1, wild: wild) };
         var f = new PlaySceneFixture(level: level, seed: 3, levels: new Dictionary<int, LevelData> { [level] = new LevelData(2, table, 0) });
+        f.PagesSeen(4, 5); // the offer comes at once, without the empty-deck page of a first time
         f.LoadAndDeal();
         foreach (var p in f.Engine.FindAll<TutorialPage>().Where(p => p.IsShown)) f.Host.Tap(p.Transform.Position.X, p.Transform.Position.Y);
         f.Settle();

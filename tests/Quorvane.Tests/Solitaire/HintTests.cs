@@ -124,12 +124,14 @@ public sealed class HintTests
         Assert.False(a.LostShown);
         Assert.Equal(deck + 1, f.G.cardsInDeck.Count);
 
-        // Try again ends the level as lost and starts it afresh for a life.
+        // Try again ends the level as lost and starts it afresh for a life, from the level start popup the map opens.
         AskByKey(f, a);
         Assert.True(a.LostShown);
         int lives = Lives;
         f.Host.Tap(f.Engine.Find("UI/Hint Lost/Again")!);
         Assert.Contains("Complete Level: Fail", f.Events);
+        Assert.True(MapPlay.PopupOpensItself(f.Host), "the map did not open the level start popup");
+        MapPlay.Play(f.Host);
         Assert.True(f.Host.StepUntil(() => Gameplay.Instance != null && Gameplay.Instance.IsDealt && f.Engine.FindAll<HintAdvisor>().Single().Searches == 0, 3000), "the level did not start again");
         Assert.Equal(lives - 1, Lives);
     }

@@ -37,6 +37,18 @@ internal static class MapPlay
         host.Step(3);
     }
 
+    /// <summary>
+    /// After "Try again" or "Next level": the map, past whatever story a first run shows there, opens
+    /// the level start popup by itself; true once it shows with its Play.
+    /// </summary>
+    public static bool PopupOpensItself(HeadlessHost host, int maxFrames = 1200)
+    {
+        if (!host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == QuorvaneEngine.Scenes.Map && !QuorvaneEngine.ScenesController.IsChanging, 600)) return false;
+        StoryOpening.Pass(host);
+        CloseTutorialPages(host);
+        return host.StepUntil(() => host.Engine.Find(PopupPanel + "/Play") != null, maxFrames);
+    }
+
     /// <summary>Play in the popup (opening it first if needed).</summary>
     public static void Play(HeadlessHost host)
     {

@@ -66,6 +66,7 @@ public sealed class BoosterStartPanel : Component
 
     private bool Started()
     {
+        LevelStartReturn.Instance?.NoteLevelStart();
         startedEvent?.Invoke();
         return true;
     }

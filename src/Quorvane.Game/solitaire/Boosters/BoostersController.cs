@@ -14,6 +14,8 @@ public sealed class BoostersController : Component
 
     public List<NamedEvent> events = new();
     public List<string> activeBoosters = new();
+    /// <summary>The boosters the last level start spent (a way back to the popup chooses them again).</summary>
+    public List<string> spentAtLastStart = new();
 
     public static BoostersController? Instance => instance;
     public List<string> ActiveBoosters { get => activeBoosters; set => activeBoosters = value ?? new List<string>(); }
@@ -71,10 +73,12 @@ public sealed class BoostersController : Component
 
     private IEnumerator EnableBoostersRoutine(List<GameObject> boosterList, Action? action)
     {
+        spentAtLastStart.Clear();
         yield return new WaitForSeconds(FirstDelay);
         foreach (var booster in boosterList)
         {
             if (booster is null || booster.IsDestroyed || !activeBoosters.Contains(booster.Name)) continue;
+            spentAtLastStart.Add(booster.Name);
             booster.SetActive(true);
             var count = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(booster.Name, StoredTag));
             Player.SetValueFieldWithName(booster.Name, StoredTag, count - 1);

@@ -130,6 +130,34 @@ public sealed class LevelFlow : Component
         gameplay?.CompleteLevel();
     }
 
+    /// <summary>
+    /// "Try again" (and "Next level"): back to the map, which opens the stored level's start popup by
+    /// itself, so that the level is paid and reported from its Play as every level start is. A
+    /// one-off level ("--level N") is tried again at once instead, and reports no start, as its first game did not.
+    /// </summary>
+    public void TryAgain() => ToLevelStart(again: true);
+
+    /// <summary>"Next level": the map and the popup of the stored level (after a one-off level too: the player's own next level).</summary>
+    public void NextLevel() => ToLevelStart(again: false);
+
+    private void ToLevelStart(bool again)
+    {
+        if (ScenesController.IsChanging) return;
+        if (again && PlaySceneStarter.OneOffLevel is int oneOff)
+        {
+            PlaySceneStarter.PlayAgainOnce(oneOff);
+            if (!HealthController.CanStartLevel())
+            {
+                PlaySceneStarter.PlayAgainOnce(null);
+                ScenesController.LoadSceneAsync(Scenes.Hub);
+            }
+            return;
+        }
+        var spent = BoostersController.Instance?.spentAtLastStart ?? new List<string>();
+        if (LevelStartReturn.Instance is { } back) back.ToMap(spent.ToList());
+        else ScenesController.LoadSceneAsync(Scenes.Hub);
+    }
+
     /// <summary>The next level, or the same one again, through the lives rule.</summary>
     public void PlayAgain()
     {

@@ -104,11 +104,18 @@ public sealed class PlaySceneStarter : Component
         Player.AddValueToField("Level", "Progress", 1);
     }
 
-    // The one-off level is played once: leaving the play scene ends it and forgets what it changed.
+    private static int? playAgain;
+
+    /// <summary>The one-off level's "Try again": the next play scene plays it too (null takes that back).</summary>
+    public static void PlayAgainOnce(int? level) => playAgain = level;
+
+    // The one-off level is played once: leaving the play scene ends it and forgets what it changed,
+    // unless it is tried again (the next play scene begins it afresh).
     protected override void OnDestroy()
     {
         if (OneOffLevel is null) return;
-        OneOffLevel = null;
+        if (playAgain is null) OneOffLevel = null;
+        playAgain = null;
         Player.EndOneOff();
     }
 
@@ -116,5 +123,6 @@ public sealed class PlaySceneStarter : Component
     {
         levelOptionApplied = false;
         OneOffLevel = null;
+        playAgain = null;
     }
 }

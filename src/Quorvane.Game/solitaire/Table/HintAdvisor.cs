@@ -176,7 +176,7 @@ public sealed class HintAdvisor : Component
         else gameplay?.RemoveCardsDataFromBuffer();
     }
 
-    /// <summary>The panel's Try again: the level ends as lost and starts afresh through the lives rule.</summary>
+    /// <summary>The panel's Try again: the level ends as lost and starts afresh from the level start popup, as the lose panel's does.</summary>
     public void TryAgain()
     {
         lostPanel?.SetActive(false);
@@ -186,7 +186,8 @@ public sealed class HintAdvisor : Component
             Log.Line($"Level {Gameplay.StoredLevel} given up: the hint found no win left and the player tries again.");
             g.CompleteLevel();
         }
-        if (!HealthController.CanStartLevel()) ScenesController.LoadSceneAsync(Scenes.Hub);
+        if (Engine.FindFirst<LevelFlow>() is { } flow) flow.TryAgain();
+        else ScenesController.LoadSceneAsync(Scenes.Hub);
     }
 
     /// <summary>Closes the panel and plays on.</summary>
