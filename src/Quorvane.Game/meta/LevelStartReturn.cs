@@ -68,12 +68,13 @@ public sealed class LevelStartReturn : Component
     }
 
     /// <summary>
-    /// No story is told, no new quest is presented, and the play button can be clicked (no window
-    /// over it). The map's own tutorial page lies under every window and does not hold the popup back.
+    /// Nothing the map opens by itself comes first (<see cref="MapMoments"/>): no story is told, no
+    /// new quest is presented, and the play button can be clicked (no window over it). The map's own tutorial page lies under every window and does not hold the popup back.
     /// </summary>
     private bool MapIsCalm()
     {
         if (Engine.Find(playButton) is not { } play) return false;
+        if (MapMoments.MustWait(MapMoment.LevelStart)) return false;
         if (DialogsController.Instance is { } story && story.StoryIsShowing()) return false;
         if (Engine.FindFirst<QuestWindow>() is { IsShowingNewQuests: true }) return false;
         var centre = play.Transform.Position;

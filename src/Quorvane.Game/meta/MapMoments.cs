@@ -18,6 +18,8 @@ public enum MapMoment
     DailyBonus,
     /// <summary>A tutorial page of the map.</summary>
     TutorialPage,
+    /// <summary>The level start popup after a result panel's "Next level" or "Try again".</summary>
+    LevelStart,
 }
 
 /// <summary>

@@ -77,8 +77,16 @@ public sealed class ResultButtonsRoadTests : IDisposable
         host.Step(10);
     }
 
+    private static void CollectDailyBonus(HeadlessHost host)
+    {
+        Assert.True(host.StepUntil(() => host.Engine.Find("UI/Windows/Daily Bonus/Window/Collect") != null, 900), "the daily bonus did not open itself");
+        host.Tap(host.Engine.Find("UI/Windows/Daily Bonus/Window/Collect")!);
+        host.Run(3f);
+        MapPlay.CloseDailyBonus(host);
+    }
+
     private static string Shown(HeadlessHost host) =>
-        string.Join(", ", new[] { "UI/Windows/Quests/New Quest", "UI/Windows/Quests/Window", "UI/Windows/Daily Bonus/Window", "UI/Windows/Daily Reward/Window", "Story/Dialogs/Window", "UI/Windows/Day Change" }
+        string.Join(", ", new[] { "UI/Windows/Quests/New Quest", "UI/Windows/Quests/Panel", MapPlay.Popup, "UI/Windows/Daily Bonus/Window", "UI/Windows/Daily Reward/Window", "Story/Dialogs/Window", "UI/Windows/Day Change" }
             .Where(p => host.Engine.Find(p) is { ActiveInHierarchy: true })) + $" story {DialogsController.Instance?.StoryIsShowing()} scene {host.Engine.Scenes.ActiveScene.Name}";
 
     private static List<string> LevelStarts(HeadlessHost host, int from) =>
@@ -88,22 +96,41 @@ public sealed class ResultButtonsRoadTests : IDisposable
     public void From_a_win_the_next_level_is_dealt_after_two_presses_and_try_again_brings_the_same_level_back()
     {
         using var host = StartOnMap();
-        // A star kept back: the next win buys nothing that could not be bought before, so nothing new waits on the map.
+        // A star kept back: a win buys nothing that could not be bought before.
         Player.SetValueFieldWithName("Currency Type 3", "Currencies", 1);
         MapPlay.Play(host);
         Assert.True(host.StepUntil(() => Dealt(host, 1), 1200), "level 1 did not start");
         CloseLevelPage(host);
         WinByDeveloperKey(host);
+        // The first return: the day's bonus opens itself first (something new on the map); the popup follows it.
+        host.Tap(host.Engine.Find("UI/Win/Next")!);
+        Assert.True(host.StepUntil(() => host.Engine.Find("UI/Windows/Daily Bonus/Window/Close") != null, 900), "the daily bonus did not open itself: " + Shown(host));
+        Assert.Null(host.Engine.Find(MapPlay.PopupPanel + "/Play"));
+        CollectDailyBonus(host);
+        Assert.True(host.StepUntil(() => host.Engine.Find(MapPlay.PopupPanel + "/Play") != null, 900), "the popup did not follow: " + Shown(host));
+        MapPlay.Play(host);
+        Assert.True(host.StepUntil(() => Dealt(host, 2), 1200), "level 2 did not start");
+        CloseLevelPage(host);
+        WinByDeveloperKey(host);
 
+        // Nothing new waits on the map now: two presses from the win to the next deal.
         int presses = 0, from = host.Engine.Services.Records.Count;
         Press(host, "UI/Win/Next", ref presses);
         Assert.True(host.StepUntil(() => host.Engine.Find(MapPlay.PopupPanel + "/Play") != null, 900), "the map did not open the level start popup: " + Shown(host));
-        Assert.Equal("Level 2", host.Engine.Find(MapPlay.Popup + "/Title")!.GetComponent<Label>()!.text);
+        Assert.Equal("Level 3", host.Engine.Find(MapPlay.Popup + "/Title")!.GetComponent<Label>()!.text);
         Press(host, MapPlay.PopupPanel + "/Play", ref presses);
-        Assert.True(host.StepUntil(() => Dealt(host, 2), 1200), "level 2 was not dealt");
+        Assert.True(host.StepUntil(() => Dealt(host, 3), 1200), "level 3 was not dealt");
         Assert.Equal(2, presses);
-        Assert.Equal(new[] { "level_number=2,level_name=2,level_count=2,level_diff=easy,level_loop=1,level_random=False,level_type=normal,game_mode=classic" }, LevelStarts(host, from));
-        Assert.Equal(2, Stored("Level Count", "Count"));
+        Assert.Equal(new[] { "level_number=3,level_name=3,level_count=3,level_diff=easy,level_loop=1,level_random=False,level_type=normal,game_mode=classic" }, LevelStarts(host, from));
+        Assert.Equal(3, Stored("Level Count", "Count"));
+        // The next press plays the first card.
+        CloseLevelPage(host);
+        var g = Gameplay.Instance!;
+        var first = g.cardsOnThePlayingField.FirstOrDefault(c => c.IsActive && c.isPlayable && g.CanCollect(c)) ?? g.cardsInDeck[0];
+        int before = g.cardsInCollection.Count;
+        host.Tap(first.GameObject);
+        host.Step(5);
+        Assert.Equal(before + 1, g.cardsInCollection.Count);
 
         // Lost, with Hurricane chosen: "Try again" opens the popup of the same level with Hurricane chosen again.
         host.Key(Key.Escape); host.Step(3);
@@ -115,7 +142,7 @@ public sealed class ResultButtonsRoadTests : IDisposable
         host.Step(2);
         Assert.Contains("HurricaneBooster", BoostersController.Instance!.activeBoosters);
         MapPlay.Play(host);
-        Assert.True(host.StepUntil(() => Dealt(host, 2), 1200), "level 2 did not start again");
+        Assert.True(host.StepUntil(() => Dealt(host, 3), 1200), "level 3 did not start again");
         host.Run(3f); // the booster is spent two seconds after the deal begins
         Assert.Equal(1, Stored("HurricaneBooster", "Booster"));
         CloseLevelPage(host);
@@ -126,11 +153,11 @@ public sealed class ResultButtonsRoadTests : IDisposable
         presses = 0;
         Press(host, "UI/Lose/Again", ref presses);
         Assert.True(host.StepUntil(() => host.Engine.Find(MapPlay.PopupPanel + "/Play") != null, 900), "the map did not open the level start popup");
-        Assert.Equal("Level 2", host.Engine.Find(MapPlay.Popup + "/Title")!.GetComponent<Label>()!.text);
+        Assert.Equal("Level 3", host.Engine.Find(MapPlay.Popup + "/Title")!.GetComponent<Label>()!.text);
         Assert.Equal(new[] { "HurricaneBooster" }, BoostersController.Instance!.activeBoosters);
         Assert.True(host.Engine.Find(MapPlay.PopupPanel + "/HurricaneBooster/Selected") is { ActiveInHierarchy: true }, "the tick of the booster chosen again");
         Press(host, MapPlay.PopupPanel + "/Play", ref presses);
-        Assert.True(host.StepUntil(() => Dealt(host, 2), 1200), "level 2 was not dealt again");
+        Assert.True(host.StepUntil(() => Dealt(host, 3), 1200), "level 3 was not dealt again");
         Assert.Equal(2, presses);
         Assert.Single(LevelStarts(host, from));
         Assert.Equal(count + 1, Stored("Level Count", "Count"));
@@ -147,7 +174,8 @@ public sealed class ResultButtonsRoadTests : IDisposable
         WinByDeveloperKey(host);
         int presses = 0;
         Press(host, "UI/Win/Next", ref presses);
-        Assert.True(host.StepUntil(() => host.Engine.Find("UI/Windows/Quests/Window") is { ActiveInHierarchy: true }, 900), "the quests did not open");
+        CollectDailyBonus(host);
+        Assert.True(host.StepUntil(() => host.Engine.Find("UI/Windows/Quests/Panel") is { ActiveInHierarchy: true }, 900), "the quests did not open: " + Shown(host));
         Assert.Null(host.Engine.Find(MapPlay.PopupPanel + "/Play"));
     }
 
