@@ -103,6 +103,8 @@ public sealed class WindowHost
             throw;
         }
         _engine = engine;
+        // Made on a worker: the main loop's thread takes it as its own.
+        engine.MakeCurrent();
         Mark("scene");
         if (!windowReady)
         {

@@ -8,8 +8,10 @@ namespace QuorvaneEngine;
 /// </summary>
 public sealed class Game : Component
 {
-    private static Game? instance;
-    private static bool initialized;
+    private static readonly EngineLocal<Game?> s_instance = new();
+    private static Game? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly EngineLocal<bool> s_initialized = new();
+    private static bool initialized { get => s_initialized.Value; set => s_initialized.Value = value; }
     private static readonly GameSettings FallbackSettings = new();
 
     public GameSettings settings = new();

@@ -5,7 +5,8 @@ namespace QuorvaneEngine;
 /// <summary>Runs a scene's start-up lists: "Awake" when created, "Start" when first active.</summary>
 public sealed class Initializer : Component
 {
-    private static Initializer? instance;
+    private static readonly EngineLocal<Initializer?> s_instance = new();
+    private static Initializer? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public List<NamedEvent> events = new();
 

@@ -1,3 +1,5 @@
+using Quorvane.Platform;
+
 namespace QuorvaneEngine;
 
 /// <summary>
@@ -10,7 +12,8 @@ public sealed class LaunchOptions
     public static string Usage => LaunchOptionTable.Usage;
 
     /// <summary>The options the running game was started with (the game wiring reads --level here).</summary>
-    public static LaunchOptions Current { get; set; } = new();
+    private static readonly EngineLocal<LaunchOptions> s_current = new(() => new());
+    public static LaunchOptions Current { get => s_current.Value; set => s_current.Value = value; }
 
     public string? DataDirectory { get; set; }
     public string? ContentDirectory { get; set; }

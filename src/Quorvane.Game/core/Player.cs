@@ -17,15 +17,18 @@ public sealed partial class Player : Component
     public const string DailyBonusField = "Daily Bonus Items";
     public const string DailyBonusTag = "DailyBonus";
 
-    private static Player? instance;
-    private static bool initialized;
+    private static readonly EngineLocal<Player?> s_instance = new();
+    private static Player? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly EngineLocal<bool> s_initialized = new();
+    private static bool initialized { get => s_initialized.Value; set => s_initialized.Value = value; }
 
     /// <summary>Resource path of the template data set (same layout as the save file).</summary>
     public string template = "Data/PlayerTemplate";
     public PlayerData? data;
 
     /// <summary>Set at start-up when the save could not be read and its older copy was loaded.</summary>
-    public static bool RestoredOlderSave { get; private set; }
+    public static bool RestoredOlderSave { get => s_restoredOlderSave.Value; private set => s_restoredOlderSave.Value = value; }
+    private static readonly EngineLocal<bool> s_restoredOlderSave = new();
 
     public static Player? Instance => instance;
     public static bool Initialized => initialized;

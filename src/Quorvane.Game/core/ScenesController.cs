@@ -9,11 +9,14 @@ namespace QuorvaneEngine;
 /// </summary>
 public static class ScenesController
 {
-    public static string lastActiveScene = "";
-    public static LoadingScreen? loadingScreen;
+    private static readonly EngineLocal<string> s_lastActiveScene = new(() => "");
+    public static string lastActiveScene { get => s_lastActiveScene.Value; set => s_lastActiveScene.Value = value; }
+    private static readonly EngineLocal<LoadingScreen?> s_loadingScreen = new();
+    public static LoadingScreen? loadingScreen { get => s_loadingScreen.Value; set => s_loadingScreen.Value = value; }
 
     /// <summary>A change that bypasses the loading screen (at once, or without one in the scene).</summary>
-    private static string? directChange;
+    private static readonly EngineLocal<string?> s_directChange = new();
+    private static string? directChange { get => s_directChange.Value; set => s_directChange.Value = value; }
 
     public static string GetActiveSceneName() => Engine.CurrentOrNull?.Scenes.ActiveScene.Name ?? "";
 

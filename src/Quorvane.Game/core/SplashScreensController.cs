@@ -14,7 +14,8 @@ public sealed class SplashScreensController : Component
     public const float PictureSeconds = 3.75f;
     public const float PixelsPerUnit = 10f;
 
-    public static SplashScreensController? instance;
+    private static readonly EngineLocal<SplashScreensController?> s_instance = new();
+    public static SplashScreensController? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public List<Image?> splashScreenImages = new();
     public List<Transform?> splashScreenTransforms = new();

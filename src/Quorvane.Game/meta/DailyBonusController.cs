@@ -12,7 +12,8 @@ namespace QuorvaneEngine;
 /// </summary>
 public sealed class DailyBonusController : UserInterfaceElement
 {
-    public static DailyBonusController? instance;
+    private static readonly EngineLocal<DailyBonusController?> s_instance = new();
+    public static DailyBonusController? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public List<DailyBonusItem?> dailyBonusItems = new();
     public DailyBonusItem? currentDailyBonusItem;

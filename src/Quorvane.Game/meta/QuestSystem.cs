@@ -15,7 +15,8 @@ public sealed class QuestSystem : Component, ISceneDataCheck
     /// <summary>The stored key/value setting that counts the paid quests completed.</summary>
     public const string CompletedCountKey = "Completed Quests";
 
-    private static QuestSystem? instance;
+    private static readonly EngineLocal<QuestSystem?> s_instance = new();
+    private static QuestSystem? instance { get => s_instance.Value; set => s_instance.Value = value; }
     private Action? _refresh;
 
     public List<QuestData> questsData = new();

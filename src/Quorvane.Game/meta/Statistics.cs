@@ -10,11 +10,14 @@ namespace QuorvaneEngine;
 /// </summary>
 public static class Statistics
 {
-    private static Engine? owner;
-    private static StatisticsData data = new();
+    private static readonly EngineLocal<Engine?> s_owner = new();
+    private static Engine? owner { get => s_owner.Value; set => s_owner.Value = value; }
+    private static readonly EngineLocal<StatisticsData> s_data = new(() => new());
+    private static StatisticsData data { get => s_data.Value; set => s_data.Value = value; }
 
     /// <summary>Raised after every change of the record (a game started or ended, a reset).</summary>
-    public static event Action? Changed;
+    public static event Action? Changed { add => s_changed.Value += value; remove => s_changed.Value -= value; }
+    private static readonly EngineLocal<Action?> s_changed = new();
 
     public static string FilePath => Path.Combine(Engine.Current.PersistentDataPath, StatisticsFile.FileName);
 
@@ -38,7 +41,7 @@ public static class Statistics
         var engine = Engine.Current;
         if (ReferenceEquals(owner, engine)) return;
         owner = engine;
-        Changed = null;
+        s_changed.Value = null;
         data = Load(FilePath, storedLevel);
     }
 
@@ -101,7 +104,7 @@ public static class Statistics
     {
         var record = data;
         Player.AfterAction(() => Save(record));
-        Changed?.Invoke();
+        s_changed.Value?.Invoke();
     }
 
     /// <summary>A level was dealt and play begins.</summary>

@@ -14,9 +14,12 @@ public sealed class StoreController : Component
     public const string FirstBuyField = "First Buy";
     public const string NoCurrencyWindow = "No Currency";
 
-    private static StoreController? instance;
-    private static PurchasingStandIn? iStoreController;
-    private static object? iExtensionProvider;
+    private static readonly EngineLocal<StoreController?> s_instance = new();
+    private static StoreController? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly EngineLocal<PurchasingStandIn?> s_iStoreController = new();
+    private static PurchasingStandIn? iStoreController { get => s_iStoreController.Value; set => s_iStoreController.Value = value; }
+    private static readonly EngineLocal<object?> s_iExtensionProvider = new();
+    private static object? iExtensionProvider { get => s_iExtensionProvider.Value; set => s_iExtensionProvider.Value = value; }
 
     public List<StoreItem?> storeItems = new();
     public StoreItem? currentStoreItem;

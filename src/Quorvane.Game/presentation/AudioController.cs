@@ -13,7 +13,8 @@ public sealed class AudioController : Component
     public const float LoweredShare = 0.15f;
     public const float LoweringSeconds = 2.5f;
 
-    private static AudioController? instance;
+    private static readonly EngineLocal<AudioController?> s_instance = new();
+    private static AudioController? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public List<AudioObject> tracks = new();
     public List<AudioObject> sounds = new();

@@ -42,7 +42,8 @@ public sealed class KeyboardFocus : Component
     private readonly List<IWindowKeys> _windows = new();
     private Scene? _ownersScene;
 
-    public static KeyboardFocus? Instance { get; private set; }
+    public static KeyboardFocus? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly EngineLocal<KeyboardFocus?> s_instance = new();
 
     /// <summary>The ringed button while the ring shows.</summary>
     public GameObject? Focused => _image is { IsActiveAndEnabled: true } ? _target : null;

@@ -5,7 +5,8 @@ namespace QuorvaneEngine;
 /// <summary>Puts the text of <see cref="key"/> into a label once, when the label first becomes active.</summary>
 public sealed class LocalizationModule : Component
 {
-    private static LocalizationModule? instance;
+    private static readonly EngineLocal<LocalizationModule?> s_instance = new();
+    private static LocalizationModule? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public string key = "";
     public Label? localizableText;

@@ -13,23 +13,32 @@ public static class Localizator
     public const string Folder = "Localization/";
     public const string FallbackLanguage = "en";
 
-    private static bool initialized;
-    private static Dictionary<string, string> text = new(StringComparer.Ordinal);
-    private static Dictionary<int, List<StepElement>> dialogs = new();
+    private static readonly EngineLocal<bool> s_initialized = new();
+    private static bool initialized { get => s_initialized.Value; set => s_initialized.Value = value; }
+    private static readonly EngineLocal<Dictionary<string, string>> s_text = new(() => new(StringComparer.Ordinal));
+    private static Dictionary<string, string> text { get => s_text.Value; set => s_text.Value = value; }
+    private static readonly EngineLocal<Dictionary<int, List<StepElement>>> s_dialogs = new(() => new());
+    private static Dictionary<int, List<StepElement>> dialogs { get => s_dialogs.Value; set => s_dialogs.Value = value; }
     // The language the tables were loaded for, and whether a table of it could not be used: a
     // failed load is tried again only for another language, never on every lookup.
-    private static string? loadedLanguage;
-    private static bool loadFailed;
-    private static Dictionary<string, string>? english;
-    private static readonly HashSet<string> reportedEmpty = new(StringComparer.Ordinal);
+    private static readonly EngineLocal<string?> s_loadedLanguage = new();
+    private static string? loadedLanguage { get => s_loadedLanguage.Value; set => s_loadedLanguage.Value = value; }
+    private static readonly EngineLocal<bool> s_loadFailed = new();
+    private static bool loadFailed { get => s_loadFailed.Value; set => s_loadFailed.Value = value; }
+    private static readonly EngineLocal<Dictionary<string, string>?> s_english = new();
+    private static Dictionary<string, string>? english { get => s_english.Value; set => s_english.Value = value; }
+    private static HashSet<string> reportedEmpty => s_reportedEmpty.Value;
+    private static readonly EngineLocal<HashSet<string>> s_reportedEmpty = new(() => new(StringComparer.Ordinal));
 
     /// <summary>A table is a few hundred kilobytes; a file past this is not read.</summary>
     public const long MaxTableBytes = 16L * 1024 * 1024;
 
     public static bool Initialized => initialized;
     /// <summary>The language whose tables are loaded (the English fallback shows as "en").</summary>
-    public static string? StringsLanguage { get; private set; }
-    public static string? DialogsLanguage { get; private set; }
+    public static string? StringsLanguage { get => s_stringsLanguage.Value; private set => s_stringsLanguage.Value = value; }
+    private static readonly EngineLocal<string?> s_stringsLanguage = new();
+    public static string? DialogsLanguage { get => s_dialogsLanguage.Value; private set => s_dialogsLanguage.Value = value; }
+    private static readonly EngineLocal<string?> s_dialogsLanguage = new();
     public static IReadOnlyDictionary<string, string> Texts => text;
     public static IReadOnlyDictionary<int, List<StepElement>> Dialogs => dialogs;
 

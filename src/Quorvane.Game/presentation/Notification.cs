@@ -16,7 +16,8 @@ public sealed class Notification : Component
     public const int ChannelImportance = 4;
     public const string Title = "Solitaire";
 
-    private static Notification? instance;
+    private static readonly EngineLocal<Notification?> s_instance = new();
+    private static Notification? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public static Notification? Instance => instance;
 

@@ -13,7 +13,8 @@ public sealed class SaveRestoredNotice : Component
     public const string TextKey = "save_restored";
     public float seconds = 7f;
 
-    public static SaveRestoredNotice? Current { get; private set; }
+    public static SaveRestoredNotice? Current { get => s_current.Value; private set => s_current.Value = value; }
+    private static readonly EngineLocal<SaveRestoredNotice?> s_current = new();
 
     public static void Show()
     {

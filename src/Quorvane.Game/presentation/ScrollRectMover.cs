@@ -15,7 +15,8 @@ public sealed class ScrollRectMover : Component
     public const float GlideSeconds = 1f;
     public const float EndActionDelay = 0.15f;
 
-    private static ScrollRectMover? instance;
+    private static readonly EngineLocal<ScrollRectMover?> s_instance = new();
+    private static ScrollRectMover? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public ScrollRect? scrollRect;
     public Scrollbar? scrollbar;

@@ -24,7 +24,8 @@ public sealed partial class DialogsController : Component, IKeyboardOwner
     /// </summary>
     public const string DueKey = "Dialog Due";
 
-    private static DialogsController? instance;
+    private static readonly EngineLocal<DialogsController?> s_instance = new();
+    private static DialogsController? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public List<NamedEvent> animator = new();
     public List<CharacterState> charState = new();

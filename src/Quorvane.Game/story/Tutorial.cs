@@ -18,7 +18,8 @@ public sealed class Tutorial : Component
         ("Play Tutorial", 0), ("Out Of Cards In Deck", 4), ("Skipped Available Steps", 5), ("Joker Tutorial", 9), ("Combo Tutorial", 12),
     };
 
-    private static Tutorial? instance;
+    private static readonly EngineLocal<Tutorial?> s_instance = new();
+    private static Tutorial? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public List<TutorialPage?> pages = new();
     public TutorialPage? currentPage;

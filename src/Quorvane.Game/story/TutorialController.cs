@@ -5,7 +5,8 @@ namespace QuorvaneEngine;
 /// <summary>A simple page switcher for scene bindings: shows one page by id, with no completion test.</summary>
 public sealed class TutorialController : Component
 {
-    private static TutorialController? instance;
+    private static readonly EngineLocal<TutorialController?> s_instance = new();
+    private static TutorialController? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public List<TutorialPage?> pages = new();
     public TutorialPage? currentPage;

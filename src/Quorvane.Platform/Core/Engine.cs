@@ -7,8 +7,12 @@ namespace Quorvane.Platform;
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    private static Engine? _current;
+    // Each flow of work (a test, a tool's game, the window's main loop) sees the engine it made or
+    // made current, so engines side by side in one process never see each other's.
+    private static readonly AsyncLocal<Engine?> s_flowCurrent = new();
     private static long _changeVersion;
+    private object?[] _locals = Array.Empty<object?>();
+    private bool[] _localSet = Array.Empty<bool>();
     internal readonly List<GameObject> Roots = new();
 
     public Engine(EngineOptions options)
@@ -50,18 +54,49 @@ public sealed class Engine : IDisposable
         Physics = new Physics2D(this);
         Animations = new AnimationSystem(this);
         Pointer = new PointerDispatch(this);
-        _current = this;
+        MakeCurrent();
     }
 
-    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
-    public static Engine? CurrentOrNull => _current;
+    public static Engine Current => CurrentOrNull ?? throw new InvalidOperationException("No engine is running.");
+    public static Engine? CurrentOrNull => s_flowCurrent.Value;
+
+    // One count for every kind of value, so each value has a slot of its own in every engine.
+    private static int s_localSlots;
+    internal static int NewLocalSlot() => Interlocked.Increment(ref s_localSlots) - 1;
+
+    internal bool TryGetLocal(int slot, out object? value)
+    {
+        bool set = slot < _localSet.Length && _localSet[slot];
+        value = set ? _locals[slot] : null;
+        return set;
+    }
+
+    internal void SetLocal(int slot, object? value)
+    {
+        if (slot >= _locals.Length)
+        {
+            int size = Math.Max(slot + 1, _locals.Length * 2);
+            Array.Resize(ref _locals, size);
+            Array.Resize(ref _localSet, size);
+        }
+        _locals[slot] = value;
+        _localSet[slot] = true;
+    }
 
     /// <summary>
     /// Grows whenever something visible changes and whenever objects or components come, go, move in
     /// the hierarchy or are switched on or off: what a search of the objects found holds until it grows.
     /// </summary>
-    public static long ChangeVersion => Interlocked.Read(ref _changeVersion);
-    public static void MarkChanged() => _changeVersion++;
+    public static long ChangeVersion => CurrentOrNull is { } e ? e._changes : Interlocked.Read(ref _changeVersion);
+
+    // Counted per engine, so that one engine at rest sees no change while another plays beside it.
+    public static void MarkChanged()
+    {
+        if (CurrentOrNull is { } e) e._changes++;
+        else Interlocked.Increment(ref _changeVersion);
+    }
+
+    private long _changes;
 
     public EngineOptions Options { get; }
     public DiagnosticLog Log { get; }
@@ -113,7 +148,7 @@ public sealed class Engine : IDisposable
     public event Action? InputDispatched;
 
     /// <summary>Makes this engine the one components see (tests that hold two engines switch).</summary>
-    public void MakeCurrent() => _current = this;
+    public void MakeCurrent() => s_flowCurrent.Value = this;
 
     /// <summary>One frame: input is already in <see cref="Input"/>; <paramref name="deltaSeconds"/> is real time.</summary>
     public void Frame(float deltaSeconds)
@@ -131,7 +166,7 @@ public sealed class Engine : IDisposable
 
     private void RunFrame(float deltaSeconds)
     {
-        _current = this;
+        if (s_flowCurrent.Value != this) s_flowCurrent.Value = this;
         if (deltaSeconds < 0) deltaSeconds = 0;
         if (deltaSeconds > 0.25f) deltaSeconds = 0.25f; // a stall is not a jump in game time
         var t = Time;
@@ -231,6 +266,6 @@ public sealed class Engine : IDisposable
         Analytics.Dispose();
         Log.Close();
         _folderLock.Dispose();
-        if (_current == this) _current = null;
+        if (s_flowCurrent.Value == this) s_flowCurrent.Value = null;
     }
 }

@@ -17,7 +17,7 @@ public sealed class Transform
     private long _worldVersion = -1;
     private Matrix4x4 _world;
 
-    private static void PoseChanged() => s_poseVersion++;
+    private static void PoseChanged() => Interlocked.Increment(ref s_poseVersion);
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
@@ -63,10 +63,13 @@ public sealed class Transform
     {
         get
         {
-            if (_worldVersion == s_poseVersion) return _world;
+            // The count is shared by the engines of a process: read once, so a pose changed meanwhile
+            // by another engine's thread never marks this matrix newer than what it was made from.
+            long version = Interlocked.Read(ref s_poseVersion);
+            if (_worldVersion == version) return _world;
             var local = LocalMatrix();
             _world = _parent is null ? local : local * _parent.LocalToWorld;
-            _worldVersion = s_poseVersion;
+            _worldVersion = version;
             return _world;
         }
     }

@@ -15,10 +15,12 @@ public sealed class OnScreenKeyboard
     private OnScreenKeyboard(string text, OnScreenKeyboardKind kind) { _text = text; Kind = kind; }
 
     /// <summary>The keyboard opened last, while it is visible.</summary>
-    public static OnScreenKeyboard? Active { get; private set; }
+    public static OnScreenKeyboard? Active { get => s_active.Value; private set => s_active.Value = value; }
+    private static readonly EngineLocal<OnScreenKeyboard?> s_active = new();
 
     /// <summary>Set by a host that has a real on-screen keyboard; returns false when it cannot open one.</summary>
-    public static Func<OnScreenKeyboard, bool>? PlatformOpen { get; set; }
+    public static Func<OnScreenKeyboard, bool>? PlatformOpen { get => s_platformOpen.Value; set => s_platformOpen.Value = value; }
+    private static readonly EngineLocal<Func<OnScreenKeyboard, bool>?> s_platformOpen = new();
 
     public OnScreenKeyboardKind Kind { get; }
     public OnScreenKeyboardStatus Status { get; private set; } = OnScreenKeyboardStatus.Visible;

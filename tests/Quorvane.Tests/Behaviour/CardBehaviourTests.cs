@@ -6,7 +6,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Behaviour;
 
 /// <summary>The card object, its motion, its effects and its back, through the shipped play scene.</summary>
-[Collection("Engine")]
 public sealed class CardBehaviourTests
 {
     private static PlaySceneFixture Play(int deck, params CardData[] table)

@@ -10,7 +10,6 @@ namespace Quorvane.Tests.Behaviour;
 /// Behaviour of the core framework, the interface element base and the level file that the
 /// topic test classes leave out.
 /// </summary>
-[Collection("Engine")]
 public sealed class CoreBehaviourTests
 {
     // ---- Game object and named game events ----

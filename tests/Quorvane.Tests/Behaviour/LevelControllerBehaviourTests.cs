@@ -9,7 +9,6 @@ namespace Quorvane.Tests.Behaviour;
 /// level's end, and the undo history, each reached through the shipped scene and, where a player
 /// would reach it, through touches.
 /// </summary>
-[Collection("Engine")]
 public sealed class LevelControllerBehaviourTests
 {
     private static PlaySceneFixture Play(int level, int deck, params CardData[] table) =>

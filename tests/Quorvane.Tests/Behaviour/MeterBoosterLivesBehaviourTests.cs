@@ -5,7 +5,6 @@ using Quorvane.Tests.Solitaire;
 namespace Quorvane.Tests.Behaviour;
 
 /// <summary>Hints and touch gate, the combo meter, boosters and lives, played in the shipped play scene.</summary>
-[Collection("Engine")]
 public sealed class MeterBoosterLivesBehaviourTests
 {
     private static readonly CardValues[] Chain = { CardValues.Two, CardValues.Three, CardValues.Four, CardValues.Five, CardValues.Six, CardValues.Seven, CardValues.Eight };

@@ -6,7 +6,6 @@ namespace Quorvane.Tests.Content;
 /// Loads every scene and template under content/ and reports each unknown component, field,
 /// reference or operation name as "file: object path: problem", like a linter.
 /// </summary>
-[Collection("Engine")]
 public sealed class ContentLintTests : IDisposable
 {
     private readonly TestHost _t = new();

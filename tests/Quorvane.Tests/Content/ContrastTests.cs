@@ -7,7 +7,6 @@ namespace Quorvane.Tests.Content;
 /// Every label of every shipped scene and template stands out from what lies under it: a contrast
 /// ratio of at least 4.5, or 3 for text of 24 points or more. A failure names the file and the object.
 /// </summary>
-[Collection("Engine")]
 public sealed class ContrastTests
 {
     public static IEnumerable<object[]> Files()

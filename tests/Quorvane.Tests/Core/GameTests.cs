@@ -3,7 +3,6 @@ using QuorvaneEngine;
 
 namespace Quorvane.Tests.Core;
 
-[Collection("Engine")]
 public sealed class GameTests : IDisposable
 {
     private CoreFixture _f = new();

@@ -4,7 +4,6 @@ using QuorvaneEngine;
 
 namespace Quorvane.Tests.Core;
 
-[Collection("Engine")]
 public sealed class PresentationTests : IDisposable
 {
     private readonly CoreFixture _f = new();

@@ -3,7 +3,6 @@ using QuorvaneEngine;
 
 namespace Quorvane.Tests.Core;
 
-[Collection("Engine")]
 public sealed class SceneComponentTests : IDisposable
 {
     private readonly CoreFixture _f = new();

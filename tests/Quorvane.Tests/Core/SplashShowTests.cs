@@ -9,7 +9,6 @@ namespace Quorvane.Tests.Core;
 /// The splash show over a content folder with a "logo" folder beside it, with the picture
 /// files a publisher (or a mistake) puts there.
 /// </summary>
-[Collection("Engine")]
 public sealed class SplashShowTests : IDisposable
 {
     private readonly TempDir _root = new("quorvane-splash-");

@@ -8,7 +8,6 @@ namespace Quorvane.Tests.Core;
 /// The way from the start to the hub as the desktop starts the game: the consent on the first
 /// start, straight on at later starts, and every change behind the loading screen.
 /// </summary>
-[Collection("Engine")]
 public sealed class StartupFlowTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-startup-");
@@ -81,7 +80,6 @@ public sealed class StartupFlowTests : IDisposable
 }
 
 /// <summary>The loading screen's timing and the one guard against a second change.</summary>
-[Collection("Engine")]
 public sealed class LoadingScreenTests : IDisposable
 {
     private readonly TestHost _t = new(now: CoreFixture.Start);

@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Core;
 
 /// <summary>The loader wiring: templates for the surviving objects, then an Initializer that starts them.</summary>
-[Collection("Engine")]
 public sealed class StartupWiringTests : IDisposable
 {
     private readonly CoreFixture _f = new();

@@ -3,7 +3,6 @@ using QuorvaneEngine;
 
 namespace Quorvane.Tests.Desktop;
 
-[Collection("Engine")]
 public sealed class GameStartupTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Quorvane.Platform;
 
 namespace Quorvane.Tests.Desktop;
 
-[Collection("Engine")]
 public sealed class InputFieldTests : IDisposable
 {
     private readonly TestHost _t = new(withTempContent: true);

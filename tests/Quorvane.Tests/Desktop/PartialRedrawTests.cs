@@ -10,7 +10,6 @@ namespace Quorvane.Tests.Desktop;
 /// changed order, and nothing when nothing did. (The pixel comparison of partial and full
 /// redraws on real OpenGL is .ci/redraw-check.sh.)
 /// </summary>
-[Collection("Engine")]
 public sealed class PartialRedrawTests : IDisposable
 {
     private readonly TestHost _t = new(withTempContent: true);

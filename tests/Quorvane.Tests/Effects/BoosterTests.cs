@@ -3,7 +3,6 @@ using QuorvaneEngine;
 
 namespace Quorvane.Tests.Effects;
 
-[Collection("Engine")]
 public sealed class BoosterTests : IDisposable
 {
     private readonly EffectsBed _b = new();

@@ -2,7 +2,6 @@ using QuorvaneEngine;
 
 namespace Quorvane.Tests.Effects;
 
-[Collection("Engine")]
 public sealed class CardEffectTests : IDisposable
 {
     private readonly EffectsBed _b = new();

@@ -3,7 +3,6 @@ using QuorvaneEngine;
 
 namespace Quorvane.Tests.Effects;
 
-[Collection("Engine")]
 public sealed class ComboAndHintTests : IDisposable
 {
     private readonly EffectsBed _b = new();

@@ -7,7 +7,6 @@ namespace Quorvane.Tests.Integration;
 /// A new player with no mouse: from the first start through the consent, the opening dialog, the
 /// name, quest 0 and level 1 won, back on the map, with nothing but keys.
 /// </summary>
-[Collection("Engine")]
 public sealed class KeyboardOnlyFirstRunTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-keys-");

@@ -8,7 +8,6 @@ namespace Quorvane.Tests.Integration;
 /// The road of a new player, started as the desktop game starts: the loader, the map,
 /// Play, level 1 played to a win by touches, and back to the map for level 2.
 /// </summary>
-[Collection("Engine")]
 public sealed class NewPlayerRoadTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-road-");

@@ -10,7 +10,6 @@ namespace Quorvane.Tests.Integration;
 /// with the settings panel, the leave question, the offer of more cards, the result panels and the
 /// tutorial pages all coming up, no two panels meant to be alone are ever shown in the same frame.
 /// </summary>
-[Collection("Engine")]
 public sealed class OnePanelAtATimeTests
 {
     private const string Hurricane = "HurricaneBooster", Lucky = "LuckyThrowBooster", Lightning = "LightningBooster";

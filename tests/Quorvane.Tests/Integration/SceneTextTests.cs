@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Integration;
 
 /// <summary>The shipped scenes' localized texts, each in its own label's box, in all four languages; and the tutorial pages the levels ask for.</summary>
-[Collection("Engine")]
 public sealed class SceneTextTests
 {
     private static readonly (string code, SystemLanguage device)[] Languages =

@@ -7,7 +7,6 @@ namespace Quorvane.Tests.Integration;
 /// Ways a level could end with no moves and no ending: the table emptied through Block and
 /// Unblock, a Burn card played on an empty pile, and a Burn that leaves no turn. Played by touches.
 /// </summary>
-[Collection("Engine")]
 public sealed class TableFaultTests
 {
     private static CardData Effect(CardData record, CardEffects effect, CardEffectKinds kind, int parameter)

@@ -7,7 +7,6 @@ using Rect = Quorvane.Platform.Rect;
 namespace Quorvane.Tests.Integration;
 
 /// <summary>Where things lie on the table: hint arrows on their own card, the deal clear of the tutorial page, the result panels' buttons inside their panels.</summary>
-[Collection("Engine")]
 public sealed class TableLookTests
 {
     private static Rect WorldBox(GameObject o, Vector2 size)
@@ -113,7 +112,6 @@ public sealed class TableLookTests
 }
 
 /// <summary>Card marks that must not hide each other.</summary>
-[Collection("Engine")]
 public sealed class CardMarksTests
 {
     // The turned corner index (rank and pip) at the bottom right of a face, in card units from its centre.

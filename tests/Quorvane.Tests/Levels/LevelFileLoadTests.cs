@@ -3,7 +3,6 @@ using QuorvaneEngine;
 
 namespace Quorvane.Tests.Levels;
 
-[Collection("Engine")]
 public sealed class LevelFileLoadTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "quorvane-levels-" + Guid.NewGuid().ToString("N"));

@@ -4,7 +4,6 @@ using Quorvane.Tests.Solitaire;
 namespace Quorvane.Tests.Levels;
 
 /// <summary>A level whose tutorial page explains a kind of card shows every such card face up when the deal ends.</summary>
-[Collection("Engine")]
 public sealed class TutorialLevelFaceUpTests
 {
     // What each page explains: the cards it talks about.

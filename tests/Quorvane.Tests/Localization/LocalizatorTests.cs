@@ -3,7 +3,6 @@ using QuorvaneEngine;
 
 namespace Quorvane.Tests.Localization;
 
-[Collection("Engine")]
 public sealed class LocalizatorTests : IDisposable
 {
     private readonly LocalizationFixture _f = new();

@@ -7,7 +7,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Localization;
 
 /// <summary>The shipped tables: the same keys in all four languages, no empty texts, real text for what the game asks.</summary>
-[Collection("Engine")]
 public sealed class ShippedTablesTests : IDisposable
 {
     public static readonly string[] Languages = { "en", "ru", "de", "fr" };

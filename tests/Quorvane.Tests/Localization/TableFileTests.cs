@@ -10,7 +10,6 @@ namespace Quorvane.Tests.Localization;
 /// the map) over a copy of the shipped content; each case ends with the label a player sees on the
 /// map's level button ("Niveau 1" in French, "Level 1" when English stands in).
 /// </summary>
-[Collection("Engine")]
 public sealed class TableFileTests : IDisposable
 {
     private readonly ContentCopy _content = new("Localization");

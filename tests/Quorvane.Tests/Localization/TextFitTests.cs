@@ -8,7 +8,6 @@ namespace Quorvane.Tests.Localization;
 /// Every text laid out at the box and font size recommended for it fits its box in all four
 /// languages once the label has shrunk it (never below the minimum size), and no word is split.
 /// </summary>
-[Collection("Engine")]
 public sealed class TextFitTests : IDisposable
 {
     /// <summary>Recommended label styles: box, font size, smallest size, wrapping, bold.</summary>

@@ -12,7 +12,6 @@ namespace Quorvane.Tests.Map;
 /// its star, the areas and the fog changing, the day change with its story reward, and a restart
 /// that shows the same map.
 /// </summary>
-[Collection("Engine")]
 public sealed class FirstDayTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-day-");

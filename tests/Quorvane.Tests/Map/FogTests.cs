@@ -3,7 +3,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Map;
 
 /// <summary>The fog groups and the termite scene as quests complete and as the map starts again.</summary>
-[Collection("Engine")]
 public sealed class FogTests
 {
     private static readonly int[] Groups = { 1, 4, 12, 20, 21, 30, 32, 34, 35 };

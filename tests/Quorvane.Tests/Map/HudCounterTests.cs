@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Map;
 
 /// <summary>The map's coins, stars and lives count up to a new value instead of jumping (a fall shows at once); the next life counts down in words.</summary>
-[Collection("Engine")]
 public sealed class HudCounterTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Map;
 
 /// <summary>Quest data that does not hang together is told by the scene check; a damaged save never stops the map.</summary>
-[Collection("Engine")]
 public sealed class MapBadInputTests
 {
     private static string Scene(string quests) => $$"""

@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Map;
 
 /// <summary>The bar beside the quest button: the day's share of quests done, refilled after every bought quest.</summary>
-[Collection("Engine")]
 public sealed class QuestProgressBarTests
 {
     private const string Bar = "UI/HUD/Quest Progress";

@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Map;
 
 /// <summary>Quests on the map, bought through the quest window's own buttons.</summary>
-[Collection("Engine")]
 public sealed class QuestTests
 {
     [Fact]

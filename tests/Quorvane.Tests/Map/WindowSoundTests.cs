@@ -3,7 +3,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Map;
 
 /// <summary>The map's windows sound as they open and close, and nothing sounds by itself when the map starts.</summary>
-[Collection("Engine")]
 public sealed class WindowSoundTests
 {
     [Theory]

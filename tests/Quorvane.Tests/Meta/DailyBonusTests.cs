@@ -7,7 +7,6 @@ namespace Quorvane.Tests.Meta;
 /// The daily bonus: one day a calendar day, in order, across month and year ends and missed
 /// days, collected through the window's own button; and the story rewards in order.
 /// </summary>
-[Collection("Engine")]
 public sealed class DailyBonusTests
 {
     private const string Window = "Daily Bonus/Window";

@@ -9,7 +9,6 @@ namespace Quorvane.Tests.Meta;
 /// The map's play button: its look for the stored level (normal, hard with the mark, bonus, the
 /// end picture after level 75), the level start popup it opens, and the "level_start" report.
 /// </summary>
-[Collection("Engine")]
 public sealed class PlayButtonTests
 {
     private static TestHost MapAt(int level, int levelCount = 0)

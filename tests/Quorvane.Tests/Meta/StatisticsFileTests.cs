@@ -11,7 +11,6 @@ namespace Quorvane.Tests.Meta;
 /// the statistics start again, values of the wrong kind fall back one by one, a write killed
 /// half-way leaves the last whole file, and a one-off "--level" game is not counted.
 /// </summary>
-[Collection("Engine")]
 public sealed class StatisticsFileTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-statistics-");

@@ -10,7 +10,6 @@ namespace Quorvane.Tests.Meta;
 /// a level given up through the settings panel, Try again after the hint finds no win, the run
 /// of wins and the first try, all in "statistics.json" as well as in memory.
 /// </summary>
-[Collection("Engine")]
 public sealed class StatisticsPlayTests
 {
     // Two jokers and one plain card over a deck of two: a win takes three touches (four when the

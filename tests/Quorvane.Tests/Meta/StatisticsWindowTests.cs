@@ -11,7 +11,6 @@ namespace Quorvane.Tests.Meta;
 /// the page keys, closed
 /// by Escape, and "Reset statistics" with its question answered either way.
 /// </summary>
-[Collection("Engine")]
 public sealed class StatisticsWindowTests : IDisposable
 {
     private const string W = "Options/Statistics/Window";

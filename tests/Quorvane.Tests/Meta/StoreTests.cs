@@ -7,7 +7,6 @@ namespace Quorvane.Tests.Meta;
 /// The store through its windows: lives for coins, coin packs through the simulated purchase,
 /// the "No Currency" window, a promotion's 3 minutes of grace, and balances that never go negative.
 /// </summary>
-[Collection("Engine")]
 public sealed class StoreTests
 {
     private static readonly DateTime Now = new(2026, 3, 10, 9, 30, 0, DateTimeKind.Local);

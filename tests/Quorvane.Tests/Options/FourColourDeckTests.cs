@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Options;
 
 /// <summary>The four-colour deck: chosen by touch beside the card backs, kept in the settings, shown on every face at once.</summary>
-[Collection("Engine")]
 public sealed class FourColourDeckTests : IDisposable
 {
     private const string UsualFolder = "Sprites/Cards/Cards Suits And Values/";

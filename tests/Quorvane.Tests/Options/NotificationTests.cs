@@ -5,7 +5,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Options;
 
 /// <summary>The reminder that every start of the game schedules for the next day.</summary>
-[Collection("Engine")]
 public sealed class NotificationTests : IDisposable
 {
     private static readonly Dictionary<string, string[]> Messages = new()

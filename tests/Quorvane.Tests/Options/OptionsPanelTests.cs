@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Options;
 
 /// <summary>The options panel on the start panel and in a level, by touches and keys.</summary>
-[Collection("Engine")]
 public sealed class OptionsPanelTests : IDisposable
 {
     private const string Music = "Music Muted State";

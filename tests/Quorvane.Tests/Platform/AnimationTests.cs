@@ -16,7 +16,6 @@ public sealed class PlaysOnEnable : Component
     protected override void OnEnable() => GetComponent<Animator>()?.Play("Impact");
 }
 
-[Collection("Engine")]
 public sealed class AnimationTests : IDisposable
 {
     private readonly TestHost _t = new(withTempContent: true);

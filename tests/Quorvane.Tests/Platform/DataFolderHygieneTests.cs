@@ -52,7 +52,6 @@ public sealed class DataFolderHygieneTests
 }
 
 /// <summary>An exception that escapes a frame reaches the log, with its stack, before the game ends.</summary>
-[Collection("Engine")]
 public sealed class EscapedExceptionTests : IDisposable
 {
     private readonly TestHost _t = new(withTempContent: true);

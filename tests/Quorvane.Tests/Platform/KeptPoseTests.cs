@@ -7,7 +7,6 @@ namespace Quorvane.Tests.Platform;
 /// World matrices are kept between frames and the pointer's hit test reads a drawing list of its
 /// own: both must follow every change exactly as a fresh computation would.
 /// </summary>
-[Collection("Engine")]
 public sealed class KeptPoseTests : IDisposable
 {
     private readonly TestHost _t = new(withTempContent: true);

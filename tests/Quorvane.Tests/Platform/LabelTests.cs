@@ -29,7 +29,6 @@ public sealed class RichTextTests
     }
 }
 
-[Collection("Engine")]
 public sealed class LabelLayoutTests : IDisposable
 {
     private readonly TestHost _t = new(withTempContent: true);

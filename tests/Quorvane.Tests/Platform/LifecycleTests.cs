@@ -19,7 +19,6 @@ public sealed class Journal : Component
     protected override void OnDestroy() => Entries.Add(label + ":destroyed");
 }
 
-[Collection("Engine")]
 public sealed class LifecycleTests : IDisposable
 {
     private readonly TestHost _t = new(withTempContent: true);

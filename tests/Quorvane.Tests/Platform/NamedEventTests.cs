@@ -29,7 +29,6 @@ public sealed class Target : Component
     public void Fail() => throw new InvalidOperationException("boom");
 }
 
-[Collection("Engine")]
 public sealed class NamedEventTests : IDisposable
 {
     private readonly TestHost _t = new(withTempContent: true);

@@ -13,7 +13,6 @@ public sealed class OverlapLog : Component, ITriggerEnter2D, ITriggerStay2D, ITr
     public void OnPress() => Presses++;
 }
 
-[Collection("Engine")]
 public sealed class PhysicsTests : IDisposable
 {
     private readonly TestHost _t = new(withTempContent: true);

@@ -11,7 +11,6 @@ public sealed class Clicky : Component, IPointerClickHandler, IPointerEnterHandl
     public void OnPointerExit(PointerEventData e) => Seen.Add("exit");
 }
 
-[Collection("Engine")]
 public sealed class PointerTests : IDisposable
 {
     private readonly TestHost _t = new(withTempContent: true);

@@ -3,7 +3,6 @@ using Quorvane.Platform;
 
 namespace Quorvane.Tests.Platform;
 
-[Collection("Engine")]
 public sealed class RoutineTests : IDisposable
 {
     private readonly TestHost _t = new(withTempContent: true);

@@ -6,7 +6,6 @@ namespace Quorvane.Tests.Platform;
 /// A scene field of the wrong kind is reported as "file: object path: field: expected ..." and
 /// leaves the field as the component made it, so the scene still runs instead of failing later.
 /// </summary>
-[Collection("Engine")]
 public sealed class SceneFieldKindTests : IDisposable
 {
     private readonly TestHost _t = new(withTempContent: true);

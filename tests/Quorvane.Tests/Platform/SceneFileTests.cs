@@ -24,7 +24,6 @@ public sealed class Holder : Component
     public sealed class Settings { public string language = ""; public int lives; }
 }
 
-[Collection("Engine")]
 public sealed class SceneFileTests : IDisposable
 {
     private readonly TestHost _t = new(withTempContent: true);

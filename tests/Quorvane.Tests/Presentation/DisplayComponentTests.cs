@@ -5,7 +5,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Presentation;
 
 /// <summary>Counters, the quest progress bar and countdown labels, run frame by frame.</summary>
-[Collection("Engine")]
 public sealed class DisplayComponentTests : IDisposable
 {
     private readonly CoreFixture _f = new();

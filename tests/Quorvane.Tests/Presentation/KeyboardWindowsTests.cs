@@ -11,7 +11,6 @@ namespace Quorvane.Tests.Presentation;
 /// its buttons, that Enter presses the ringed one and that Escape closes it (or, where a window
 /// has no way to close, leaves it).
 /// </summary>
-[Collection("Engine")]
 public sealed class KeyboardWindowsTests
 {
     private static string? Ringed() => KeyboardFocus.Instance?.Focused?.Path;

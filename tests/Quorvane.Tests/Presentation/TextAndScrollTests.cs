@@ -6,7 +6,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Presentation;
 
 /// <summary>Bent titles, text panels and the scroll mover, run frame by frame.</summary>
-[Collection("Engine")]
 public sealed class TextAndScrollTests : IDisposable
 {
     private readonly CoreFixture _f = new();

@@ -5,7 +5,6 @@ using QuorvaneEngine;
 
 namespace Quorvane.Tests.Regression;
 
-[Collection("Engine")]
 /// <summary>Undo at awkward moments: during a card's flight, right after a deck turn, twice in a row, with no history.</summary>
 public sealed class AwkwardUndoTests
 {

@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Regression;
 
 /// <summary>Boosters from the start panel into the level: bought, selected, spent once, and what each one does.</summary>
-[Collection("Engine")]
 public sealed class BoosterRoadTests : IDisposable
 {
     private const string Hurricane = "HurricaneBooster", Lucky = "LuckyThrowBooster", Lightning = "LightningBooster";

@@ -8,7 +8,6 @@ namespace Quorvane.Tests.Regression;
 /// Closing the game in the very frame that earned something (the window's close button, a signal:
 /// both end the loop after the frame) keeps what was earned: the save is written within the frame.
 /// </summary>
-[Collection("Engine")]
 public sealed class CloseAfterEarningTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-close-");

@@ -5,7 +5,6 @@ using Quorvane.Tests.Solitaire;
 namespace Quorvane.Tests.Regression;
 
 /// <summary>The combo meter of the shipped play scene: a row of table cards fills it, the reward and a bought effect follow.</summary>
-[Collection("Engine")]
 public sealed class ComboRoadTests
 {
     private static readonly CardValues[] Chain = { CardValues.Two, CardValues.Three, CardValues.Four, CardValues.Five, CardValues.Six, CardValues.Seven, CardValues.Eight };

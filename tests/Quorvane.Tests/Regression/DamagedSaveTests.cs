@@ -10,7 +10,6 @@ namespace Quorvane.Tests.Regression;
 /// In every case the game starts, the progress is what the last good save held (a single value
 /// of the wrong kind falls back to its starting value) and the log says what happened.
 /// </summary>
-[Collection("Engine")]
 public sealed class DamagedSaveTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-damaged-");

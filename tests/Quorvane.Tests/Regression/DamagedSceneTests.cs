@@ -7,7 +7,6 @@ namespace Quorvane.Tests.Regression;
 /// A scene file damaged on the player's disk: the game shows a plain screen that says so, with a
 /// way back to the map (or to try the map again) and a way out; never a dark window.
 /// </summary>
-[Collection("Engine")]
 public sealed class DamagedSceneTests : IDisposable
 {
     private readonly ContentCopy _content = new("Scenes");

@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Regression;
 
 /// <summary>A quick second press on Play, before the level has opened, is the same start.</summary>
-[Collection("Engine")]
 public sealed class DoublePlayPressTests : IDisposable
 {
     private readonly TestHost _t = new(now: Core.CoreFixture.Start);

@@ -7,7 +7,6 @@ namespace Quorvane.Tests.Regression;
 /// After the last level: the start panel says that every level is complete and offers no Play,
 /// and a play scene opened for a level that does not exist takes no life and leads back to it.
 /// </summary>
-[Collection("Engine")]
 public sealed class EndOfLevelsTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-end-");

@@ -4,7 +4,6 @@ using Quorvane.Tests.Solitaire;
 namespace Quorvane.Tests.Regression;
 
 /// <summary>A hard level played to its end by touches with a simple careful strategy: open what frees most, else the deck.</summary>
-[Collection("Engine")]
 public sealed class HardLevelByHandTests
 {
     [Theory]

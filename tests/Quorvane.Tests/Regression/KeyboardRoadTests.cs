@@ -5,7 +5,6 @@ using Quorvane.Tests.Solitaire;
 namespace Quorvane.Tests.Regression;
 
 /// <summary>Playing a level by keys alone: the focus walks the open cards and the deck, and keys play, turn and undo.</summary>
-[Collection("Engine")]
 public sealed class KeyboardRoadTests
 {
     private static KeyboardPlay Keys(PlaySceneFixture f) => f.Engine.FindAll<KeyboardPlay>().Single();

@@ -5,7 +5,6 @@ using Quorvane.Tests.Options;
 namespace Quorvane.Tests.Regression;
 
 /// <summary>A panel over the table takes the play keys as it takes the pointer: nothing plays behind it.</summary>
-[Collection("Engine")]
 public sealed class KeysBehindPanelTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-keys-");

@@ -6,7 +6,6 @@ using Quorvane.Tests.Solitaire;
 namespace Quorvane.Tests.Regression;
 
 /// <summary>Windows of other sizes than the start size: the canvas fits, the rest is letterbox, and a click lands where it is drawn.</summary>
-[Collection("Engine")]
 public sealed class LetterboxTests
 {
     /// <summary>Where the drawing puts a canvas point in a window: the same fit, y turned down.</summary>

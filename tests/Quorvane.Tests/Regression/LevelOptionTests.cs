@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Regression;
 
 /// <summary>"--level N" plays level N once; the progress the player has stored stays as it was.</summary>
-[Collection("Engine")]
 public sealed class LevelOptionTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-level-option-");

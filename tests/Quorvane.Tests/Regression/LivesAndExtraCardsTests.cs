@@ -3,7 +3,6 @@ using QuorvaneEngine;
 
 namespace Quorvane.Tests.Regression;
 
-[Collection("Engine")]
 /// <summary>The map without lives and the life that comes back; the out-of-deck offer with and without the coins.</summary>
 public sealed class LivesAndExtraCardsTests : IDisposable
 {

@@ -10,7 +10,6 @@ namespace Quorvane.Tests.Regression;
 /// another as spent lives would, no life waits longer than play could make it, and the log names the mend; the
 /// map's countdown runs and the lives come back while the player waits.
 /// </summary>
-[Collection("Engine")]
 public sealed class LivesWithoutRecoveryTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-lives-");

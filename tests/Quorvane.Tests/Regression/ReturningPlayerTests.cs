@@ -8,7 +8,6 @@ namespace Quorvane.Tests.Regression;
 /// A player who quits and starts the desktop game again: the loader, then the start panel, with
 /// the same data folder. Progress must come back, and a save file that cannot be read is kept.
 /// </summary>
-[Collection("Engine")]
 public sealed class ReturningPlayerTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-return-");

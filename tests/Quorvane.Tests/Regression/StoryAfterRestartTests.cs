@@ -8,7 +8,6 @@ namespace Quorvane.Tests.Regression;
 /// quest, over a day change's reward, or halfway through the dialog. The next start (or the return
 /// to the map) shows that dialog; nothing is given twice, and a dialog read to its end does not come back.
 /// </summary>
-[Collection("Engine")]
 public sealed class StoryAfterRestartTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-story-restart-");

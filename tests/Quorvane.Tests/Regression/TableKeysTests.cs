@@ -5,7 +5,6 @@ using Quorvane.Tests.Solitaire;
 namespace Quorvane.Tests.Regression;
 
 /// <summary>The keyboard and the on-screen controls agree: undo keys press the undo button, and Left and Right go to the nearest card on that side.</summary>
-[Collection("Engine")]
 public sealed class TableKeysTests
 {
     private static void Press(PlaySceneFixture f, Key key) { f.Host.Key(key); f.Settle(); }
@@ -65,7 +64,6 @@ public sealed class TableKeysTests
 }
 
 /// <summary>Leaving a level: Escape or the settings panel ask first, a yes gives the level up and goes to the map, the life stays spent.</summary>
-[Collection("Engine")]
 public sealed class LeaveLevelTests
 {
     public enum Way { Escape, SettingsButton }

@@ -9,7 +9,6 @@ namespace Quorvane.Tests.Regression;
 /// (brought by Tab) or the card highlight. A key or touch that plays the cards sends the ring away and
 /// the highlight comes back; Tab hides the highlight while the ring shows.
 /// </summary>
-[Collection("Engine")]
 public sealed class TableRingTests
 {
     private static void Press(PlaySceneFixture f, Key key, int frames = 4) { f.Host.Key(key); f.Host.Step(frames); }

@@ -5,7 +5,6 @@ using Quorvane.Tests.Solitaire;
 namespace Quorvane.Tests.Regression;
 
 /// <summary>A level whose file cannot be read starts nothing, costs no life and says so, with the way back.</summary>
-[Collection("Engine")]
 public sealed class UnreadableLevelTests
 {
     [Theory]

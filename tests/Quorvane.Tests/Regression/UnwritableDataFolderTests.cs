@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Regression;
 
 /// <summary>A data folder that cannot be made or written: the game still starts and plays, it only keeps nothing.</summary>
-[Collection("Engine")]
 public sealed class UnwritableDataFolderTests : IDisposable
 {
     private readonly TempDir _root = new("quorvane-nowrite-");

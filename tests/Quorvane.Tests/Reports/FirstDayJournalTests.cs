@@ -10,7 +10,6 @@ namespace Quorvane.Tests.Reports;
 /// parses, that holds the start of every service, and that never holds the ads key or the raw
 /// device id. With --no-analytics the same session leaves no journal at all.
 /// </summary>
-[Collection("Engine")]
 public sealed class FirstDayJournalTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-first-day-");

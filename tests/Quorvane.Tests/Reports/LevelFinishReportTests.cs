@@ -9,7 +9,6 @@ namespace Quorvane.Tests.Reports;
 /// the player goes on to, a lost one the level played; the difficulty is the stored level's, the
 /// time the seconds begun since the play scene started.
 /// </summary>
-[Collection("Engine")]
 public sealed class LevelFinishReportTests
 {
     internal static PlaySceneFixture Start(int level, bool wild)

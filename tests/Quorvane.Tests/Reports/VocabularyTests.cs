@@ -11,7 +11,6 @@ namespace Quorvane.Tests.Reports;
 /// sends it is done by touches (and the Escape key) in the headless game, and the records it
 /// leaves are checked for service, name, values and their order.
 /// </summary>
-[Collection("Engine")]
 public sealed class VocabularyTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-vocabulary-");

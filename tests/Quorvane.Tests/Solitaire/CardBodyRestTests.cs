@@ -9,7 +9,6 @@ namespace Quorvane.Tests.Solitaire;
 /// undo leaves no scale, offset or tint on its body (two quick undos after a burn left part of the
 /// deck fan drawn larger and higher until the deck next changed).
 /// </summary>
-[Collection("Engine")]
 public sealed class CardBodyRestTests
 {
     private static void AssertBodiesAtRest(PlaySceneFixture f, string when)

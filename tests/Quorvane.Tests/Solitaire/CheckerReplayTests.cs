@@ -13,7 +13,6 @@ namespace Quorvane.Tests.Solitaire;
 /// The deal is read from the dealt card objects rather than rebuilt from the host's seed: the
 /// test then does not depend on how many random numbers anything draws before the set-up.
 /// </remarks>
-[Collection("Engine")]
 public sealed class CheckerReplayTests
 {
     private readonly ITestOutputHelper _out;

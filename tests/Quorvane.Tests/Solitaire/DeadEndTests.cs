@@ -9,7 +9,6 @@ namespace Quorvane.Tests.Solitaire;
 /// area, the stuck check after locks go, a lone Unblock card, the pile after a Dublicat, bought
 /// deck cards and the touch gate after an undo. Each plays a small level of its own by touches.
 /// </summary>
-[Collection("Engine")]
 public sealed class DeadEndTests
 {
     private const int Level = 4; // from level 3 on a stuck table raises the offer of more cards

@@ -7,7 +7,6 @@ namespace Quorvane.Tests.Solitaire;
 /// The hint that knows, asked by H or the hint button: its answer comes from the worker in a
 /// later frame, points at the card the winning line plays, and says so when no win remains.
 /// </summary>
-[Collection("Engine")]
 public sealed class HintTests
 {
     private static HintAdvisor Advisor(PlaySceneFixture f)

@@ -8,7 +8,6 @@ namespace Quorvane.Tests.Solitaire;
 /// buried deeper are not drawn, and come back when they come up again (a burn, an undo) or leave
 /// for the table, the deck or the pool. What is drawn is read from the render queue the window draws.
 /// </summary>
-[Collection("Engine")]
 public sealed class PileTopTests
 {
     private const int Level = 4;

@@ -2,7 +2,6 @@ using QuorvaneEngine;
 
 namespace Quorvane.Tests.Solitaire;
 
-[Collection("Engine")]
 public sealed class PlaySmokeTests : IDisposable
 {
     private readonly PlaySceneFixture _f = new(level: 1);

@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Solitaire;
 
 /// <summary>What a level does sounds: a booster at work, a joker laid on the pile, a combo light, a card landing on the pile.</summary>
-[Collection("Engine")]
 public sealed class PlaySoundTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Solitaire;
 
 /// <summary>Whole levels played through touches on the cards and the deck, as a player would.</summary>
-[Collection("Engine")]
 public sealed class PlayThroughTests
 {
     private static Card Table(PlaySceneFixture f, CardValues value, bool wild = false) =>

@@ -9,7 +9,6 @@ namespace Quorvane.Tests.Solitaire;
 /// the rules that must always hold checked after every step and the table compared with the
 /// rules model after every settled move. The tool plays the long run (tools/Quorvane.RandomPlayer).
 /// </summary>
-[Collection("Engine")]
 public sealed class RandomPlayerTests
 {
     // A game costs its deal (a frame per card) and about 2 ms a step: one short game per level keeps the suite quick.

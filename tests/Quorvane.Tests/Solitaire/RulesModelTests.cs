@@ -7,7 +7,6 @@ namespace Quorvane.Tests.Solitaire;
 /// after an Unblock, the stuck check after an Unblock, a lone Unblock card, bought deck cards),
 /// and the solver answers from any table, on a worker, within its budget.
 /// </summary>
-[Collection("Engine")]
 public sealed class RulesModelTests
 {
     private static CardData Effect(CardData c, CardEffects effect, int parameter)

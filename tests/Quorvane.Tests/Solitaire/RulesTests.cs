@@ -5,7 +5,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Solitaire;
 
 /// <summary>The collect rule, the set-up's drawing, the deal order, the deck layout, motions and group moves.</summary>
-[Collection("Engine")]
 public sealed class RulesTests
 {
     private static Dictionary<int, LevelData> Levels(int number, LevelData data) => new() { [number] = data };

@@ -2,7 +2,6 @@ using QuorvaneEngine;
 
 namespace Quorvane.Tests.Solitaire;
 
-[Collection("Engine")]
 public sealed class UndoTests
 {
     private static PlaySceneFixture Start() =>
@@ -80,7 +79,6 @@ public sealed class UndoTests
     }
 }
 
-[Collection("Engine")]
 public sealed class LivesTests
 {
     private static int Lives => Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Currency Type 2"));

@@ -3,7 +3,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Solitaire;
 
 /// <summary>"Winnable deals only": redeals with the same random numbers until the solver wins; off, the set-up's own deal.</summary>
-[Collection("Engine")]
 public sealed class WinnableDealsTests
 {
     private static readonly int[] HardLevels = { 24, 26, 36, 40, 47, 51, 58, 61, 63, 65, 69, 70, 71 };
@@ -46,17 +45,13 @@ public sealed class WinnableDealsTests
     [Fact]
     public void When_the_budget_runs_out_the_last_deal_is_kept_and_the_log_says_so()
     {
-        var saved = WinnableDeals.TimeBudget;
+        using var host = new TestHost();
+        // The budget is the engine's: set once this test's engine runs.
         WinnableDeals.TimeBudget = System.TimeSpan.Zero;
-        try
-        {
-            using var host = new TestHost();
-            var level = Level(71);
-            var deal = WinnableDeals.Deal(level, new System.Random(5).Next, null, winnableOnly: true, 71);
-            Assert.Equal(Cards(LevelDealing.Deal(level, new System.Random(5).Next)), Cards(deal));
-            Assert.True(host.Engine.Log.Contains("Winnable deals only: level 71: no win found within 0 ms (1 deals searched); the last deal is kept."));
-        }
-        finally { WinnableDeals.TimeBudget = saved; }
+        var level = Level(71);
+        var deal = WinnableDeals.Deal(level, new System.Random(5).Next, null, winnableOnly: true, 71);
+        Assert.Equal(Cards(LevelDealing.Deal(level, new System.Random(5).Next)), Cards(deal));
+        Assert.True(host.Engine.Log.Contains("Winnable deals only: level 71: no win found within 0 ms (1 deals searched); the last deal is kept."));
     }
 
     [Theory]
@@ -64,16 +59,11 @@ public sealed class WinnableDealsTests
     [InlineData(61, 1)]
     public void In_the_play_scene_the_setting_gives_a_deal_the_solver_wins(int level, int seed)
     {
-        var saved = WinnableDeals.TimeBudget;
+        using var f = new PlaySceneFixture(level: level, seed: seed);
         WinnableDeals.TimeBudget = System.TimeSpan.FromSeconds(60);
-        try
-        {
-            using var f = new PlaySceneFixture(level: level, seed: seed);
-            f.Engine.Prefs.SetInt(WinnableDeals.SettingKey, 1);
-            f.LoadAndDeal();
-            var start = f.G.ReadPlayState()!;
-            Assert.Equal(SolverVerdict.Winning, Solver.FindBestMove(start, SolverBudget.OfNodes(5_000_000)).Verdict);
-        }
-        finally { WinnableDeals.TimeBudget = saved; }
+        f.Engine.Prefs.SetInt(WinnableDeals.SettingKey, 1);
+        f.LoadAndDeal();
+        var start = f.G.ReadPlayState()!;
+        Assert.Equal(SolverVerdict.Winning, Solver.FindBestMove(start, SolverBudget.OfNodes(5_000_000)).Verdict);
     }
 }

@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Story;
 
 /// <summary>One dialog played on the shipped dialog layer: typing, the click lock, auto advance, keys, skip and the end.</summary>
-[Collection("Engine")]
 public sealed class DialogPresentationTests
 {
     private static Dictionary<int, string[]> Script(int dialog, params string[] speakers) =>

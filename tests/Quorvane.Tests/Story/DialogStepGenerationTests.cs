@@ -3,7 +3,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Story;
 
 /// <summary>How a dialog's rows become steps: portrait places, transitions and name panels.</summary>
-[Collection("Engine")]
 public sealed class DialogStepGenerationTests
 {
     // A step written as "Animation:textKey" with "~" marking one that advances by itself.

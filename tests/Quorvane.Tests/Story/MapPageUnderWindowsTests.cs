@@ -9,7 +9,6 @@ namespace Quorvane.Tests.Story;
 /// new player may open a window while it shows: the window lies over the page, and a touch on the
 /// window's button where the page lies presses the button, not the page.
 /// </summary>
-[Collection("Engine")]
 public sealed class MapPageUnderWindowsTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Story;
 
 /// <summary>The opening dialog of a new player's first start lowers the music while it comes in, then lets it back.</summary>
-[Collection("Engine")]
 public sealed class MusicUnderDialogTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-music-");

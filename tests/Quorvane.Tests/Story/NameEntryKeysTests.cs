@@ -8,7 +8,6 @@ namespace Quorvane.Tests.Story;
 /// the field, Enter presses what the ring is on, typing while the ring is on OK goes on in the field,
 /// and Enter in the field still confirms.
 /// </summary>
-[Collection("Engine")]
 public sealed class NameEntryKeysTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-name-keys-");

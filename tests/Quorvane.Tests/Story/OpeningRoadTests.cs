@@ -8,7 +8,6 @@ namespace Quorvane.Tests.Story;
 /// starts: dialog 0, the name entry (a name with mark-up refused, a blank one refused, a good one
 /// taken), quest 0, dialog 1 with the name as typed; then a restart that does not ask again.
 /// </summary>
-[Collection("Engine")]
 public sealed class OpeningRoadTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-opening-");

@@ -8,7 +8,6 @@ namespace Quorvane.Tests.Story;
 /// Two quests bought within the two seconds before the first one's dialog: both dialogs show, one
 /// after the other, the new quests come after the last, and the map scrolls again afterwards.
 /// </summary>
-[Collection("Engine")]
 public sealed class QuickQuestsTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Story;
 
 /// <summary>A table with faults is read as it stands, and each fault is told once with its file and row.</summary>
-[Collection("Engine")]
 public sealed class StoryTableLogTests : IDisposable
 {
     private readonly LocalizationFixture _f = new();

@@ -8,7 +8,6 @@ namespace Quorvane.Tests.Story;
 /// the widest name of 16 characters put in for "%s", each speaker's name, the name entry's
 /// messages, and every tutorial page of the play scene.
 /// </summary>
-[Collection("Engine")]
 public sealed class StoryTextFitTests
 {
     private static readonly (string code, SystemLanguage device)[] Languages =

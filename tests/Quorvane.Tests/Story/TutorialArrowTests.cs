@@ -6,7 +6,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Story;
 
 /// <summary>A page about something that is not a card points at it with an arrow of its own.</summary>
-[Collection("Engine")]
 public sealed class TutorialArrowTests : IDisposable
 {
     private readonly PlaySceneFixture _f = new(level: 5);

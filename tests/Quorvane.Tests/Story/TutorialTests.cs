@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Story;
 
 /// <summary>Tutorial pages: registration on game events, steps, completion, repeats, idleness and one page at a time.</summary>
-[Collection("Engine")]
 public sealed class TutorialTests : IDisposable
 {
     private readonly StoryBed _bed = new(new Dictionary<int, string[]>());

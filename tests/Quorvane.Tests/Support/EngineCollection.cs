@@ -1,9 +1,9 @@
 namespace Quorvane.Tests;
 
 /// <summary>
-/// Tests that start an engine share static state (Engine.Current and the game's single
-/// instances such as Game and Player), so they run one at a time in this collection.
-/// Other tests run in parallel.
+/// Each engine keeps its own state (Engine.Current and the game's single instances such as Game
+/// and Player live per engine), so test classes run side by side. This collection remains for a
+/// test that must run apart from the others of the collection.
 /// </summary>
-[CollectionDefinition("Engine", DisableParallelization = true)]
+[CollectionDefinition("Engine")]
 public sealed class EngineCollection { }

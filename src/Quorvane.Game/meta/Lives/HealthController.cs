@@ -15,8 +15,10 @@ public sealed class HealthController : Component
     public const string LifeSystemTag = "Life System";
     public const string LevelScene = "Level";
 
-    private static HealthController? instance;
-    private static bool startedWithUnlimitedLife;
+    private static readonly EngineLocal<HealthController?> s_instance = new();
+    private static HealthController? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly EngineLocal<bool> s_startedWithUnlimitedLife = new();
+    private static bool startedWithUnlimitedLife { get => s_startedWithUnlimitedLife.Value; set => s_startedWithUnlimitedLife.Value = value; }
 
     public static HealthController? Instance => instance;
 
@@ -76,7 +78,8 @@ public sealed class HealthController : Component
         }
     }
 
-    private static bool levelPaid;
+    private static readonly EngineLocal<bool> s_levelPaid = new();
+    private static bool levelPaid { get => s_levelPaid.Value; set => s_levelPaid.Value = value; }
 
     /// <summary>Pays the start of a level: nothing while lives are unlimited, else one life; false without lives.</summary>
     public static bool PayForLevel() => Player.InAction("level paid", Pay);

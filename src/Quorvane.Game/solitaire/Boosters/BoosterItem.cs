@@ -7,7 +7,8 @@ public sealed class BoosterItem : Component
 {
     public const string CoinsField = "Currency Type 1";
 
-    private static BoosterItem? instance;
+    private static readonly EngineLocal<BoosterItem?> s_instance = new();
+    private static BoosterItem? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public string name = "";
     public bool opened;

@@ -10,7 +10,8 @@ public sealed class BoostersController : Component
     public const float FirstDelay = 2f;
     public const float DelayBetween = 6f;
 
-    private static BoostersController? instance;
+    private static readonly EngineLocal<BoostersController?> s_instance = new();
+    private static BoostersController? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public List<NamedEvent> events = new();
     public List<string> activeBoosters = new();

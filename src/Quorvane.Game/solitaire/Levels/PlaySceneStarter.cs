@@ -10,7 +10,8 @@ namespace QuorvaneEngine;
 /// </summary>
 public sealed class PlaySceneStarter : Component
 {
-    private static bool levelOptionApplied;
+    private static readonly EngineLocal<bool> s_levelOptionApplied = new();
+    private static bool levelOptionApplied { get => s_levelOptionApplied.Value; set => s_levelOptionApplied.Value = value; }
 
     public Gameplay? gameplay;
 
@@ -95,7 +96,8 @@ public sealed class PlaySceneStarter : Component
     }
 
     /// <summary>The level this play scene plays instead of the stored one, or null.</summary>
-    public static int? OneOffLevel { get; private set; }
+    public static int? OneOffLevel { get => s_oneOffLevel.Value; private set => s_oneOffLevel.Value = value; }
+    private static readonly EngineLocal<int?> s_oneOffLevel = new();
 
     /// <summary>After a won level: the stored level moves on by one, unless a one-off level was played.</summary>
     public static void AdvanceStoredLevel(int wonLevel)

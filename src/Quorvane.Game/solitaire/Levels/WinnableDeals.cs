@@ -14,7 +14,8 @@ public static class WinnableDeals
     public const string SettingKey = "Winnable Deals Only";
 
     /// <summary>What the redeals of one level may spend together.</summary>
-    public static System.TimeSpan TimeBudget { get; set; } = System.TimeSpan.FromMilliseconds(200);
+    private static readonly EngineLocal<System.TimeSpan> s_timeBudget = new(() => System.TimeSpan.FromMilliseconds(200));
+    public static System.TimeSpan TimeBudget { get => s_timeBudget.Value; set => s_timeBudget.Value = value; }
 
     /// <summary>Nodes one deal's search may spend, so that one hard deal does not eat the whole budget.</summary>
     public const long NodesPerDeal = 300_000;

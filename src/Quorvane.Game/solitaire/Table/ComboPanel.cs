@@ -12,7 +12,8 @@ public class ComboPanel : UserInterfaceElement
     public const int ComboTutorialPage = 12;
     public const float RewardDelay = 0.5f;
 
-    private static ComboPanel? instance;
+    private static readonly EngineLocal<ComboPanel?> s_instance = new();
+    private static ComboPanel? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public int comboPoint;
     public int comboSize = 5;

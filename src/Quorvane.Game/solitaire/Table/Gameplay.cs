@@ -20,8 +20,10 @@ public partial class Gameplay : Component
     private static readonly Vector3 OffTablePosition = new(1150, 120, -50);
     private static readonly Vector3 BelowTablePosition = new(0, -500, -50);
 
-    private static Gameplay? instance;
-    private static bool initialized;
+    private static readonly EngineLocal<Gameplay?> s_instance = new();
+    private static Gameplay? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly EngineLocal<bool> s_initialized = new();
+    private static bool initialized { get => s_initialized.Value; set => s_initialized.Value = value; }
 
     public bool canTouch = true;
     public LevelData? levelData;
