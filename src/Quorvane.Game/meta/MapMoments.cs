@@ -33,7 +33,8 @@ public sealed class MapMoments : Component
     /// <summary>How long the view rests on a changed area after arriving, while its picture changes.</summary>
     public float holdSeconds = 1.5f;
 
-    private static MapMoments? instance;
+    private static readonly EngineLocal<MapMoments?> s_instance = new();
+    private static MapMoments? instance { get => s_instance.Value; set => s_instance.Value = value; }
     private int _changes;
     private readonly List<Action> _afterChange = new();
 
