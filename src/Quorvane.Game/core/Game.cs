@@ -79,7 +79,8 @@ public sealed class Game : Component
     /// </summary>
     public static ISet<int> PresentedQuests => instance?._presentedQuests ?? FallbackPresented;
     private readonly HashSet<int> _presentedQuests = new();
-    private static readonly HashSet<int> FallbackPresented = new();
+    private static HashSet<int> FallbackPresented => s_fallbackPresented.Value;
+    private static readonly EngineLocal<HashSet<int>> s_fallbackPresented = new(() => new());
 
     public static GameState GetState() => instance?.state ?? GameState.Interacting;
 

@@ -11,10 +11,14 @@ namespace QuorvaneEngine;
 /// </summary>
 public sealed partial class Player
 {
-    private static int actionDepth;
-    private static bool actionDirty;
-    private static readonly List<(Action? ok, Action? fail)> actionCallbacks = new();
-    private static readonly List<Action> afterAction = new();
+    private static readonly EngineLocal<int> s_actionDepth = new();
+    private static int actionDepth { get => s_actionDepth.Value; set => s_actionDepth.Value = value; }
+    private static readonly EngineLocal<bool> s_actionDirty = new();
+    private static bool actionDirty { get => s_actionDirty.Value; set => s_actionDirty.Value = value; }
+    private static List<(Action? ok, Action? fail)> actionCallbacks => s_actionCallbacks.Value;
+    private static readonly EngineLocal<List<(Action? ok, Action? fail)>> s_actionCallbacks = new(() => new());
+    private static List<Action> afterAction => s_afterAction.Value;
+    private static readonly EngineLocal<List<Action>> s_afterAction = new(() => new());
 
     /// <summary>True while an action is under way (its writes are held for its end).</summary>
     public static bool InActionNow => actionDepth > 0;
@@ -41,7 +45,8 @@ public sealed partial class Player
     }
 
     // The settings an action changes (a quest's count, the dialog it owes) are written after the save.
-    private static KeyValueStore? heldPrefs;
+    private static readonly EngineLocal<KeyValueStore?> s_heldPrefs = new();
+    private static KeyValueStore? heldPrefs { get => s_heldPrefs.Value; set => s_heldPrefs.Value = value; }
 
     /// <summary>
     /// Runs <paramref name="then"/> once the action under way is on disk (at once outside one):

@@ -9,8 +9,10 @@ namespace QuorvaneEngine;
 /// </summary>
 public sealed partial class Player
 {
-    private static string? oneOffSnapshot;
-    private static bool oneOffLogged;
+    private static readonly EngineLocal<string?> s_oneOffSnapshot = new();
+    private static string? oneOffSnapshot { get => s_oneOffSnapshot.Value; set => s_oneOffSnapshot.Value = value; }
+    private static readonly EngineLocal<bool> s_oneOffLogged = new();
+    private static bool oneOffLogged { get => s_oneOffLogged.Value; set => s_oneOffLogged.Value = value; }
 
     /// <summary>The one-off level begins: the values it may change are remembered as they are.</summary>
     public static void BeginOneOff()

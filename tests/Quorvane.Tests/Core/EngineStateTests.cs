@@ -21,6 +21,15 @@ public sealed class EngineStateTests
         "QuorvaneEngine.GameStartup.EngineCreated",
     };
 
+    // Tables filled once and only read afterwards.
+    private static readonly HashSet<string> LookUpTables = new(StringComparer.Ordinal)
+    {
+        "QuorvaneEngine.LevelFile+EnumNames`1.ByName",
+        "Quorvane.Platform.RichText.Named",
+    };
+
+    private static readonly Type[] Growing = { typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Stack<>) };
+
     [Fact]
     public void No_game_or_engine_type_keeps_state_in_a_static_field()
     {
@@ -30,10 +39,13 @@ public sealed class EngineStateTests
             if (type.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
             foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsLiteral || f.IsInitOnly) continue;
+                if (f.IsLiteral) continue;
                 // An auto-property or an event keeps its value in a hidden field named after it.
                 string name = f.Name.StartsWith('<') ? f.Name[1..f.Name.IndexOf('>')] : f.Name;
                 string full = $"{type.FullName}.{name}";
+                // A read-only field can still hold a list that grows as the game runs.
+                bool grows = f.FieldType.IsGenericType && Growing.Contains(f.FieldType.GetGenericTypeDefinition());
+                if (f.IsInitOnly && !(grows && !LookUpTables.Contains(full))) continue;
                 if (!ProcessWide.Contains(full)) found.Add(full);
             }
         }
