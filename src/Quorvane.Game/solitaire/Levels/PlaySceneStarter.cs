@@ -106,7 +106,8 @@ public sealed class PlaySceneStarter : Component
         Player.AddValueToField("Level", "Progress", 1);
     }
 
-    private static int? playAgain;
+    private static readonly EngineLocal<int?> s_playAgain = new();
+    private static int? playAgain { get => s_playAgain.Value; set => s_playAgain.Value = value; }
 
     /// <summary>The one-off level's "Try again": the next play scene plays it too (null takes that back).</summary>
     public static void PlayAgainOnce(int? level) => playAgain = level;
