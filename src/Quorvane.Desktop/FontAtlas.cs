@@ -68,7 +68,7 @@ public sealed unsafe class FontAtlas : IDisposable
     /// </summary>
     public static FontAtlas? Load(string path, int[] codepoints, float detail = 1f)
     {
-        if (!File.Exists(path)) return null;
+        if (!File.Exists(path) || Quorvane.Platform.ContentFile.Refusal(path) != null) return null;
         var data = File.ReadAllBytes(path);
         var atlas = new FontAtlas(path);
         GlyphInfo* glyphs;

@@ -43,10 +43,13 @@ internal sealed class ScenePictures
         var prepared = new ConcurrentDictionary<string, TextureCache.Prepared>();
         try
         {
-            var text = File.ReadAllText(Path.Combine(content, "Scenes", scene + ".json"));
+            var file = Path.Combine(content, "Scenes", scene + ".json");
+            // A refused file is left to the scene's own load, which says why.
+            if (ContentFile.Refusal(file) != null) return prepared;
+            var text = File.ReadAllText(file);
             var files = System.Text.RegularExpressions.Regex.Matches(text, "\"(Sprites/[^\"]+)\"")
                 .Select(m => Path.Combine(content, m.Groups[1].Value + ".png"))
-                .Where(File.Exists).Distinct().ToList();
+                .Where(f => File.Exists(f) && ContentFile.Refusal(f) is null).Distinct().ToList();
             Parallel.ForEach(files, f => prepared[f] = Decode(f));
         }
         catch (IOException) { }

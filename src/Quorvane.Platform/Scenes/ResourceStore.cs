@@ -28,10 +28,15 @@ public sealed class ResourceStore
         foreach (var ext in extensions.Length > 0 ? extensions : TextExtensions)
         {
             var full = System.IO.Path.Combine(Root, path + ext);
-            if (File.Exists(full)) return full;
+            if (!File.Exists(full)) continue;
+            if (ContentFile.Refusal(full) is not { } refusal) return full;
+            if (_reportedRefused.Add(full)) _engine.Log.Error("Content: " + refusal + ".");
+            return null;
         }
         return null;
     }
+
+    private readonly HashSet<string> _reportedRefused = new(StringComparer.Ordinal);
 
     /// <summary>Resource paths never climb out of the content folder.</summary>
     public static bool IsSafe(string path) =>

@@ -47,6 +47,11 @@ public static class LevelFile
             if (devicePath != null && File.Exists(devicePath))
             {
                 source = devicePath;
+                if (ContentFile.Refusal(devicePath) is { } refusal)
+                {
+                    Log.Error($"Level file of level {levelNumber} cannot be read: {refusal}.");
+                    return null;
+                }
                 text = File.ReadAllText(devicePath, Encoding.UTF8);
             }
             else
