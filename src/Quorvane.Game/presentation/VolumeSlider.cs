@@ -25,7 +25,11 @@ public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler,
 
     protected override void OnEnable() => Show();
 
-    public void OnPointerDown(PointerEventData eventData) => SetAt(eventData.Position);
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        // Enter on the ringed slider is a click at its centre, which must not set it to a half.
+        if (Engine.Input.PointerPressed) SetAt(eventData.Position);
+    }
 
     public void OnDrag(PointerEventData eventData, Vector2 delta) => SetAt(eventData.Position);
 
