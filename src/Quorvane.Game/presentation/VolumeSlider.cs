@@ -9,7 +9,7 @@ namespace QuorvaneEngine;
 /// End to the ends). The value is stored and heard at once. The object's own image is the area
 /// that takes the pointer; <see cref="fill"/>, <see cref="knob"/> and <see cref="percent"/> show it.
 /// </summary>
-public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler, IPointerClickHandler, IScrollHandler, IWindowKeys
+public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler, IPointerClickHandler, IScrollHandler, IWindowKeys, ILanguageListener
 {
     public AudioChannel channel;
     /// <summary>The length of the track in canvas units, centred on the object.</summary>
@@ -24,6 +24,8 @@ public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler,
     protected override void Start() => Show();
 
     protected override void OnEnable() => Show();
+
+    public void LanguageChanged() => Show();
 
     public void OnPointerDown(PointerEventData eventData)
     {

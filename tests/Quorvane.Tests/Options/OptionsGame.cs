@@ -23,13 +23,14 @@ internal sealed class OptionsGame : IDisposable
     }
 
     /// <summary>From the loader to the map, or with a level straight into the play scene.</summary>
-    public static OptionsGame Start(string dataDirectory, int? level = null, DateTime? now = null, int seed = 1, string? language = null)
+    public static OptionsGame Start(string dataDirectory, int? level = null, DateTime? now = null, int seed = 1, string? language = null,
+        bool withoutLang = false)
     {
         ResetStatics();
         var args = new List<string> { "--data-dir", dataDirectory, "--seed", seed.ToString(CultureInfo.InvariantCulture) };
         if (language != null) args.AddRange(new[] { "--lang", language });
         if (level is int l) args.AddRange(new[] { "--level", l.ToString(CultureInfo.InvariantCulture) });
-        if (language is null) args.AddRange(new[] { "--lang", "en" }); // an English device, whatever the machine's culture
+        if (language is null && !withoutLang) args.AddRange(new[] { "--lang", "en" }); // an English device, whatever the machine's culture
         var options = LaunchOptions.Parse(args);
         Assert.Null(options.Error);
         var host = DesktopStart.Host(options, seed, now);

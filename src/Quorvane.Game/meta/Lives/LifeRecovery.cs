@@ -10,7 +10,7 @@ namespace QuorvaneEngine;
 /// new value (a fall shows at once), and with a <see cref="Timer"/> the countdown is written with the
 /// unit texts of the player's language ("19m 59s"); without them the labels show "4" and "19:59".
 /// </summary>
-public sealed class LifeRecovery : Component
+public sealed class LifeRecovery : Component, ILanguageListener
 {
     public Label? livesLabel;
     public Label? countdownLabel;
@@ -54,6 +54,9 @@ public sealed class LifeRecovery : Component
         Player.RemoveValueChangedActionFieldWithName(HealthController.LivesField, HealthController.LivesTag, _onChange);
         Player.RemoveValueChangedActionFieldWithName(HealthController.UnlimitedField, HealthController.LifeSystemTag, _onChange);
     }
+
+    /// <summary>"Full" and the countdown's units are written again in the new language.</summary>
+    public void LanguageChanged() => _dirty = true;
 
     protected override void Update()
     {
