@@ -63,7 +63,30 @@ public static class Shots
         new("statistics-reset", "the statistics window's question before the reset", null, d => Statistics(d, ask: true)),
         new("statistics-options", "the settings panel with the statistics button at its top left", null, d => HubOptions(d)),
         new("level-statistics", "the statistics window opened from a level's settings panel, over the table", 5, d => LevelStatistics(d)),
+        new("options-slider-keys", "the settings panel by keys: the ring on the music slider, turned down to 60 % with Left", null, d => Keys(d, HubOptions(d), Key.Tab, Key.Right, Key.Left, Key.Left, Key.Left, Key.Left)),
+        new("options-language-switched", "the settings panel after Deutsch was chosen in it: every text in German at once", null, d => Switched(d, HubOptions(d), "de")),
+        new("level-options-language-switched", "a level's settings panel after Русский was chosen in it", 5, d => Switched(d, LevelOptions(d), "ru")),
+        new("how-to-play-rules", "how to play, opened from the settings panel: the rules", null, d => HowToPlay(d, HubOptions(d), 0)),
+        new("how-to-play-cards", "how to play: the card effects, drawn with the table's cards and badges", null, d => HowToPlay(d, HubOptions(d), 1)),
+        new("how-to-play-keys", "how to play: the keys and the pad buttons", null, d => HowToPlay(d, HubOptions(d), 2)),
+        new("level-how-to-play", "how to play opened from a level's settings panel, over the table", 5, d => HowToPlay(d, LevelOptions(d), 1)),
     };
+
+    private static IEnumerable<Wait> Switched(ShotDriver d, IEnumerable<Wait> before, string code)
+    {
+        foreach (var w in before) yield return w;
+        d.Tap("Options/Window/Languages/" + code);
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> HowToPlay(ShotDriver d, IEnumerable<Wait> before, int page)
+    {
+        foreach (var w in before) yield return w;
+        d.Tap("Options/Window/How To Play");
+        yield return d.For(1);
+        if (page > 0) d.Tap("Options/How To Play/Window/Tabs/" + new[] { "Rules", "Cards", "Keys" }[page]);
+        yield return d.For(1);
+    }
 
     /// <summary>The map again after the stored progress is set to a point of the story, the new quests tapped through.</summary>
     private static IEnumerable<Wait> MapAt(ShotDriver d, Action setup)

@@ -185,10 +185,13 @@ public sealed partial class Card : Component, ITriggerStay2D
         if (created != null) extraEffect = created;
     }
 
+    /// <summary>The template of an effect's badge and animation.</summary>
+    public static string EffectTemplate(CardEffects effectType, CardEffectKinds kind) => EffectTemplatePrefix + (int)effectType + " Kind " + (int)kind;
+
     private Effect? MakeEffect(CardEffects effectType, CardEffectKinds kind, int parameter)
     {
         if (effectType == CardEffects.Blank) return null;
-        var path = EffectTemplatePrefix + (int)effectType + " Kind " + (int)kind;
+        var path = EffectTemplate(effectType, kind);
         if (!Engine.Resources.TemplateExists(path))
         {
             // A missing template is a content fault; the card still plays as a plain card.
