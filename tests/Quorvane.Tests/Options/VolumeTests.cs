@@ -75,10 +75,11 @@ public sealed class VolumeTests : IDisposable
 
             // A drag follows the pointer to where it is let go.
             var p = g.Object(SoundSlider).Transform.Position;
-            g.Host.Press(new Vector2(p.X + 100, p.Y)); g.Host.Step();
-            g.Host.MovePointer(new Vector2(p.X - 40, p.Y)); g.Host.Step();
-            g.Host.MovePointer(new Vector2(p.X - 66, p.Y)); g.Host.Step();
-            g.Host.Release(new Vector2(p.X - 66, p.Y)); g.Host.Step(2);
+            float w = g.Object(SoundSlider).GetComponent<VolumeSlider>()!.trackWidth;
+            g.Host.Press(new Vector2(p.X + 0.4f * w, p.Y)); g.Host.Step();
+            g.Host.MovePointer(new Vector2(p.X - 0.1f * w, p.Y)); g.Host.Step();
+            g.Host.MovePointer(new Vector2(p.X - 0.3f * w, p.Y)); g.Host.Step();
+            g.Host.Release(new Vector2(p.X - 0.3f * w, p.Y)); g.Host.Step(2);
             Assert.Equal("20%", Percent(g, SoundSlider));
             Assert.Equal(0.2f, EffectVolume(g, AudioKey.Mistake), 3);
             // Beyond the ends is the end.
@@ -169,7 +170,9 @@ public sealed class VolumeTests : IDisposable
         Assert.Equal("Options/Music On", Ringed());
         var round = new List<string>();
         do { round.Add(Ringed()!); Press(Key.Tab); } while (Ringed() != "Options/Music On" && round.Count < 40);
-        Assert.Equal(new[]
+        // One round visits every control a click could reach, each once, the panel's own among them.
+        Assert.Equal(KeyboardFocus.Instance!.Reachable().Select(o => o.Path).Order(), round.Order());
+        Assert.Superset(round.ToHashSet(), new HashSet<string>
         {
             "Options/Window/Statistics",
             "Options/Music On", MusicSlider, "Options/Window/Winnable Toggle",
@@ -178,8 +181,8 @@ public sealed class VolumeTests : IDisposable
             "Options/Window/Languages/en", "Options/Window/Languages/ru", "Options/Window/Languages/de", "Options/Window/Languages/fr",
             "Options/Window/Backs/Back 0", "Options/Window/Backs/Back 1", "Options/Window/Backs/Back 2", "Options/Window/Backs/Back 3",
             "Options/Window/Suit Colours/Two", "Options/Window/Suit Colours/Four",
-            "Options/Window/Close",
-        }.Order(), round.Where(p => p.StartsWith("Options/", StringComparison.Ordinal)).Order());
+            "Options/Window/How To Play", "Options/Window/Close",
+        });
 
         // Right from the music switch is its slider; there Left and Right move it by a tenth, Up and Down go on.
         Press(Key.Right);
