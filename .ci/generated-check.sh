@@ -23,6 +23,7 @@ run python3 tools/ComposeTable/make_compose.py
 run python3 tools/DialogsTemplate/make_dialogs.py
 run python3 tools/MetaWindows/make_windows.py
 run python3 tools/MapScene/make_map.py
+run python3 tools/MapScene/make_finale.py
 run python3 tools/EffectTemplates/make_scenes.py
 run dotnet run tools/EffectTemplates/MakeEffectTemplates.cs content
 run dotnet run -c Release --project tools/Quorvane.AssetMaker -- content

@@ -12,6 +12,8 @@ public enum MapMoment
     Dialog,
     /// <summary>The day-change banner and its reward window.</summary>
     DayChange,
+    /// <summary>The finale, once the story and the last level are done: a screen of its own.</summary>
+    Finale,
     /// <summary>The "New quest!" pop-ups.</summary>
     NewQuests,
     /// <summary>The daily bonus opening itself.</summary>
@@ -48,6 +50,15 @@ public sealed class MapMoments : Component
     private int _gliding;
 
     protected override void Awake() => instance = this;
+
+    private bool _finaleAsked;
+
+    protected override void Update()
+    {
+        if (_finaleAsked || ScenesController.IsChanging || !FinaleScreen.Due() || MustWait(MapMoment.Finale)) return;
+        _finaleAsked = true;
+        ScenesController.LoadSceneAsync(Scenes.Finale);
+    }
 
     protected override void OnDestroy()
     {
