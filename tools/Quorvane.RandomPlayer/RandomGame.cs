@@ -361,7 +361,15 @@ public sealed class RandomGame : IDisposable
         if (OfferOpen() && !stuck) Fail("the offer of more cards covers a table that can still be played");
         if (stuck && !OfferOpen())
         {
-            if (!_host.StepUntil(() => g.IsCompleted || OfferOpen(), (int)(3f / Frame), Frame)) Fail("no move is left and the level did not end within 3 s");
+            int frames = (int)(3f / Frame);
+            bool ended = _host.StepUntil(() => g.IsCompleted || OfferOpen() || PageShown(), frames, Frame);
+            // The page about an empty deck speaks before the offer it explains: the player reads it and closes it.
+            if (ended && PageShown() && !g.IsCompleted && !OfferOpen())
+            {
+                CloseTutorials();
+                ended = _host.StepUntil(() => g.IsCompleted || OfferOpen(), frames, Frame);
+            }
+            if (!ended) Fail("no move is left and the level did not end within 3 s");
             return;
         }
         if (OfferOpen() || Tutorial.IsActive() || Game.GetState() != GameState.Interacting) return;
@@ -466,6 +474,8 @@ public sealed class RandomGame : IDisposable
         return (card is null ? area?.GameObject.Name ?? "no card" : Name(card) + (G.cardsInDeck.Contains(card) ? " in the deck" : ""))
             + (element != null ? $", under the element {element.Name}" : "");
     }
+
+    private bool PageShown() => _host.Engine.FindAll<TutorialPage>().Any(p => p.IsShown);
 
     private bool OfferOpen() => _host.Engine.Find("UI/Out Of Deck") != null;
 
