@@ -255,30 +255,41 @@ BOOSTERS = [("HurricaneBooster", "Hurricane", "booster_hurricane_name", 150),
             ("LuckyThrowBooster", "Lucky Throw", "booster_lucky_throw_name", 100),
             ("LightningBooster", "Lightning", "booster_lightning_name", 120)]
 
+# The popup's grid: three columns, one per booster; the rows below line up on them.
+COLUMNS = [-360, 0, 360]
+BOOSTER_LINES = {"HurricaneBooster": "booster_hurricane_description", "LuckyThrowBooster": "booster_lucky_throw_description",
+                 "LightningBooster": "booster_lightning_description"}
+
 def level_start_popup():
     R = "Level Start"
     P = R + "/Panel"
+    G = P + "/Boosters Page"
     items = [f"{P}/{b[0]}" for b in BOOSTERS]
     o = [obj(R, [ui(*show_hide(R, call(R, "Refresh", component="BoosterStartPanel")), name=R),
                  comp("BoosterStartPanel", levelLabel=R + "/Title", noLivesNote=P + "/No Lives", playButton=P + "/Play",
-                      boostersHint=P + "/Hint", boosters=items, coinsLabel=P + "/Coins")],
+                      boostersHint=P + "/Hint", boosters=items, coinsLabel=P + "/Coins", boostersPage=G)],
              active=False, comment="Before a level: the level, lives and coins, the three boosters (buy with coins, "
-                                   "select), and Play through the lives rule. 'startedEvent' runs when a level starts.")]
-    o += frame(R, 1200, 820, "play_level", [call(R, "InvokeEvent", "Hide", component="UserInterfaceElement")], title_y=325)
+                                   "select), each with a line saying what it does, and Play through the lives rule. "
+                                   "'startedEvent' runs when a level starts.")]
+    o += frame(R, 1200, 900, "play_level", [call(R, "InvokeEvent", "Hide", component="UserInterfaceElement")], title_y=365)
+    top = 285
     o.append(obj(P + "/Lives", [comp("LifeRecovery", livesLabel=P + "/Lives/Value", countdownLabel=P + "/Lives/Countdown",
                                      unlimitedIcon=P + "/Lives/Unlimited", heartIcon=P + "/Lives/Icon", fullTextKey="lives_full",
                                      livesCounter=P + "/Lives/Value", countdownTimer=P + "/Lives/Countdown")],
-                 pos=[-400, 245]))
-    o.append(obj(P + "/Lives/Icon", [image("Sprites/Icons/Heart", 56, 56, order=5)], pos=[-80, 0]))
-    o.append(obj(P + "/Lives/Unlimited", [image("Sprites/Icons/Heart Infinite", 56, 56, order=5)], pos=[-80, 0], active=False))
-    o.append(obj(P + "/Lives/Value", [label("5", 60, 56, 38, "#8A1F1F"), comp("Counter", text=P + "/Lives/Value")], pos=[-22, 0]))
-    o.append(obj(P + "/Lives/Countdown", [label("", 160, 48, 28, "#6A4A1A", bold=False, align="MiddleLeft", min_size=14),
-                                          comp("Timer", timerText=P + "/Lives/Countdown")], pos=[92, 0]))
-    o.append(obj(P + "/Coins", [label("", 240, 56, 38, "#7A4E00", align="MiddleLeft", min_size=16)], pos=[420, 245]))
-    o.append(obj(P + "/Hint", [label("", 900, 60, 40, BODY, min_size=24), localized("boosters_title")], pos=[0, 172]))
+                 pos=[COLUMNS[0], top]))
+    o.append(obj(P + "/Lives/Icon", [image("Sprites/Icons/Heart", 56, 56, order=5)], pos=[-100, 0]))
+    o.append(obj(P + "/Lives/Unlimited", [image("Sprites/Icons/Heart Infinite", 56, 56, order=5)], pos=[-100, 0], active=False))
+    o.append(obj(P + "/Lives/Value", [label("5", 60, 56, 38, "#8A1F1F"), comp("Counter", text=P + "/Lives/Value")], pos=[-42, 0]))
+    o.append(obj(P + "/Lives/Countdown", [label("", 170, 48, 28, "#6A4A1A", bold=False, align="MiddleLeft", min_size=14),
+                                          comp("Timer", timerText=P + "/Lives/Countdown")], pos=[77, 0]))
+    o.append(obj(P + "/Coins", [label("", 300, 56, 38, "#7A4E00", min_size=16)], pos=[COLUMNS[2], top]))
+    # The sign that a winnable deal is asked for (the options' "Winnable deals only"), in the middle of the top row.
+    o.append(obj(P + "/Winnable", [comp("WinnableDealsSign", sign=P + "/Winnable/Sign")], pos=[COLUMNS[1], top]))
+    o.append(obj(P + "/Winnable/Sign", [label("", 320, 50, 30, "#2E5D2E", min_size=18), localized("winnable_sign")], active=False))
+    o.append(obj(P + "/Hint", [label("", 900, 60, 40, BODY, min_size=24), localized("boosters_title")], pos=[0, 210]))
     for i, (name, icon, key, price) in enumerate(BOOSTERS):
         p = items[i]
-        o.append(obj(p, [image("Sprites/UI/Button", 300, 300, "#FFFFFF", order=3, raycast=True, sliced=True),
+        o.append(obj(p, [image("Sprites/UI/Button", 300, 280, "#FFFFFF", order=3, raycast=True, sliced=True),
                          comp("BoosterItem", name=name, levelToUnlock=1, boosterPrice=price,
                               stages=[p + "/Locked", p + "/Buy", p + "/Owned", p + "/Selected"],
                               valueLabel=p + "/Owned/Count", priceLabel=p + "/Buy/Price",
@@ -286,28 +297,36 @@ def level_start_popup():
                                       ev("Request Fail", call(R, "InvokeEvent", "Hide", component="UserInterfaceElement"),
                                          call(R, "EnableStoreWindow", "No Currency", component="BoosterStartPanel"))]),
                          ui(ev("On Pointer Click", call(p, "Press", component="BoosterItem")))],
-                     pos=[-360 + i * 360, -10]))
-        o.append(obj(p + "/Icon", [image(f"Sprites/Icons/{icon}", 130, 130, order=5)], pos=[0, 45]))
-        o.append(obj(p + "/Name", [label("", 260, 44, 30, "#3A2A0E", min_size=16), localized(key)], pos=[0, -62]))
+                     pos=[COLUMNS[i], 40]))
+        o.append(obj(p + "/Icon", [image(f"Sprites/Icons/{icon}", 130, 130, order=5)], pos=[0, 50]))
+        o.append(obj(p + "/Name", [label("", 260, 44, 30, "#3A2A0E", min_size=16), localized(key)], pos=[0, -50]))
         o.append(obj(p + "/Locked", [image("Sprites/Icons/Lock", 90, 90, "#000000A0", order=6)], active=False))
         o.append(obj(p + "/Buy", [], active=False))
-        o.append(obj(p + "/Buy/Price", [label("", 240, 48, 34, "#3A2A0E", min_size=16)], pos=[0, -112]))
+        o.append(obj(p + "/Buy/Price", [label("", 240, 48, 34, "#3A2A0E", min_size=16)], pos=[0, -96]))
         o.append(obj(p + "/Owned", [], active=False))
-        o.append(obj(p + "/Owned/Count", [label("x0", 240, 48, 34, "#3A2A0E", min_size=16)], pos=[0, -112]))
+        o.append(obj(p + "/Owned/Count", [label("x0", 240, 48, 34, "#3A2A0E", min_size=16)], pos=[0, -96]))
         # A tick keeps its proportions: a plain picture, never a sliced one.
-        o.append(obj(p + "/Selected", [image("Sprites/Icons/Check", 84, 84, order=7)], pos=[104, 104], active=False))
-    # Without lives: the note and the way to the store's lives.
-    o.append(obj(P + "/No Lives", [], pos=[0, -200], active=False))
-    o.append(obj(P + "/No Lives/Text", [label("", 560, 50, 34, RED, min_size=18, align="MiddleRight"), localized("lives_none_left")], pos=[-150, 0]))
-    o += button(P + "/No Lives/Get Lives", 290, 0, 300, 58, GREEN, "store_get_lives",
+        o.append(obj(p + "/Selected", [image("Sprites/Icons/Check", 84, 84, order=7)], pos=[104, 94], active=False))
+        # What the booster does, in one line under its box.
+        o.append(obj(f"{P}/{name} Line", [label("", 330, 90, 26, BODY, bold=False, wrap=True, min_size=18), localized(BOOSTER_LINES[name])],
+                     pos=[COLUMNS[i], -160]))
+    # Without lives: the note over the first two columns, the way to the store's lives in the third.
+    o.append(obj(P + "/No Lives", [], pos=[0, -255], active=False))
+    o.append(obj(P + "/No Lives/Text", [label("", 660, 56, 34, RED, min_size=18), localized("lives_none_left")], pos=[(COLUMNS[0] + COLUMNS[1]) / 2, 0]))
+    o += button(P + "/No Lives/Get Lives", COLUMNS[2], 0, 300, 64, GREEN, "store_get_lives",
                 [call(R, "InvokeEvent", "Hide", component="UserInterfaceElement"), call(R, "EnableStoreWindow", "Lives", component="BoosterStartPanel")],
                 text_size=30)
-    # The sign that a winnable deal is asked for (the options' "Winnable deals only").
-    o.append(obj(P + "/Winnable", [comp("WinnableDealsSign", sign=P + "/Winnable/Sign")], pos=[-400, -320]))
-    o.append(obj(P + "/Winnable/Sign", [label("", 300, 50, 30, "#2E5D2E", min_size=18), localized("winnable_sign")], active=False))
-    o += button(P + "/Play", 0, -320, 340, 110, GREEN, "button_play", [call(R, "Play", component="BoosterStartPanel")], text_size=48,
+    o += button(P + "/Play", COLUMNS[1], -355, 340, 110, GREEN, "button_play", [call(R, "Play", component="BoosterStartPanel")], text_size=48,
                 keys={"first": True})
-    write("LevelStartPopup", "The level start popup of the map: level, lives, coins, the three boosters and Play.", o)
+    # The first time the popup offers boosters, a page beside it says what they are for (the page of boosters).
+    o.append(obj(G, [comp("TutorialPage", id=6, activationLevel=0, isAutoplay=False, pageSteps=[G + "/Step 1"])], pos=[-780, 40], active=False))
+    o.append(obj(G + "/Step 1", [comp("TutorialStep")]))
+    o.append(obj(G + "/Step 1/Shadow", [image("Sprites/UI/Panel Shadow", 336, 476, "#000000AA", order=8, sliced=True)], pos=[0, -8]))
+    o.append(obj(G + "/Step 1/Panel", [image("Sprites/UI/Panel", 320, 460, CREAM, order=9, raycast=True, sliced=True),
+                                       ui(ev("On Pointer Click", call(G, "NextStep", component="TutorialPage")))]))
+    o.append(obj(G + "/Step 1/Text", [label("", 280, 300, 32, DARK, order=10, bold=False, wrap=True, min_size=20), localized("tutorial_boosters_popup")], pos=[0, 50]))
+    o.append(obj(G + "/Step 1/Continue", [label("", 280, 100, 26, "#8A6A3A", order=10, wrap=True, min_size=18), localized("tutorial_tap_to_continue")], pos=[0, -168]))
+    write("LevelStartPopup", "The level start popup of the map: level, lives, coins, the three boosters, each with what it does, and Play.", o)
 
 # ---- Statistics -----------------------------------------------------------------------------
 

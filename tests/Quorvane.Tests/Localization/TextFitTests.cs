@@ -21,6 +21,9 @@ public sealed class TextFitTests : IDisposable
     public static readonly Style DialogContinue = new("dialog continue", 820, 40, 26, 18, false, true);
     public static readonly Style BoosterName = new("booster name", 240, 50, 30, 18, false, true);
     public static readonly Style BoosterText = new("booster description", 420, 110, 28, 18, true, false);
+    public static readonly Style BoosterLine = new("booster line in the level start popup", 330, 90, 26, 18, true, false);
+    public static readonly Style BoosterOutcome = new("booster outcome on its panel", 290, 64, 24, 16, true, false);
+    public static readonly Style PopupPage = new("level start popup page", 280, 300, 32, 20, true, false);
     public static readonly Style Offer = new("offer", 760, 180, 44, 26, true, false);
     public static readonly Style Tutorial = new("tutorial", 900, 200, 40, 24, true, false);
     public static readonly Style Quest = new("quest description", 520, 110, 32, 20, true, false);
@@ -57,6 +60,11 @@ public sealed class TextFitTests : IDisposable
         ("booster_lightning_name", BoosterName, new string[0]),
         ("booster_hurricane_description", BoosterText, new string[0]), ("booster_lucky_throw_description", BoosterText, new string[0]),
         ("booster_lightning_description", BoosterText, new string[0]),
+        ("booster_hurricane_description", BoosterLine, new string[0]), ("booster_lucky_throw_description", BoosterLine, new string[0]),
+        ("booster_lightning_description", BoosterLine, new string[0]), ("tutorial_boosters_popup", PopupPage, new string[0]),
+        ("booster_hurricane_done", BoosterOutcome, new[] { "12" }), ("booster_hurricane_none", BoosterOutcome, new string[0]),
+        ("booster_lightning_done", BoosterOutcome, new[] { "12" }), ("booster_lightning_none", BoosterOutcome, new string[0]),
+        ("booster_lucky_throw_done", BoosterOutcome, new[] { "5" }),
         ("out_of_cards_offer", Offer, new[] { "9999" }),
         ("tutorial_how_to_play", Tutorial, new string[0]), ("tutorial_ace_king", Tutorial, new string[0]),
         ("tutorial_clear_table", Tutorial, new string[0]), ("tutorial_deck", Tutorial, new string[0]), ("tutorial_undo", Tutorial, new string[0]),

@@ -20,6 +20,8 @@ public sealed class BoosterStartPanel : Component
     public GameObject? boostersHint;
     /// <summary>The booster items, hidden with the hint once every level is complete.</summary>
     public List<GameObject?> boosters = new();
+    /// <summary>Optional: the page that says what boosters are for, shown the first time the popup offers them.</summary>
+    public TutorialPage? boostersPage;
     /// <summary>Runs once a level has started (the play button's start report).</summary>
     public NamedEvent? startedEvent;
     public string allCompleteKey = "levels_all_complete";
@@ -49,6 +51,8 @@ public sealed class BoosterStartPanel : Component
             noLivesNote?.SetActive(false);
             foreach (var b in boosters) b?.SetActive(false);
         }
+        if (boostersPage != null && !complete && !boostersPage.IsShown && !Tutorial.CompletedPages().Contains(boostersPage.id))
+            boostersPage.Activate(true);
         int coins = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(BoosterItem.CoinsField, Currency.StoredTag));
         if (coinsLabel != null) coinsLabel.text = Currency.IconText(CurrencyTypes.CurrencyType1, coins);
     }
