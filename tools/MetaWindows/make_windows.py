@@ -318,14 +318,14 @@ def level_start_popup():
                 text_size=30)
     o += button(P + "/Play", COLUMNS[1], -355, 340, 110, GREEN, "button_play", [call(R, "Play", component="BoosterStartPanel")], text_size=48,
                 keys={"first": True})
-    # The first time the popup offers boosters, a page beside it says what they are for (the page of boosters).
-    o.append(obj(G, [comp("TutorialPage", id=6, activationLevel=0, isAutoplay=False, pageSteps=[G + "/Step 1"])], pos=[-780, 40], active=False))
-    o.append(obj(G + "/Step 1", [comp("TutorialStep")]))
-    o.append(obj(G + "/Step 1/Shadow", [image("Sprites/UI/Panel Shadow", 336, 476, "#000000AA", order=8, sliced=True)], pos=[0, -8]))
-    o.append(obj(G + "/Step 1/Panel", [image("Sprites/UI/Panel", 320, 460, CREAM, order=9, raycast=True, sliced=True),
-                                       ui(ev("On Pointer Click", call(G, "NextStep", component="TutorialPage")))]))
-    o.append(obj(G + "/Step 1/Text", [label("", 280, 300, 32, DARK, order=10, bold=False, wrap=True, min_size=20), localized("tutorial_boosters_popup")], pos=[0, 50]))
-    o.append(obj(G + "/Step 1/Continue", [label("", 280, 100, 26, "#8A6A3A", order=10, wrap=True, min_size=18), localized("tutorial_tap_to_continue")], pos=[0, -168]))
+    # The first time the popup offers boosters, a page beside it says what they are for (the page of
+    # boosters). It leaves the keys to the popup: the ring stays on Play, and starting the level reads it.
+    o.append(obj(G, [], pos=[-780, 40], active=False))
+    o.append(obj(G + "/Shadow", [image("Sprites/UI/Panel Shadow", 336, 476, "#000000AA", order=8, sliced=True)], pos=[0, -8]))
+    o.append(obj(G + "/Panel", [image("Sprites/UI/Panel", 320, 460, CREAM, order=9, raycast=True, sliced=True),
+                                ui(ev("On Pointer Click", call(R, "CloseBoostersPage", component="BoosterStartPanel")))]))
+    o.append(obj(G + "/Text", [label("", 280, 300, 32, DARK, order=10, bold=False, wrap=True, min_size=20), localized("tutorial_boosters_popup")], pos=[0, 50]))
+    o.append(obj(G + "/Continue", [label("", 280, 100, 26, "#8A6A3A", order=10, wrap=True, min_size=18), localized("tutorial_boosters_popup_close")], pos=[0, -168]))
     write("LevelStartPopup", "The level start popup of the map: level, lives, coins, the three boosters, each with what it does, and Play.", o)
 
 # ---- Statistics -----------------------------------------------------------------------------

@@ -61,7 +61,7 @@ public sealed class TextFitTests : IDisposable
         ("booster_hurricane_description", BoosterText, new string[0]), ("booster_lucky_throw_description", BoosterText, new string[0]),
         ("booster_lightning_description", BoosterText, new string[0]),
         ("booster_hurricane_description", BoosterLine, new string[0]), ("booster_lucky_throw_description", BoosterLine, new string[0]),
-        ("booster_lightning_description", BoosterLine, new string[0]), ("tutorial_boosters_popup", PopupPage, new string[0]),
+        ("booster_lightning_description", BoosterLine, new string[0]), ("tutorial_boosters_popup", PopupPage, new string[0]), ("tutorial_boosters_popup_close", PageContinue, new string[0]),
         ("booster_hurricane_done", BoosterOutcome, new[] { "12" }), ("booster_hurricane_none", BoosterOutcome, new string[0]),
         ("booster_lightning_done", BoosterOutcome, new[] { "12" }), ("booster_lightning_none", BoosterOutcome, new string[0]),
         ("booster_lucky_throw_done", BoosterOutcome, new[] { "5" }),

@@ -8,7 +8,7 @@ namespace Quorvane.Tests.Meta;
 /// <summary>
 /// Boosters are explained where they are chosen: each has a line in the level start popup saying
 /// what it does, in the player's language, and the first popup that offers them opens a page
-/// about them beside it (Enter closes it; it never comes back). In a level, a booster's panel says
+/// about them beside it (a tap puts it away, so does starting a level; it never comes back). In a level, a booster's panel says
 /// what it did, and the cards Lightning strikes tremble.
 /// </summary>
 [Collection("Engine")]
@@ -54,12 +54,15 @@ public sealed class BoosterLinesTests : IDisposable
         }
         var page = host.Engine.Find(MapPlay.PopupPanel + "/Boosters Page");
         Assert.True(page is { ActiveInHierarchy: true }, "the page about boosters did not open with the first popup");
-        Assert.Equal(Localizator.GetText("tutorial_boosters_popup"), host.Engine.Find(MapPlay.PopupPanel + "/Boosters Page/Step 1/Text")!.GetComponent<Label>()!.text);
-        host.Key(Key.Enter);
+        Assert.Equal(Localizator.GetText("tutorial_boosters_popup"), host.Engine.Find(MapPlay.PopupPanel + "/Boosters Page/Text")!.GetComponent<Label>()!.text);
+        // It leaves the keys to the popup: the first key rings Play. A tap puts it away for good.
+        host.Key(Key.Tab);
+        Assert.EndsWith("Panel/Play", KeyboardFocus.Instance!.Focused!.Path);
+        host.Tap(host.Engine.Find(MapPlay.PopupPanel + "/Boosters Page/Panel")!);
         host.Step(2);
         Assert.Null(host.Engine.Find(MapPlay.PopupPanel + "/Boosters Page"));
         Assert.Contains(6, Tutorial.CompletedPages());
-        // The popup stays, Play ringed; opened again, no page.
+        // The popup stays; opened again, no page.
         Assert.NotNull(host.Engine.Find(MapPlay.PopupPanel + "/Play"));
         host.Key(Key.Escape);
         host.Step(3);

@@ -20,8 +20,12 @@ public sealed class BoosterStartPanel : Component
     public GameObject? boostersHint;
     /// <summary>The booster items, hidden with the hint once every level is complete.</summary>
     public List<GameObject?> boosters = new();
-    /// <summary>Optional: the page that says what boosters are for, shown the first time the popup offers them.</summary>
-    public TutorialPage? boostersPage;
+    /// <summary>
+    /// Optional: the page that says what boosters are for, shown the first time the popup offers
+    /// them; stored as the tutorial page of boosters once tapped away or once a level starts.
+    /// </summary>
+    public GameObject? boostersPage;
+    public int boostersPageId = 6;
     /// <summary>Runs once a level has started (the play button's start report).</summary>
     public NamedEvent? startedEvent;
     public string allCompleteKey = "levels_all_complete";
@@ -51,8 +55,8 @@ public sealed class BoosterStartPanel : Component
             noLivesNote?.SetActive(false);
             foreach (var b in boosters) b?.SetActive(false);
         }
-        if (boostersPage != null && !complete && !boostersPage.IsShown && !Tutorial.CompletedPages().Contains(boostersPage.id))
-            boostersPage.Activate(true);
+        if (boostersPage != null && !complete && !boostersPage.ActiveSelf && !Tutorial.CompletedPages().Contains(boostersPageId))
+            boostersPage.SetActive(true);
         int coins = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(BoosterItem.CoinsField, Currency.StoredTag));
         if (coinsLabel != null) coinsLabel.text = Currency.IconText(CurrencyTypes.CurrencyType1, coins);
     }
@@ -68,8 +72,20 @@ public sealed class BoosterStartPanel : Component
         AudioController.Instance?.PlaySound(AudioKey.Mistake);
     }
 
+    /// <summary>The page of boosters has been read: it goes and does not come back.</summary>
+    public void CloseBoostersPage()
+    {
+        if (boostersPage is not { ActiveSelf: true }) return;
+        boostersPage.SetActive(false);
+        var completed = Tutorial.CompletedPages();
+        if (completed.Contains(boostersPageId)) return;
+        completed.Add(boostersPageId);
+        Player.SetValueFieldWithName(Tutorial.CompletedField, Tutorial.CompletedTag, completed);
+    }
+
     private bool Started()
     {
+        CloseBoostersPage();
         LevelStartReturn.Instance?.NoteLevelStart();
         startedEvent?.Invoke();
         return true;
