@@ -63,7 +63,7 @@ public static class Shots
         new("statistics-reset", "the statistics window's question before the reset", null, d => Statistics(d, ask: true)),
         new("statistics-options", "the settings panel with the statistics button at its top left", null, d => HubOptions(d)),
         new("level-statistics", "the statistics window opened from a level's settings panel, over the table", 5, d => LevelStatistics(d)),
-        new("options-slider-keys", "the settings panel by keys: the ring on the music slider, turned down to 60 % with Left", null, d => Keys(d, HubOptions(d), Key.Tab, Key.Right, Key.Left, Key.Left, Key.Left, Key.Left)),
+        new("options-slider-keys", "the settings panel by keys: the ring on the music slider, turned down to 60 % with Left", null, d => Keys(d, HubOptions(d), Key.Tab, Key.Right, Key.Left, Key.Left)),
         new("options-language-switched", "the settings panel after Deutsch was chosen in it: every text in German at once", null, d => Switched(d, HubOptions(d), "de")),
         new("level-options-language-switched", "a level's settings panel after Русский was chosen in it", 5, d => Switched(d, LevelOptions(d), "ru")),
         new("how-to-play-rules", "how to play, opened from the settings panel: the rules", null, d => HowToPlay(d, HubOptions(d), 0)),
