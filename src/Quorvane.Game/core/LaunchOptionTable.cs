@@ -33,7 +33,10 @@ public static class LaunchOptionTable
             (o, v) => v is { Length: > 0 } ? Set(() => o.DataDirectory = Path.GetFullPath(v, o.WorkingDirectory)) : "needs a folder"),
         new("--content-dir", "DIR", "the application data folder; default: the shipped content/",
             (o, v) => v is { Length: > 0 } ? Set(() => o.ContentDirectory = Path.GetFullPath(v, o.WorkingDirectory)) : "needs a folder"),
-        new("--lang", "CODE", "the device language the game sees: en, ru, de, fr (or any culture code)",
+        new("--lang", "CODE", """
+            the device language the game sees: en, ru, de, fr (or any culture code)
+            (for this run it wins over the language chosen in the settings)
+            """,
             (o, v) => v is { Length: > 0 } && IsCulture(v) ? Set(() => o.Language = v) : "needs a language or culture code such as en, ru, de, fr"),
         new("--level", "N", "play level N once (1 to 75); the stored progress stays as it is",
             (o, v) => TryInt(v, out int level) && level >= 1 && level <= LevelFile.LastLevel
