@@ -8,7 +8,7 @@ namespace QuorvaneEngine;
 /// On (0 for a key that names the off side, such as "Analytics Off"); the other value is stored for
 /// Off. A missing key shows <see cref="onByDefault"/>. "Changed" runs after every flip.
 /// </summary>
-public sealed class SettingSwitch : UserInterfaceElement
+public class SettingSwitch : UserInterfaceElement
 {
     public string settingKey = "";
     public int storedWhenOn = 1;
