@@ -95,7 +95,9 @@ obj(W + "/Box/Text", [label((1450, 196), 40, "#2B2B2B", 6, align="UpperLeft", mi
 obj(W + "/Box/Continue", [label((820, 40), 26, "#7A5A2A", 6, bold=True, align="MiddleRight", wrap=False, minimum=18), key("dialog_tap_to_continue")],
     active=False, position=(310, -116, 0))
 for side, x, color in (("Left", -540, "#2F6DA3"), ("Right", 540, "#A8443A")):
-    obj(f"{W}/{side} Name", [image("Sprites/UI/Button", (400, 76), color, 7, sliced=True)], active=False, position=(x, -238, 0))
+    # The speaker's name plate comes in with the portrait (the portraits take 0.3 s to come on stage).
+    obj(f"{W}/{side} Name", [image("Sprites/UI/Button", (400, 76), color, 7, sliced=True), {"type": "CanvasGroup"},
+                             {"type": "ComesIn", "fields": {"duration": 0.3}}], active=False, position=(x, -238, 0))
     obj(f"{W}/{side} Name/Text", [label((360, 58), 34, "#FFFFFF", 8, bold=True, wrap=False, minimum=20)])
 obj(W + "/Skip", [image("Sprites/UI/Button", (230, 86), "#5D4037", 7, raycast=True, sliced=True),
                   {"type": "UserInterfaceElement", "fields": {"events": [event("On Pointer Click", call(R, "SkipDialog", "DialogsController"))]}}],

@@ -209,7 +209,8 @@ public static partial class MapAreaPainter
     private static void Windmill(Canvas c, int s)
     {
         float cx = 160, by = 300;
-        var track = Curve(new(300, 360), new(230, 320), new(cx, by + 10));
+        // The track ends inside the picture: its brambles stop short of the picture's edge.
+        var track = Curve(new(282, 336), new(226, 318), new(cx, by + 10));
         if (s >= 1) { c.Fill(VPath.Stroke(track, 40), Rgba.Hex("#C9A96A")); c.Fill(VPath.Stroke(track, 30), Rgba.Hex("#EED7A0")); }
         else foreach (var p in track.Where((_, i) => i % 10 == 0)) Brambles(c, p.X, p.Y, 26, (int)p.X);
         var body = new VPath().Polygon(new(cx - 50, by), new(cx - 34, by - 150), new(cx + 34, by - 150), new(cx + 50, by));

@@ -43,30 +43,79 @@ public static partial class MapAreaPainter
     /// The quest icon of a state: the state's picture cut to what changed since the state before,
     /// with a margin, so that a quest's slot shows what the quest does.
     /// </summary>
+    /// <summary>
+    /// The quest's icon: what the quest changed, shown whole. The changed pixels pick the things they
+    /// belong to (the opaque shapes they touch: the whole house, the whole path), and the icon frames
+    /// those at the quest slot's shape with clear room round them; where a thing runs on past its
+    /// area's edge, the icon fades it out, so no icon ends in a cut edge.
+    /// </summary>
     public static Canvas Icon(int id, int state)
     {
         var box = MapLayout.Load().Area(id);
         int k = Array.IndexOf(box.States, state);
         var now = Area(id, state);
         var before = k > 0 ? Area(id, box.States[k - 1]) : new Canvas(box.W, box.H);
-        int x0 = now.Width, y0 = now.Height, x1 = -1, y1 = -1;
-        for (int y = 0; y < now.Height; y++)
-            for (int x = 0; x < now.Width; x++)
+        int w = now.Width, h = now.Height;
+        var changed = new bool[w * h];
+        bool any = false;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
             {
-                int i = (y * now.Width + x) * 4;
+                int i = (y * w + x) * 4;
                 float d = 0;
                 for (int ch = 0; ch < 4; ch++) d += MathF.Abs(now.Px[i + ch] - before.Px[i + ch]);
-                if (d < 0.15f) continue;
-                x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
+                if (d >= 0.15f && now.Px[i + 3] > 0.1f) { changed[y * w + x] = true; any = true; }
             }
-        if (x1 < 0) { x0 = 0; y0 = 0; x1 = now.Width - 1; y1 = now.Height - 1; }
-        const int margin = 24, least = 150;
-        x0 -= margin; y0 -= margin; x1 += margin; y1 += margin;
-        Grow(ref x0, ref x1, Math.Max(least, (y1 - y0) * 3 / 4), now.Width);
-        Grow(ref y0, ref y1, Math.Max(least, (x1 - x0) / 2), now.Height);
-        var icon = new Canvas(x1 - x0 + 1, y1 - y0 + 1);
-        icon.Draw(now, -x0, -y0);
+        // The opaque shapes the change touches, by a flood over opaque pixels.
+        var keep = new bool[w * h];
+        var queue = new Queue<int>();
+        for (int i = 0; i < w * h; i++) if (changed[i]) { keep[i] = true; queue.Enqueue(i); }
+        while (queue.Count > 0)
+        {
+            int i = queue.Dequeue(), x = i % w, y = i / w;
+            foreach (var (nx, ny) in new[] { (x - 1, y), (x + 1, y), (x, y - 1), (x, y + 1) })
+            {
+                if (nx < 0 || ny < 0 || nx >= w || ny >= h) continue;
+                int j = ny * w + nx;
+                if (keep[j] || now.Px[j * 4 + 3] <= 0.1f) continue;
+                keep[j] = true;
+                queue.Enqueue(j);
+            }
+        }
+        int x0 = w, y0 = h, x1 = -1, y1 = -1;
+        for (int i = 0; i < w * h; i++)
+        {
+            if (!(any ? keep[i] : now.Px[i * 4 + 3] > 0.1f)) continue;
+            int x = i % w, y = i / w;
+            x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
+        }
+        if (x1 < 0) { x0 = 0; y0 = 0; x1 = w - 1; y1 = h - 1; }
+        // The quest slot's shape (300 by 220) with room round the picture; outside the area is clear.
+        const float aspect = 300f / 220f;
+        const int margin = 18, least = 150;
+        int cw = x1 - x0 + 1 + 2 * margin, chh = y1 - y0 + 1 + 2 * margin;
+        cw = Math.Max(cw, least);
+        chh = Math.Max(chh, least * 220 / 300);
+        if (cw < chh * aspect) cw = (int)MathF.Ceiling(chh * aspect); else chh = (int)MathF.Ceiling(cw / aspect);
+        int left = (x0 + x1) / 2 - cw / 2, top = (y0 + y1) / 2 - chh / 2;
+        var icon = new Canvas(cw, chh);
+        icon.Draw(now, -left, -top);
+        FadeEdges(icon, Math.Max(8, Math.Min(cw, chh) / 10));
         return icon;
+    }
+
+    /// <summary>Fades the picture to clear over <paramref name="band"/> pixels at each edge (what runs on past it ends softly).</summary>
+    public static void FadeEdges(Canvas c, int band)
+    {
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++)
+            {
+                int d = Math.Min(Math.Min(x, c.Width - 1 - x), Math.Min(y, c.Height - 1 - y));
+                if (d >= band) continue;
+                float t = d / (float)band, f = t * t * (3 - 2 * t);
+                int i = (y * c.Width + x) * 4;
+                for (int ch = 0; ch < 4; ch++) c.Px[i + ch] *= f;
+            }
     }
 
     // Widens [a, b] to at least the given size around its middle, kept inside 0 to limit.

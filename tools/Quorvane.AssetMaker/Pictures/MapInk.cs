@@ -64,19 +64,29 @@ public static class MapInk
         }
     }
 
-    /// <summary>Tangled brambles: dark, spiky and in the way.</summary>
+    /// <summary>
+    /// Tangled brambles: dark, spiky and in the way, with a soft shadowed rim, and kept whole inside
+    /// the picture (a clump never runs into the picture's edge).
+    /// </summary>
     public static void Brambles(Canvas c, float x, float y, float r, int seed)
     {
         var rng = new Rng((ulong)seed);
         for (int i = 0; i < 6; i++)
         {
             float bx = x + rng.Range(-r, r), by = y + rng.Range(-r * 0.5f, r * 0.5f), br = r * rng.Range(0.35f, 0.55f);
-            c.Fill(new VPath().Circle(bx, by, br + 3), Rgba.Hex("#23411C"));
+            float room = br * 1.25f + 10;
+            bx = Math.Clamp(bx, room, Math.Max(room, c.Width - room));
+            by = Math.Clamp(by, room, Math.Max(room, c.Height - room));
+            // The soft rim: a dark halo that thins out, so the clump sits on the grass rather than on a cut-out.
+            c.Fill(new VPath().Circle(bx + 2, by + 3, br + 9), Rgba.Hex("#1A2E14"), 0.18f);
+            c.Fill(new VPath().Circle(bx + 1, by + 2, br + 6), Rgba.Hex("#1A2E14"), 0.28f);
+            c.Fill(new VPath().Circle(bx, by, br + 3), Rgba.Hex("#23411C"), 0.85f);
             c.Fill(new VPath().Circle(bx, by, br), Rgba.Hex("#3F5E2A"));
+            c.Fill(new VPath().Circle(bx - br * 0.3f, by - br * 0.3f, br * 0.45f), Rgba.Hex("#55763A"), 0.6f);
             for (int k = 0; k < 5; k++)
             {
                 float a = rng.Range(0, MathF.Tau);
-                c.Fill(Shapes.Line(bx, by, bx + MathF.Cos(a) * br * 1.25f, by + MathF.Sin(a) * br * 1.25f, 3), Rgba.Hex("#5B3A22"));
+                c.Fill(Shapes.Line(bx, by, bx + MathF.Cos(a) * br * 1.2f, by + MathF.Sin(a) * br * 1.2f, 2.5f), Rgba.Hex("#5B3A22"), 0.9f);
             }
         }
     }
