@@ -44,6 +44,15 @@ grep -q "<release version=\"$version\"" "$fresh/usr/share/metainfo/org.quorvane.
 game="$fresh/usr/games/quorvane"
 [ "$("$game" --version)" = "Quorvane $version" ] || fail "--version of the installed game"
 
+# The native build never dies silently: no display is one line and code 69, a crash leaves its report (code 70).
+nodisplay="$(env -u DISPLAY -u WAYLAND_DISPLAY "$game" --data-dir "$work/nodisplay" 2>&1)"; code=$?
+[ $code -eq 69 ] && [ "$(printf '%s\n' "$nodisplay" | wc -l)" -eq 1 ] && [ ! -e "$work/nodisplay" ] \
+  && echo "package-check: no display: '$nodisplay' (code $code)" || fail "the no-display start said '$nodisplay' with code $code"
+QUORVANE_FORCE_CRASH=start "$game" --headless --data-dir "$work/crash" >"$work/crash.txt" 2>&1; code=$?
+report="$(ls "$work"/crash/crash-*.txt 2>/dev/null | head -1)"
+[ $code -eq 70 ] && [ -n "$report" ] && grep -q "Quorvane $version ended with an exception" "$report" && grep -qF "$report" "$work/crash.txt" \
+  && echo "package-check: a forced crash wrote $(basename "$report") (code $code)" || fail "the forced crash (code $code, report '${report}')"
+
 # Started from the fresh root with a fresh home: the data goes to the user's data folder.
 home="$work/home"; mkdir -p "$home"
 HOME="$home" XDG_DATA_HOME= timeout 120 xvfb-run -a -s "-screen 0 1920x1080x24" \
