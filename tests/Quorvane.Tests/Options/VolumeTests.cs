@@ -157,11 +157,13 @@ public sealed class VolumeTests : IDisposable
         Assert.Equal(0f, TrackVolume(g));
     }
 
-    [Fact]
-    public void By_keys_alone_Tab_rings_every_control_of_the_panel_in_turn_and_the_arrows_move_a_ringed_slider()
+    [Theory]
+    [InlineData("Map", "UI/Buttons/Settings")]
+    [InlineData("Level", "UI/Settings")]
+    public void By_keys_alone_Tab_rings_every_control_of_the_panel_in_turn_and_the_arrows_move_a_ringed_slider(string scene, string settingsButton)
     {
-        using var g = OptionsGame.Start(_data.Path);
-        g.OpenOptions("UI/Buttons/Settings");
+        using var g = OptionsGame.Start(_data.Path, level: scene == "Level" ? 1 : null);
+        g.OpenOptions(settingsButton);
         var host = g.Host;
         string? Ringed() => KeyboardFocus.Instance?.Focused?.Path;
         void Press(Key k) { host.Key(k); host.Step(2); }
@@ -172,7 +174,7 @@ public sealed class VolumeTests : IDisposable
         do { round.Add(Ringed()!); Press(Key.Tab); } while (Ringed() != "Options/Music On" && round.Count < 40);
         // One round visits every control a click could reach, each once, the panel's own among them.
         Assert.Equal(KeyboardFocus.Instance!.Reachable().Select(o => o.Path).Order(), round.Order());
-        Assert.Superset(round.ToHashSet(), new HashSet<string>
+        Assert.Subset(round.ToHashSet(), new HashSet<string>
         {
             "Options/Window/Statistics",
             "Options/Music On", MusicSlider, "Options/Window/Winnable Toggle",
@@ -183,6 +185,7 @@ public sealed class VolumeTests : IDisposable
             "Options/Window/Suit Colours/Two", "Options/Window/Suit Colours/Four",
             "Options/Window/How To Play", "Options/Window/Close",
         });
+        if (scene == "Level") Assert.Contains("Options/Leave", round);
 
         // Right from the music switch is its slider; there Left and Right move it by a tenth, Up and Down go on.
         Press(Key.Right);
