@@ -14,6 +14,7 @@ public static class DesktopGame
     public static int Run(string[] args)
     {
         var options = LaunchOptions.Parse(args);
+        if (options.Error != null || options.Help || options.Version) WindowsConsole.AttachToParent();
         if (options.Error != null)
         {
             Console.Error.WriteLine($"{LaunchOptionTable.Program}: {options.Error}");
