@@ -72,6 +72,9 @@ def buttons():
                       [call("Options", "Display", component="OptionsPanel")])
     o += round_button("UI/Buttons/Daily Bonus", -855, 340, "Sprites/Icons/Calendar",
                       [call("UI/Windows/Daily Bonus", "EnableDailyBonusWindow", True, component="DailyBonusController")])
+    # The deal of the day, beside the daily bonus: open at every point of the story.
+    o += round_button("UI/Buttons/Daily Deal", -725, 340, "Sprites/Icons/Deck",
+                      [call("UI/Windows/Daily Deal", "Display", component="DailyDealWindow")])
     o += round_button("UI/Buttons/Store", -855, 210, "Sprites/Icons/Store",
                       [call("UI/Windows/Store", "EnableWindow", "Coins", component="StoreController")])
     o += round_button("UI/Buttons/Lives", -855, 80, "Sprites/Icons/Life Pack 3",
@@ -114,6 +117,7 @@ def meta_windows():
             obj("UI/Windows/Daily Bonus", template="Prefabs/UI/DailyBonus"),
             obj("UI/Windows/Daily Reward", template="Prefabs/UI/DailyReward"),
             obj("UI/Windows/Store", template="Prefabs/UI/Store"),
+            obj("UI/Windows/Daily Deal", template="Prefabs/UI/DailyDeal"),
             {"path": "UI/Windows/Level Start", "template": "Prefabs/UI/LevelStartPopup",
              "components": [comp("BoosterStartPanel", startedEvent=started)]}]
 

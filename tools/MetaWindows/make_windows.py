@@ -1,6 +1,6 @@
 # Writes the map's windows as templates under content/Prefabs/UI: the daily bonus, the story
 # reward, the store (coins, lives, "No Currency", the simulated purchase), the level start popup
-# and the statistics window (opened from the map and from the settings panel).
+# the statistics window (opened from the map and from the settings panel) and the deal of the day.
 # Run from the repository root: python3 tools/MetaWindows/make_windows.py
 import json, os, sys
 sys.path.insert(0, os.path.join(os.path.dirname(__file__), "..", "MapScene"))
@@ -392,6 +392,62 @@ def statistics():
     write("Statistics", "The statistics window: totals, runs, the levels by pages, and the reset with its question.", o)
     LAYER, ORDER_BASE = "Popup", 0
 
+# ---- Deal of the day ------------------------------------------------------------------------
+
+DAILY_TILES = [("played", "daily_played", -230, 60), ("won", "daily_won", 0, 60), ("best", "statistics_best", 230, 60),
+               ("currentRun", "statistics_current_run", -115, -70), ("longestRun", "statistics_longest_run", 115, -70)]
+DAILY_WEEKS = 6
+
+def daily_deal():
+    """The deal of the day: the chosen day on the left (date, difficulty, how it went, the record, Play),
+    the last 30 days on the right in weeks from Monday; a day is chosen by pressing it."""
+    R = "Daily Deal"
+    W = R + "/Window"
+    L, C = -390, 370  # the centres of the two columns
+    cells = [f"{W}/Calendar/Day {i + 1}" for i in range(7 * DAILY_WEEKS)]
+    pips = [f"{W}/Difficulty/Pip {i + 1}" for i in range(7)]
+    heads = [f"{W}/Calendar/Head {i + 1}" for i in range(7)]
+    fields = {f"{name}Label": f"{W}/Record/{name}/Value" for name, *_ in DAILY_TILES}
+    o = [obj(R, [comp("DailyDealWindow", window=W, dateLabel=W + "/Date", stateLabel=W + "/State", rewardLabel=W + "/Reward",
+                      pips=pips, cells=cells, weekdayLabels=heads, **fields)],
+             comment="The deal of the day and its calendar of the last 30 days. 'Display' opens it on today, Escape closes it."),
+         obj(W, active=False)]
+    o += frame(W, 1560, 900, "daily_title", [call(R, "Hide", component="DailyDealWindow")])
+    o.append(obj(W + "/Date", [label("", 700, 60, 40, DARK, min_size=20)], pos=[L, 290]))
+    o.append(obj(W + "/Difficulty", pos=[L, 228]))
+    o.append(obj(W + "/Difficulty/Caption", [label("", 260, 44, 28, BODY, bold=False, min_size=14, align="MiddleRight"), localized("daily_difficulty")], pos=[-175, 0]))
+    for i, p in enumerate(pips):
+        o.append(obj(p, [image("Sprites/Icons/Star", 40, 40, order=5)], pos=[-10 + i * 46, 0]))
+    o.append(obj(W + "/State", [label("", 700, 50, 32, DARK, min_size=16), localized("daily_not_played")], pos=[L, 165]))
+    o.append(obj(W + "/Record", pos=[L, 0]))
+    for name, key, x, y in DAILY_TILES:
+        p = f"{W}/Record/{name}"
+        o.append(obj(p, [image("Sprites/UI/Panel", 218, 116, "#FFFFFF", order=3, sliced=True)], pos=[x, y]))
+        o.append(obj(p + "/Caption", [label("", 200, 38, 24, BODY, bold=False, min_size=13), localized(key)], pos=[0, 30]))
+        o.append(obj(p + "/Value", [label("0", 200, 58, 44, DARK, min_size=20)], pos=[0, -18]))
+    o.append(obj(W + "/Reward", [label("", 700, 90, 30, BODY, bold=False, min_size=16, wrap=True), localized("daily_reward_today", 60)], pos=[L, -190]))
+    o += button(W + "/Play", L, -330, 400, 110, GREEN, "button_play", [call(R, "Play", component="DailyDealWindow")], text_size=48,
+                keys={"first": True})
+    o.append(obj(W + "/Calendar", pos=[C, 0]))
+    o.append(obj(W + "/Calendar/Caption", [label("", 660, 50, 32, DARK, min_size=16), localized("daily_calendar")], pos=[0, 340]))
+    for i, p in enumerate(heads):
+        o.append(obj(p, [label("", 88, 40, 26, BODY, min_size=12)], pos=[(i - 3) * 96, 278]))
+    for i, p in enumerate(cells):
+        row, col = divmod(i, 7)
+        o.append(obj(p, [image("Sprites/UI/Panel", 88, 72, "#FFFFFF", order=4, raycast=True, sliced=True, border=20),
+                         ui(ev("On Pointer Click", call(R, "Select", i, component="DailyDealWindow"))), comp("KeyboardButton")],
+                     pos=[(col - 3) * 96, 205 - row * 82], active=False))
+        o.append(obj(p + "/Today", [image("Sprites/UI/Panel", 96, 80, "#FFB300", order=3, sliced=True, border=20)], active=False))
+        # The chosen day is framed in dark green, today in gold inside it.
+        o.append(obj(p + "/Ring", [image("Sprites/UI/Panel", 106, 90, "#2B4A2E", order=2, sliced=True, border=20)], active=False))
+        o.append(obj(p + "/Day", [label("", 80, 56, 32, DARK, order=7, min_size=14)]))
+    o.append(obj(W + "/Calendar/Legend", pos=[0, -320]))
+    for i, (key, colour) in enumerate([("daily_legend_won", "#4CAF50"), ("daily_legend_lost", "#E57373"), ("daily_legend_none", "#FFFFFF")]):
+        p = f"{W}/Calendar/Legend/{key}"
+        o.append(obj(p, [image("Sprites/UI/Panel", 40, 34, colour, order=4, sliced=True, border=12)], pos=[-290 + i * 225, 0]))
+        o.append(obj(p + "/Text", [label("", 170, 40, 24, BODY, bold=False, min_size=12, align="MiddleLeft"), localized(key)], pos=[110, 0]))
+    write("DailyDeal", "The deal of the day: the chosen day, its record and Play, and the calendar of the last 30 days.", o)
+
 if __name__ == "__main__":
     daily_bonus()
     story_reward()
@@ -400,3 +456,4 @@ if __name__ == "__main__":
     simulated_purchase()
     level_start_popup()
     statistics()
+    daily_deal()

@@ -15,6 +15,7 @@ using QuorvaneLevelCheck;
 int from = 1, to = 75, deals = 200, seed = 1;
 string? content = null, output = null;
 bool generate = false, sweep = false;
+int? endlessTo = null;
 for (int a = 0; a < args.Length; a++)
 {
     string Next() => a + 1 < args.Length ? args[++a] : throw new ArgumentException($"{args[a]} needs a value");
@@ -32,6 +33,11 @@ for (int a = 0; a < args.Length; a++)
         case "--out": output = Next(); break;
         case "--generate": generate = true; break;
         case "--sweep": sweep = true; break;
+        case "--endless":
+            var span = Next().Split('-');
+            from = int.Parse(span[0], CultureInfo.InvariantCulture);
+            endlessTo = to = int.Parse(span[^1], CultureInfo.InvariantCulture);
+            break;
         case "-h" or "--help":
             Console.WriteLine("Quorvane.LevelCheck [--level N | --levels A-B] [--deals N] [--seed S] [--content DIR] [--out FILE.md] [--generate] [--sweep]");
             return 0;
@@ -53,6 +59,7 @@ if (sweep)
 
 content ??= FindContent();
 var levelsDir = Path.Combine(content, "Levels");
+if (endlessTo is not null) return MadeLevelsReport.Run(levelsDir, from, to, deals, seed, output, args);
 if (generate)
 {
     Directory.CreateDirectory(levelsDir);
@@ -73,15 +80,7 @@ for (int n = from; n <= to; n++)
 }
 
 var stats = Checker.Run(levels, deals, seed);
-var table = new StringBuilder();
-table.AppendLine("| Level | Table cards | Deck cards | Effects | Solvable | Careful player wins | Median moves to win |");
-table.AppendLine("|---:|---:|---:|---|---:|---:|---:|");
-foreach (var s in stats)
-{
-    string solvable = Percent(s.SolvableShare) + (s.GaveUp > 0 ? $" (+{s.GaveUp} unknown)" : "");
-    table.AppendLine(FormattableString.Invariant(
-        $"| {s.Level} | {s.TableCards} | {s.DeckCards} | {s.Effects} | {solvable} | {Percent(s.CarefulShare)} | {(s.CarefulWins > 0 ? s.MedianMoves.ToString("0.#", CultureInfo.InvariantCulture) : "-")} |"));
-}
+var table = LevelTable.Write(stats);
 clock.Stop();
 Console.Write(table);
 foreach (var s in stats)
@@ -120,7 +119,7 @@ if (output != null)
 }
 return failures == 0 ? 0 : 1;
 
-static string Percent(double share) => (share * 100).ToString("0.0", CultureInfo.InvariantCulture) + " %";
+static string Percent(double share) => LevelTable.Percent(share);
 
 static string FindContent()
 {

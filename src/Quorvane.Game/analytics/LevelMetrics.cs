@@ -40,18 +40,28 @@ public sealed class LevelMetrics : Component
         Log.Line("SetAppMetric");
         StopRoutine(checkTimeForGameplay);
         checkTimeForGameplay = null;
+        int count = StoredInt("Level Count", null);
+        if (DailyPlay.Playing is DateOnly day)
+        {
+            // A deal of the day: its date stands for the level, and the stored level does not move.
+            Report(DealOfTheDay.Seed(day), DealOfTheDay.Key(day), count, DailyPlay.Difficulty(day), DailyPlay.GameMode, DailyPlay.LastWon);
+            return;
+        }
         string difficulty = HardLevels.Contains(StoredInt("Level", "Progress")) ? "hard" : "easy";
         int level = StoredInt("Level", null);
-        int count = StoredInt("Level Count", null);
         Player.SetValueFieldWithName("Level Count", "Count", count);
         bool won = level == levelStart + 1;
+        Report(level, Text(level), count, difficulty, EndlessLevels.IsEndless(levelStart) ? EndlessLevels.GameMode : "classic", won);
+    }
+
+    private void Report(int number, string name, int count, string difficulty, string mode, bool won)
+    {
         var services = Analytics.Services;
         if (services is null) return;
-        string name = Text(level);
         services.Metrics.ReportEvent("level_finish", new KeyValuePair<string, object>[]
         {
-            new("level_number", level), new("level_name", name), new("level_count", count), new("level_diff", difficulty),
-            new("level_loop", 1), new("level_random", false), new("level_type", "normal"), new("game_mode", "classic"),
+            new("level_number", number), new("level_name", name), new("level_count", count), new("level_diff", difficulty),
+            new("level_loop", 1), new("level_random", false), new("level_type", "normal"), new("game_mode", mode),
             new("result", won ? "win" : "lose"), new("time", timeForTimer), new("progress", won ? 100 : 0), new("continue", 0),
         });
         services.Metrics.SendEventsBuffer();

@@ -36,7 +36,7 @@ public sealed class ButtonStart : Component
     public void ChooseLook()
     {
         int level = StoredLevel();
-        if (level > LastLevel)
+        if (level > LastLevel && !EndlessLevels.IsEndless(level))
         {
             SwitchPlayButton(false);
             Show(_endLevelsButton);
@@ -53,7 +53,9 @@ public sealed class ButtonStart : Component
         _button = 0;
         difficl = "easy";
         typeLevel = "normal";
-        if (_hardLevel.Contains(level))
+        // A made level is made on a worker while the map shows, so that Play does not wait for it.
+        EndlessLevels.Prepare(level);
+        if (_hardLevel.Contains(level) || EndlessLevels.IsHard(level))
         {
             _mark?.SetActive(true);
             _button = 1;
@@ -104,7 +106,7 @@ public sealed class ButtonStart : Component
             ("level_loop", 1),
             ("level_random", false),
             ("level_type", typeLevel),
-            ("game_mode", "classic"));
+            ("game_mode", EndlessLevels.IsEndless(level) ? EndlessLevels.GameMode : "classic"));
         MetaAnalytics.Metrics("START");
         MetaAnalytics.MetricsFlush();
         Log.Line("ReportEvent");

@@ -85,6 +85,12 @@ public static class Statistics
             read.End(lost, won: false, moves: 0);
             changed = true;
         }
+        if (read.Daily.Unfinished is DateOnly day)
+        {
+            Log.Line($"Statistics: the deal of the day {DealOfTheDay.Key(day)} was not finished when the game last closed; it counts as lost.");
+            read.Daily.End(day, won: false, moves: 0);
+            changed = true;
+        }
         if (changed) Save(read);
         return read;
     }
@@ -123,6 +129,33 @@ public static class Statistics
         EnsureLoaded();
         // A game started before a reset is not in the new record.
         if (data.End(level, won, moves)) Commit();
+    }
+
+    /// <summary>The deal of <paramref name="date"/> was dealt.</summary>
+    public static void DailyStarted(DateOnly date)
+    {
+        EnsureLoaded();
+        data.Daily.Start(date);
+        Commit();
+    }
+
+    /// <summary>
+    /// The deal of <paramref name="date"/> ended. True when this is the day's first win and
+    /// <paramref name="pays"/> (the day was played on its own date): its coins are due, and the
+    /// day is marked paid in the same write.
+    /// </summary>
+    public static bool DailyEnded(DateOnly date, bool won, int moves, bool pays)
+    {
+        EnsureLoaded();
+        if (!data.Daily.End(date, won, moves)) return false;
+        bool reward = false;
+        if (won && pays && data.Daily.Find(date) is { Rewarded: false } day)
+        {
+            day.Rewarded = true;
+            reward = true;
+        }
+        Commit();
+        return reward;
     }
 
     /// <summary>Clears every record; the file then holds an empty one.</summary>

@@ -30,6 +30,8 @@ public sealed class StatisticsData
     public int LongestRun { get; set; }
     /// <summary>The level of the game now being played (started, not yet ended), if any.</summary>
     public int? Unfinished { get; set; }
+    /// <summary>The deals of the day, kept apart from the levels and their run.</summary>
+    public DailyRecord Daily { get; set; } = new();
 
     public int TotalStarted => Sum(r => r.Started);
     public int TotalWon => Sum(r => r.Won);

@@ -31,6 +31,7 @@ internal static class StatisticsFile
         var root = new JObject { ["Version"] = 1, ["CurrentRun"] = data.CurrentRun, ["LongestRun"] = data.LongestRun };
         if (data.Unfinished is int open) root["Unfinished"] = open;
         root["Levels"] = levels;
+        root["Daily"] = DailyRecordFile.Serialize(data.Daily);
         var sw = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
         using (var w = new JsonTextWriter(sw) { Formatting = Formatting.Indented, Indentation = 2, IndentChar = ' ' })
             root.WriteTo(w);
@@ -72,12 +73,14 @@ internal static class StatisticsFile
         if (root.TryGetValue("Unfinished", out var open))
         {
             if (IsLevel(open)) data.Unfinished = (int)open;
-            else problems.Add($"'Unfinished' holds {SaveFile.Describe(open)}, not a level from 1 to {LevelFile.LastLevel}; it is left out");
+            else problems.Add($"'Unfinished' holds {SaveFile.Describe(open)}, not a level from 1 to {EndlessLevels.LastLevel}; it is left out");
         }
         if (root.TryGetValue("Levels", out var list) && list is not JArray)
             problems.Add($"'Levels' holds {SaveFile.Describe(list)}, not a list; no level is read");
         if (list is JArray levels)
             foreach (var item in levels) ReadLevel(item, data, problems);
+
+        data.Daily = DailyRecordFile.Parse(root.GetValue("Daily"), problems, Count);
 
         if (data.LongestRun < data.CurrentRun)
         {
@@ -91,7 +94,7 @@ internal static class StatisticsFile
     {
         if (item is not JObject o || !o.TryGetValue("Level", out var number) || !IsLevel(number))
         {
-            problems.Add($"a level entry {SaveFile.Describe(item)} names no level from 1 to {LevelFile.LastLevel}; it is left out");
+            problems.Add($"a level entry {SaveFile.Describe(item)} names no level from 1 to {EndlessLevels.LastLevel}; it is left out");
             return;
         }
         int level = (int)number;
@@ -124,7 +127,7 @@ internal static class StatisticsFile
     }
 
     private static bool IsLevel(JToken token) =>
-        token.Type == JTokenType.Integer && token is JValue { Value: long n } && n >= 1 && n <= LevelFile.LastLevel;
+        token.Type == JTokenType.Integer && token is JValue { Value: long n } && n >= 1 && n <= EndlessLevels.LastLevel;
 
     /// <summary>A count from 0 to <see cref="StatisticsData.MaxCount"/>; anything else is 0 with a problem named.</summary>
     private static int Count(JObject o, string name, string where, List<string> problems)

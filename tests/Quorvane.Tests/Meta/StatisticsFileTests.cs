@@ -125,9 +125,9 @@ public sealed class StatisticsFileTests : IDisposable
         { "\"Won\": 2.5", "'Won' of level 7 holds 2.5", "won 0" },
         { "\"Won\": 9, \"Lost\": 2", "records 11 games ended but 4 started", "started 11" },
         { "\"WonFirstTry\": \"yes\"", "'WonFirstTry' of level 7 holds \"yes\"", "first false" },
-        { "\"Level\": 0", "names no level from 1 to 75", "gone" },
-        { "\"Level\": 76", "names no level from 1 to 75", "gone" },
-        { "\"Level\": \"7\"", "names no level from 1 to 75", "gone" },
+        { "\"Level\": 0", "names no level from 1 to 1000000", "gone" },
+        { "\"Level\": 1000001", "names no level from 1 to 1000000", "gone" },
+        { "\"Level\": \"7\"", "names no level from 1 to 1000000", "gone" },
     };
 
     [Theory]

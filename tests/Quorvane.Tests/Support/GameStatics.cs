@@ -33,6 +33,7 @@ public static class GameStatics
         ScrollRectMover.ResetForTests();
         MapMoments.ResetForTests();
         DailyBonusController.ResetForTests();
+        DailyPlay.ResetForTests();
         StoreController.ResetForTests();
     }
 }

@@ -132,7 +132,11 @@ public sealed class HealthController : Component
     }
 
     /// <summary>The scene-data form of <see cref="LevelComplete"/>.</summary>
-    public void GiveLifeBack() => LevelComplete();
+    public void GiveLifeBack()
+    {
+        // A deal of the day took no life, so its win gives none back.
+        if (DailyPlay.Playing is null) LevelComplete();
+    }
 
     /// <summary>Schedules one life's return, one recovery time after the last scheduled one (or after now).</summary>
     public static void AddRecoveryTime()

@@ -31,7 +31,7 @@ public sealed class BoosterStartPanel : Component
     public string allCompleteKey = "levels_all_complete";
 
     /// <summary>The stored level has no level file: every level of the content has been won.</summary>
-    public static bool AllLevelsComplete(int level) => level > 1 && !LevelFile.Exists(level);
+    public static bool AllLevelsComplete(int level) => level > 1 && !LevelFile.Exists(level) && !EndlessLevels.IsEndless(level);
 
     protected override void Start() => Refresh();
 

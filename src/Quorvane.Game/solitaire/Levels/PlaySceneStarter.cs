@@ -43,13 +43,14 @@ public sealed class PlaySceneStarter : Component
             return;
         }
         if (OneOffLevel is not null) Player.BeginOneOff();
-        HealthController.PayIfUnpaid();
+        // A deal of the day costs no life.
+        if (DailyPlay.Playing is null) HealthController.PayIfUnpaid();
         gameplay?.Initialize();
         // A level file that cannot be read (the log says why) starts nothing: the life comes back
         // and the player is told so, with the way back to the start panel.
         if (gameplay != null && gameplay.levelData is null)
         {
-            HealthController.LevelComplete();
+            if (DailyPlay.Playing is null) HealthController.LevelComplete();
             Engine.FindFirst<LevelFlow>()?.ShowLevelCannotStart();
         }
     }
@@ -116,6 +117,7 @@ public sealed class PlaySceneStarter : Component
     // unless it is tried again (the next play scene begins it afresh).
     protected override void OnDestroy()
     {
+        DailyPlay.Left();
         if (OneOffLevel is null) return;
         if (playAgain is null) OneOffLevel = null;
         playAgain = null;

@@ -320,6 +320,11 @@ public partial class Gameplay
     {
         ReportBufferState();
         int level = StoredLevel;
+        if (DailyPlay.Playing is DateOnly day)
+        {
+            EndDailyDeal(day);
+            return;
+        }
         if (cardsOnThePlayingField.Count > 0)
         {
             LevelAnalytics.Lost(level);
@@ -332,12 +337,23 @@ public partial class Gameplay
         PlaySceneStarter.AdvanceStoredLevel(level);
         int reward = LevelReward();
         Player.AddValueToField("Currency Type 1", "Currencies", reward);
-        Player.AddValueToField("Currency Type 3", "Currencies", 1);
+        // After the story the stars have nothing left to buy: the statistics count them as wins.
+        if (!EndlessLevels.IsEndless(level)) Player.AddValueToField("Currency Type 3", "Currencies", 1);
         SetValueContainerValue("Reward", reward);
         AudioController.Instance?.PlaySound(AudioKey.LevelWon);
         LevelAnalytics.Won(level);
         Statistics.LevelEnded(level, won: true, MovesMade);
         Game.InvokeEvent("Complete Level: Successfully");
+    }
+
+    /// <summary>A deal of the day ends: no life and no level move; the first win of the day, played on its date, pays.</summary>
+    private void EndDailyDeal(DateOnly day)
+    {
+        bool won = cardsOnThePlayingField.Count == 0;
+        int coins = DailyPlay.Ended(day, won, MovesMade);
+        SetValueContainerValue("Reward", coins);
+        AudioController.Instance?.PlaySound(won ? AudioKey.LevelWon : AudioKey.LevelLost);
+        Game.InvokeEvent(won ? "Complete Level: Successfully" : "Complete Level: Fail");
     }
 
     /// <summary>The level has ended, won or lost.</summary>

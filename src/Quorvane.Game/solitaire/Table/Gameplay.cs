@@ -151,7 +151,11 @@ public partial class Gameplay : Component
     public void LoadLevel()
     {
         int number = StoredLevel;
-        levelData = LevelFile.Load(number);
+        var daily = DailyPlay.Playing;
+        // The deal of the day and the levels after the last file are made, each with its one proven deal.
+        var made = daily is DateOnly day ? DealOfTheDay.Get(day) : EndlessLevels.IsEndless(number) ? EndlessLevels.Get(number) : null;
+        levelData = made is not null ? new LevelData(made.Level.CardsInDeckCount, made.Level.CardsData.Select(c => c.Clone()))
+            : daily is null && !EndlessLevels.IsEndless(number) ? LevelFile.Load(number) : null;
         deckDictionary = LevelDealing.CreateDeck();
         if (levelData is null) return; // the reader has said why; such a level does not start
 
@@ -163,7 +167,7 @@ public partial class Gameplay : Component
         }
 
         // The shared drawing gives the same cards as the level checker for the same random numbers.
-        var deal = WinnableDeals.Deal(levelData, Range, ReportDeckFault, WinnableDeals.IsOn, number);
+        var deal = made?.Deal ?? WinnableDeals.Deal(levelData, Range, ReportDeckFault, WinnableDeals.IsOn, number);
         foreach (var record in levelData.CardsData)
             if (record.IsStatic) LevelDealing.RemovePair(deckDictionary, record.Suit, record.EffectiveValue());
 
@@ -202,11 +206,16 @@ public partial class Gameplay : Component
         }
 
         IsLoaded = true;
-        Log.Line($"Level {number} starts: {cardsOnThePlayingField.Count} cards on the table, {cardsInDeck.Count} in the deck, tutorial page {levelData.TutorialPageInLevel}.");
+        Log.Line($"{(daily is DateOnly d ? "Deal of the day " + DealOfTheDay.Key(d) : "Level " + number)} starts: {cardsOnThePlayingField.Count} cards on the table, {cardsInDeck.Count} in the deck, tutorial page {levelData.TutorialPageInLevel}.");
         StartRoutine(InitializeLevel());
         EnableBoosters();
         OpenTutorialPage(levelData.TutorialPageInLevel, onlyIfAutomatic: true);
 
+        if (daily is DateOnly dealt)
+        {
+            DailyPlay.Dealt(dealt);
+            return;
+        }
         LevelAnalytics.Started(number);
         Statistics.LevelStarted(number);
     }

@@ -51,6 +51,7 @@ public sealed class StoredFieldLabel : Component
             try { value = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(fieldName, fieldTag)); }
             catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException) { value = 0; }
         }
+        if (playedLevel && localized != null && DailyPlay.Playing is not null) { localized.SetKey("daily_hud"); return; }
         if (localized != null) { localized.SetArgument(0, value); return; }
         if (counter != null)
         {

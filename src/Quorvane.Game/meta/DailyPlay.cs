@@ -1,0 +1,97 @@
+using System.Globalization;
+using Quorvane.Platform;
+
+namespace QuorvaneEngine;
+
+/// <summary>
+/// A deal of the day in the play scene: started from the calendar window without a life, counted
+/// in its own record when dealt, and at its end recorded, paid (the day's first win, on its own
+/// date only) and reported with the level reports in game mode "daily".
+/// </summary>
+public static class DailyPlay
+{
+    public const string GameMode = "daily";
+
+    /// <summary>The day whose deal the play scene deals, or null for a level.</summary>
+    public static DateOnly? Playing { get; private set; }
+
+    /// <summary>The day was today's when it was started: its first win pays.</summary>
+    public static bool Pays { get; private set; }
+
+    /// <summary>The last deal of the day ended won (for the level-finish report).</summary>
+    public static bool LastWon { get; private set; }
+
+    /// <summary>Coins paid at the last end: the win panel shows them.</summary>
+    public static int LastReward { get; private set; }
+
+    /// <summary>The calendar date of the game's clock.</summary>
+    public static DateOnly Today => DateOnly.FromDateTime(HealthController.Now);
+
+    /// <summary>Opens the play scene on the deal of <paramref name="date"/>; a day to come is refused.</summary>
+    public static bool Start(DateOnly date)
+    {
+        if (ScenesController.IsChanging) return true;
+        var today = Today;
+        if (date > today) return false;
+        Playing = date;
+        Pays = date == today;
+        LastWon = false;
+        LastReward = 0;
+        int count = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Level Count")) + 1;
+        Player.SetValueFieldWithName("Level Count", "Count", count);
+        MetaAnalytics.Metrics("level_start",
+            ("level_number", DealOfTheDay.Seed(date)), ("level_name", DealOfTheDay.Key(date)), ("level_count", count),
+            ("level_diff", Difficulty(date)), ("level_loop", 1), ("level_random", false), ("level_type", "normal"), ("game_mode", GameMode));
+        MetaAnalytics.MetricsFlush();
+        Log.Line($"Deal of the day {DealOfTheDay.Key(date)} starts{(Pays ? "" : " (a past day: for the record, no coins)")}.");
+        ScenesController.LoadSceneAsync(HealthController.LevelScene);
+        return true;
+    }
+
+    public static string Difficulty(DateOnly date) => DealOfTheDay.WeekPlace(date) >= 4 ? "hard" : "easy";
+
+    /// <summary>The play scene dealt it: the day counts as played.</summary>
+    public static void Dealt(DateOnly date)
+    {
+        Statistics.DailyStarted(date);
+        Analytics.ProgressionEvent(ProgressionStatus.Start, "Daily " + DealOfTheDay.Key(date) + " started");
+        Analytics.CustomProgression(ProgressionType.Started, "Daily " + DealOfTheDay.Key(date), "started");
+    }
+
+    /// <summary>The deal ended: the record, then the coins when due. Returns the coins paid.</summary>
+    public static int Ended(DateOnly date, bool won, int moves)
+    {
+        LastWon = won;
+        bool due = Statistics.DailyEnded(date, won, moves, Pays);
+        LastReward = due ? DealOfTheDay.Reward : 0;
+        if (due)
+        {
+            Player.AddValueToField("Currency Type 1", "Currencies", LastReward);
+            MetaAnalytics.ResourceEvent("Source", "Coins", LastReward, "Other", "Daily " + DealOfTheDay.Key(date));
+        }
+        var name = "Daily" + DealOfTheDay.Key(date);
+        if (won)
+        {
+            Analytics.ProgressionEvent(ProgressionStatus.Complete, name + " complete");
+            Analytics.CustomProgression(ProgressionType.Completed, name, "complete");
+        }
+        else
+        {
+            Analytics.ProgressionEvent(ProgressionStatus.Fail, name + " failed");
+            Analytics.CustomProgression(ProgressionType.Failed, name, "failed");
+        }
+        Log.Line($"Deal of the day {DealOfTheDay.Key(date)} {(won ? "won" : "lost")} in {moves.ToString(CultureInfo.InvariantCulture)} moves; {LastReward} coins.");
+        return LastReward;
+    }
+
+    /// <summary>The play scene is left: what it plays next is a level again.</summary>
+    public static void Left() => Playing = null;
+
+    internal static void ResetForTests()
+    {
+        Playing = null;
+        Pays = false;
+        LastWon = false;
+        LastReward = 0;
+    }
+}

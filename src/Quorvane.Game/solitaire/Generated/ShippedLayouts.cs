@@ -1,0 +1,38 @@
+using Quorvane.Platform;
+
+namespace QuorvaneEngine;
+
+/// <summary>The shipped levels' tables, read once per content folder: the building blocks of the made levels.</summary>
+public static class ShippedLayouts
+{
+    private static readonly object Gate = new();
+    private static string? readFrom;
+    private static IReadOnlyList<LevelData>? layouts;
+
+    /// <summary>Levels 1 to 75 in order, or null (the log says which file failed).</summary>
+    public static IReadOnlyList<LevelData>? Get()
+    {
+        var key = Engine.CurrentOrNull?.ApplicationDataPath ?? "";
+        lock (Gate)
+        {
+            if (layouts != null && readFrom == key) return layouts;
+            var read = new List<LevelData>(LevelFile.LastLevel);
+            for (int n = 1; n <= LevelFile.LastLevel; n++)
+            {
+                if (LevelFile.Load(n) is not { } level)
+                {
+                    Log.Error($"The made levels need the shipped level {n}, which cannot be read.");
+                    return null;
+                }
+                read.Add(level);
+            }
+            readFrom = key;
+            return layouts = read;
+        }
+    }
+
+    internal static void ResetForTests()
+    {
+        lock (Gate) { layouts = null; readFrom = null; }
+    }
+}
