@@ -72,15 +72,16 @@ def buttons():
                       [call("Options", "Display", component="OptionsPanel")])
     o += round_button("UI/Buttons/Daily Bonus", -855, 340, "Sprites/Icons/Calendar",
                       [call("UI/Windows/Daily Bonus", "EnableDailyBonusWindow", True, component="DailyBonusController")])
-    # The deal of the day, beside the daily bonus: open at every point of the story.
-    o += round_button("UI/Buttons/Daily Deal", -725, 340, "Sprites/Icons/Deck",
+    # The deal of the day, under the daily bonus in the same column (a button to its right would be
+    # nearer to the quest button's Right than Play is): open at every point of the story.
+    o += round_button("UI/Buttons/Daily Deal", -855, 210, "Sprites/Icons/Deck",
                       [call("UI/Windows/Daily Deal", "Display", component="DailyDealWindow")])
-    o += round_button("UI/Buttons/Store", -855, 210, "Sprites/Icons/Store",
+    o += round_button("UI/Buttons/Store", -855, 80, "Sprites/Icons/Store",
                       [call("UI/Windows/Store", "EnableWindow", "Coins", component="StoreController")])
-    o += round_button("UI/Buttons/Lives", -855, 80, "Sprites/Icons/Life Pack 3",
+    o += round_button("UI/Buttons/Lives", -855, -50, "Sprites/Icons/Life Pack 3",
                       [call("UI/Windows/Store", "EnableWindow", "Lives", component="StoreController")])
     # The statistics window lives in the settings panel's template, so that a level has it too.
-    o += round_button("UI/Buttons/Statistics", -855, -50, "Sprites/Icons/Statistics",
+    o += round_button("UI/Buttons/Statistics", -855, -180, "Sprites/Icons/Statistics",
                       [call("Options", "ShowStatistics", component="OptionsBridge")])
     return o
 

@@ -7,7 +7,7 @@ namespace Quorvane.Gallery;
 /// Every panel and window the gallery shows. To add one, add a <see cref="Shot"/>: a name (the
 /// file name), what it shows, the level to open on (or null for the normal start) and the steps.
 /// </summary>
-public static class Shots
+public static partial class Shots
 {
     public static readonly IReadOnlyList<Shot> All = new List<Shot>
     {
@@ -70,6 +70,10 @@ public static class Shots
         new("how-to-play-cards", "how to play: the card effects, drawn with the table's cards and badges", null, d => HowToPlay(d, HubOptions(d), 1)),
         new("how-to-play-keys", "how to play: the keys and the pad buttons", null, d => HowToPlay(d, HubOptions(d), 2)),
         new("level-how-to-play", "how to play opened from a level's settings panel, over the table", 5, d => HowToPlay(d, LevelOptions(d), 1)),
+        new("daily-deal", "the deal of the day's window by its map button: today chosen, a month of days won and lost in the calendar", null, d => DailyDeal(d)),
+        new("daily-deal-past", "the deal of the day's window with a past day chosen in its calendar: for the record, no coins", null, d => DailyDealPast(d)),
+        new("daily-deal-table", "the deal of the day dealt: its table, no life taken", null, d => DailyDealTable(d)),
+        new("level-76", "level 76, the first made level after the story, from the map's Play", null, d => Level76(d)),
     };
 
     private static IEnumerable<Wait> Switched(ShotDriver d, IEnumerable<Wait> before, string code)

@@ -11,7 +11,7 @@ namespace QuorvaneLevelCheck;
 /// </summary>
 public static class MadeLevelsReport
 {
-    public static int Run(string levelsDir, int from, int to, int deals, int seed, string? output, string[] args)
+    public static int Run(string levelsDir, int from, int to, int deals, int seed, int weeks, string? output, string[] args)
     {
         var layouts = new List<LevelData>();
         for (int n = 1; n <= LevelFile.LastLevel; n++)
@@ -48,6 +48,8 @@ public static class MadeLevelsReport
         Console.Write(table);
         Console.WriteLine(proof);
         Console.WriteLine(time);
+        string week = weeks > 0 ? Week(layouts, weeks, deals, seed) : "";
+        Console.Write(week);
 
         if (output != null)
         {
@@ -78,8 +80,41 @@ public static class MadeLevelsReport
             doc.AppendLine(time + ".");
             doc.AppendLine();
             doc.AppendLine("Hard levels: " + string.Join(", ", hard));
+            if (week.Length > 0)
+            {
+                doc.AppendLine();
+                doc.AppendLine("## The deals of the day");
+                doc.AppendLine();
+                doc.AppendLine("The deal of a date is made the same way from the seed of the date (`DealOfTheDay`), with plain and");
+                doc.AppendLine("wild cards only, since a player may open it on the first day of the story; its difficulty rises");
+                doc.AppendLine("from Monday to Sunday. Each day's table is measured like a level; the figures are over the weeks named.");
+                doc.AppendLine();
+                doc.Append(week);
+            }
             File.WriteAllText(output, doc.ToString());
         }
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>The deals of <paramref name="weeks"/> weeks from Monday 4 January 2027, measured and summed by week day.</summary>
+    private static string Week(IReadOnlyList<LevelData> layouts, int weeks, int deals, int seed)
+    {
+        var monday = new DateOnly(2027, 1, 4);
+        var days = Enumerable.Range(0, weeks * 7).Select(i => monday.AddDays(i)).ToList();
+        var made = days.Select(d => DealOfTheDay.Make(d, layouts)).ToList();
+        var stats = Checker.Run(made.Select((m, i) => (DealOfTheDay.Seed(days[i]), m.Level)).ToList(), deals, seed);
+        int unproven = made.Count(m => MadeLevels.Prove(m) != SolveOutcome.Solvable);
+        var text = new StringBuilder();
+        text.AppendLine(FormattableString.Invariant($"{weeks} weeks from Monday 4 January 2027, {deals} deals of each day's table; own deal proven winnable: {made.Count - unproven} of {made.Count}."));
+        text.AppendLine();
+        text.AppendLine("| Week day | Table cards (mean) | Deck cards (mean) | Solvable | Careful player wins |");
+        text.AppendLine("|---|---:|---:|---:|---:|");
+        for (int place = 0; place < 7; place++)
+        {
+            var of = stats.Where((_, i) => DealOfTheDay.WeekPlace(days[i]) == place).ToList();
+            text.AppendLine(FormattableString.Invariant(
+                $"| {days[place].DayOfWeek} | {of.Average(s => s.TableCards):0.0} | {of.Average(s => s.DeckCards):0.0} | {LevelTable.Percent(of.Average(s => s.SolvableShare))} | {LevelTable.Percent(of.Average(s => s.CarefulShare))} |"));
+        }
+        return text.ToString();
     }
 }

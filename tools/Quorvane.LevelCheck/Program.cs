@@ -9,6 +9,7 @@ using QuorvaneLevelCheck;
 //
 //   dotnet run -c Release --project tools/Quorvane.LevelCheck -- [--level N | --levels A-B]
 //       [--deals 200] [--seed 1] [--content content] [--out docs/levels.md] [--generate] [--sweep]
+//   ... --endless 76-275 [--weeks 26] --out docs/endless.md   the made levels (and deals of the day), plot beside
 //
 // --sweep prints each design of the range at every deck size (tuning seed) instead of checking files.
 
@@ -16,6 +17,7 @@ int from = 1, to = 75, deals = 200, seed = 1;
 string? content = null, output = null;
 bool generate = false, sweep = false;
 int? endlessTo = null;
+int weeks = 0;
 for (int a = 0; a < args.Length; a++)
 {
     string Next() => a + 1 < args.Length ? args[++a] : throw new ArgumentException($"{args[a]} needs a value");
@@ -33,13 +35,14 @@ for (int a = 0; a < args.Length; a++)
         case "--out": output = Next(); break;
         case "--generate": generate = true; break;
         case "--sweep": sweep = true; break;
+        case "--weeks": weeks = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--endless":
             var span = Next().Split('-');
             from = int.Parse(span[0], CultureInfo.InvariantCulture);
             endlessTo = to = int.Parse(span[^1], CultureInfo.InvariantCulture);
             break;
         case "-h" or "--help":
-            Console.WriteLine("Quorvane.LevelCheck [--level N | --levels A-B] [--deals N] [--seed S] [--content DIR] [--out FILE.md] [--generate] [--sweep]");
+            Console.WriteLine("Quorvane.LevelCheck [--level N | --levels A-B | --endless A-B [--weeks W]] [--deals N] [--seed S] [--content DIR] [--out FILE.md] [--generate] [--sweep]");
             return 0;
         default: Console.Error.WriteLine($"unknown option {args[a]}"); return 2;
     }
@@ -59,7 +62,7 @@ if (sweep)
 
 content ??= FindContent();
 var levelsDir = Path.Combine(content, "Levels");
-if (endlessTo is not null) return MadeLevelsReport.Run(levelsDir, from, to, deals, seed, output, args);
+if (endlessTo is not null) return MadeLevelsReport.Run(levelsDir, from, to, deals, seed, weeks, output, args);
 if (generate)
 {
     Directory.CreateDirectory(levelsDir);

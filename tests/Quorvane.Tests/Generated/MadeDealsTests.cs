@@ -32,10 +32,10 @@ public sealed class MadeDealsTests
     // Recorded when the deals of the day began; a change here changes every player's past days.
     public static readonly TheoryData<string, string> RecordedDays = new()
     {
-        { "2027-01-04", "" },
-        { "2027-01-10", "" },
-        { "2026-02-28", "" },
-        { "2028-02-29", "" },
+        { "2027-01-04", "31m 15+32 wild 2 0E416D352C78CAF9" },
+        { "2027-01-10", "8 23+18 wild 1 B7305BF04B7C840A" },
+        { "2026-02-28", "56m 24+24 wild 1 58B71E8A2F77591F" },
+        { "2028-02-29", "58m 21+33 wild 2 80053ECA21E28D56" },
     };
 
     [Theory]
@@ -52,9 +52,9 @@ public sealed class MadeDealsTests
 
     public static readonly TheoryData<int, string> RecordedLevels = new()
     {
-        { 76, "" },
-        { 83, "" },
-        { 200, "" },
+        { 76, "16 19+35 wild 2, Dublicat 1 C69593D1A8BA54B5" },
+        { 83, "65 22+20 wild 1, Dublicat 2, Block 1, Unblock 2 CC3B68CA336870BE" },
+        { 200, "27 23+33 wild 2, Block 1, Unblock 1, Burn 1 1760ED7FF9B22D88" },
     };
 
     [Theory]

@@ -7,7 +7,7 @@ namespace Quorvane.Tests.Meta;
 
 /// <summary>
 /// The map's play button: its look for the stored level (normal, hard with the mark, bonus, the
-/// end picture after level 75), the level start popup it opens, and the "level_start" report.
+/// end picture after the last made level), the level start popup it opens, and the "level_start" report.
 /// </summary>
 public sealed class PlayButtonTests
 {
@@ -68,8 +68,8 @@ public sealed class PlayButtonTests
     }
 
     [Theory]
-    [InlineData(76)]
-    [InlineData(90)]
+    [InlineData(EndlessLevels.LastLevel + 1)]
+    [InlineData(EndlessLevels.LastLevel + 90)]
     public void After_the_last_level_the_button_shows_the_end_picture_and_nothing_reacts(int level)
     {
         using var t = MapAt(level);

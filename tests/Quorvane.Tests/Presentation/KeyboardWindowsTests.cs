@@ -29,7 +29,7 @@ public sealed class KeyboardWindowsTests
     }
 
     private static readonly string[] MapButtons =
-        { "UI/Buttons/Quests", MapPlay.PlayButton, "UI/Buttons/Store", "UI/Buttons/Daily Bonus", "UI/Buttons/Settings", "UI/Buttons/Lives", "UI/Buttons/Statistics" };
+        { "UI/Buttons/Quests", MapPlay.PlayButton, "UI/Buttons/Store", "UI/Buttons/Daily Bonus", "UI/Buttons/Daily Deal", "UI/Buttons/Settings", "UI/Buttons/Lives", "UI/Buttons/Statistics" };
 
     [Fact]
     public void On_the_map_Tab_rings_each_button_in_reading_order_and_the_arrows_go_to_the_nearest_on_their_side()
@@ -49,8 +49,8 @@ public sealed class KeyboardWindowsTests
         Assert.Equal(MapButtons.OrderBy(p => p), seen.OrderBy(p => p));
         Assert.Equal(MapPlay.PlayButton, Ringed()); // round again
         // Reading order: the settings at the top right, then the left column downwards, then the bottom row.
-        Assert.Equal(new[] { "UI/Buttons/Settings", "UI/Buttons/Daily Bonus", "UI/Buttons/Store", "UI/Buttons/Lives", "UI/Buttons/Statistics", "UI/Buttons/Quests", MapPlay.PlayButton },
-            Cycle(host, 7, Key.Tab));
+        Assert.Equal(new[] { "UI/Buttons/Settings", "UI/Buttons/Daily Bonus", "UI/Buttons/Daily Deal", "UI/Buttons/Store", "UI/Buttons/Lives", "UI/Buttons/Statistics", "UI/Buttons/Quests", MapPlay.PlayButton },
+            Cycle(host, 8, Key.Tab));
         // Shift+Tab goes back.
         host.Engine.Input.KeyDown(Key.LeftShift);
         Press(host, Key.Tab, 2);
@@ -101,6 +101,7 @@ public sealed class KeyboardWindowsTests
         new object[] { "store", "UI/Buttons/Store", "Coins/Offers/coins_500/Buy", "UI/Windows/Store/Coins" },
         new object[] { "lives", "UI/Buttons/Lives", "Lives/Offers/lives_1/Buy", "UI/Windows/Store/Lives" },
         new object[] { "daily bonus", "UI/Buttons/Daily Bonus", "Window/Collect", "UI/Windows/Daily Bonus/Window" },
+        new object[] { "deal of the day", "UI/Buttons/Daily Deal", "Window/Play", "UI/Windows/Daily Deal/Window" },
         new object[] { "level start popup", MapPlay.PlayButton, "Panel/Play", MapPlay.Popup + "/Panel" },
         new object[] { "options", "UI/Buttons/Settings", "Options/Music On", "Options/Window" },
         new object[] { "statistics", "UI/Buttons/Statistics", "Statistics/Window/Pages/Next", "Options/Statistics/Window" },

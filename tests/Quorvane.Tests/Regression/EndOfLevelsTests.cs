@@ -4,8 +4,9 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Regression;
 
 /// <summary>
-/// After the last level: the start panel says that every level is complete and offers no Play,
-/// and a play scene opened for a level that does not exist takes no life and leads back to it.
+/// After the last level there is (the made levels end at <see cref="EndlessLevels.LastLevel"/>): the
+/// start panel says that every level is complete and offers no Play, and a play scene opened for a
+/// level that does not exist takes no life and leads back to it. Winning level 75 leads on to 76.
 /// </summary>
 public sealed class EndOfLevelsTests : IDisposable
 {
@@ -23,10 +24,12 @@ public sealed class EndOfLevelsTests : IDisposable
 
     private static int Lives => ReturningPlayerTests.Stored("Currency Type 2", "Currencies");
 
+    private const int PastTheLast = EndlessLevels.LastLevel + 1;
+
     [Theory]
     [InlineData(75, false)]
-    [InlineData(76, true)]
-    [InlineData(80, true)]
+    [InlineData(PastTheLast, true)]
+    [InlineData(PastTheLast + 4, true)]
     public void The_start_panel_after_the_last_level_says_all_is_complete_and_offers_no_play(int level, bool past)
     {
         using (ReturningPlayerTests.StartToPanel(_data.Path)) Player.SetValueFieldWithName("Level", "Progress", level);
@@ -62,7 +65,7 @@ public sealed class EndOfLevelsTests : IDisposable
     public void The_level_start_popup_after_the_last_level_shows_neither_boosters_nor_play()
     {
         using var host = ReturningPlayerTests.StartToPanel(_data.Path);
-        Player.SetValueFieldWithName("Level", "Progress", 76);
+        Player.SetValueFieldWithName("Level", "Progress", PastTheLast);
         // The button no longer opens it; shown anyway, it says every level is complete and offers nothing.
         var popup = host.Engine.FindAll<UserInterfaceElement>(includeInactive: true).Single(e => e.name == "Level Start");
         popup.InvokeEvent("Display");
@@ -73,7 +76,7 @@ public sealed class EndOfLevelsTests : IDisposable
     }
 
     [Fact]
-    public void Winning_the_last_level_leads_to_the_panel_that_says_all_is_complete()
+    public void Winning_the_last_story_level_leads_to_the_first_made_level()
     {
         using var host = ReturningPlayerTests.StartToPanel(_data.Path);
         Player.SetValueFieldWithName("Level", "Progress", 75);
@@ -87,15 +90,15 @@ public sealed class EndOfLevelsTests : IDisposable
         host.Tap(host.Engine.Find("UI/Win/Next")!);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == "Map", 300));
         host.Step(2);
-        Assert.Equal("All levels complete!", ReturningPlayerTests.PanelLevelText(host));
-        Assert.Equal("Sprites/UI/Play End", ButtonPicture(host));
+        Assert.Equal("Level 76", ReturningPlayerTests.PanelLevelText(host));
+        Assert.Equal("Sprites/UI/Play Normal 0", ButtonPicture(host));
     }
 
     [Fact]
     public void A_play_scene_for_a_level_past_the_last_takes_no_life_and_returns_to_the_start_panel()
     {
-        // "--level" refuses 76, so the stored level is past the last one and the play scene opens by name.
-        using (ReturningPlayerTests.StartToPanel(_data.Path)) Player.SetValueFieldWithName("Level", "Progress", 76);
+        // "--level" refuses it, so the stored level is past the last one and the play scene opens by name.
+        using (ReturningPlayerTests.StartToPanel(_data.Path)) Player.SetValueFieldWithName("Level", "Progress", PastTheLast);
         using var host = ReturningPlayerTests.StartToPanel(_data.Path);
         host.Engine.Scenes.LoadScene(HealthController.LevelScene);
         host.Step();
@@ -116,7 +119,7 @@ public sealed class EndOfLevelsTests : IDisposable
         Localizator.ResetForTests();
         using var t = new TestHost(language: language);
         PlaySceneStarter.EnsureGlobals();
-        Player.SetValueFieldWithName("Level", "Progress", 76);
+        Player.SetValueFieldWithName("Level", "Progress", PastTheLast);
         t.Host.LoadScene("Map");
         t.Host.Step(2);
         var label = t.Engine.Find("UI/Play/Level")!.GetComponent<Label>()!;

@@ -98,7 +98,7 @@ public static class DealMaker
             return i;
         }
         if (wild)
-            for (int w = d < 0.35 ? 2 : d < 0.7 ? 1 : 0; w > 0; w--)
+            for (int w = d < 0.45 ? 2 : d < 0.8 ? 1 : 0; w > 0; w--)
                 if (Take(_ => true) is int i and >= 0) { cards[i].IsStatic = true; cards[i].IsWildCard = true; cards[i].Value = CardValues.Joker; }
 
         var kinds = effects.Where(e => e is CardEffects.Dublicat or CardEffects.Burn or CardEffects.Block).Distinct().OrderBy(e => e).ToList();
@@ -150,8 +150,9 @@ public static class DealMaker
     {
         int max = MaxDeck(cards);
         int min = Math.Min(max, Math.Max(8, cards.Count / 3));
-        int deck = min + (int)Math.Round((max - min) * Math.Pow(1 - d, 1.3));
-        deck += 4 * cards.Count(c => c.Effect == CardEffects.Burn) + 2 * cards.Count(c => c.Effect == CardEffects.Dublicat)
+        // Deck cards per table card: two on the easiest tables, under a half on the hardest.
+        int deck = (int)Math.Round(cards.Count * (2.1 - 1.7 * d));
+        deck += 5 * cards.Count(c => c.Effect == CardEffects.Burn) + 2 * cards.Count(c => c.Effect == CardEffects.Dublicat)
             - 2 * cards.Count(c => c.Effect == CardEffects.Block);
         return Math.Clamp(deck, Math.Min(min, max), max);
     }

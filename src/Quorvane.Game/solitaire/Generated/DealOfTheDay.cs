@@ -16,8 +16,8 @@ public static class DealOfTheDay
 
     private static readonly CardEffects[] NoEffects = Array.Empty<CardEffects>();
 
-    /// <summary>Monday 0.1 up to Sunday 0.85.</summary>
-    public static double Difficulty(DateOnly date) => 0.1 + 0.125 * WeekPlace(date);
+    /// <summary>Monday 0 up to Sunday 0.78.</summary>
+    public static double Difficulty(DateOnly date) => 0.13 * WeekPlace(date);
 
     /// <summary>0 on Monday to 6 on Sunday.</summary>
     public static int WeekPlace(DateOnly date) => ((int)date.DayOfWeek + 6) % 7;

@@ -29,7 +29,7 @@ public static class EndlessLevels
     {
         int step = level - FirstLevel;
         int cycle = step / CycleLength;
-        return Math.Clamp(0.75 * Shape[step % CycleLength] + 0.25 * Math.Min(1.0, cycle / 15.0), 0, 1);
+        return Math.Clamp(0.8 * Shape[step % CycleLength] + 0.2 * Math.Min(1.0, cycle / 15.0), 0, 1);
     }
 
     /// <summary>Level <paramref name="level"/> from these layouts (the shipped levels 1 to 75, in order).</summary>
