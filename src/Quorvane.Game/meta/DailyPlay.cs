@@ -12,17 +12,29 @@ public static class DailyPlay
 {
     public const string GameMode = "daily";
 
+    /// <summary>
+    /// The stored field (in the save, tag "Daily") naming the last day whose coins were paid: it is
+    /// written in the same save as the coins, so a day never pays twice even when the statistics
+    /// file missed the win (the game closed between the two writes).
+    /// </summary>
+    public const string PaidField = "Daily Deal Paid", PaidTag = "Daily";
+
+    private static readonly EngineLocal<DateOnly?> s_playing = new();
+    private static readonly EngineLocal<bool> s_pays = new();
+    private static readonly EngineLocal<bool> s_lastWon = new();
+
     /// <summary>The day whose deal the play scene deals, or null for a level.</summary>
-    public static DateOnly? Playing { get; private set; }
+    public static DateOnly? Playing { get => s_playing.Value; private set => s_playing.Value = value; }
 
     /// <summary>The day was today's when it was started: its first win pays.</summary>
-    public static bool Pays { get; private set; }
+    public static bool Pays { get => s_pays.Value; private set => s_pays.Value = value; }
 
     /// <summary>The last deal of the day ended won (for the level-finish report).</summary>
-    public static bool LastWon { get; private set; }
+    public static bool LastWon { get => s_lastWon.Value; private set => s_lastWon.Value = value; }
 
-    /// <summary>Coins paid at the last end: the win panel shows them.</summary>
-    public static int LastReward { get; private set; }
+    /// <summary>The last day whose coins the save holds, or null.</summary>
+    public static DateOnly? PaidDay =>
+        Player.GetObjectValueFieldWithName(PaidField, PaidTag) is string text && DealOfTheDay.TryParseKey(text, out var day) ? day : null;
 
     /// <summary>The calendar date of the game's clock.</summary>
     public static DateOnly Today => DateOnly.FromDateTime(HealthController.Now);
@@ -36,7 +48,6 @@ public static class DailyPlay
         Playing = date;
         Pays = date == today;
         LastWon = false;
-        LastReward = 0;
         int count = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Level Count")) + 1;
         Player.SetValueFieldWithName("Level Count", "Count", count);
         MetaAnalytics.Metrics("level_start",
@@ -58,16 +69,20 @@ public static class DailyPlay
         Analytics.CustomProgression(ProgressionType.Started, "Daily " + DealOfTheDay.Key(date), "started");
     }
 
-    /// <summary>The deal ended: the record, then the coins when due. Returns the coins paid.</summary>
+    /// <summary>
+    /// The deal ended: the record, then the coins when due, with the day marked paid in the same
+    /// save (the caller's action). Returns the coins paid.
+    /// </summary>
     public static int Ended(DateOnly date, bool won, int moves)
     {
         LastWon = won;
-        bool due = Statistics.DailyEnded(date, won, moves, Pays);
-        LastReward = due ? DealOfTheDay.Reward : 0;
+        bool due = Statistics.DailyEnded(date, won, moves, Pays && PaidDay != date);
+        int coins = due ? DealOfTheDay.Reward : 0;
         if (due)
         {
-            Player.AddValueToField("Currency Type 1", "Currencies", LastReward);
-            MetaAnalytics.ResourceEvent("Source", "Coins", LastReward, "Other", "Daily " + DealOfTheDay.Key(date));
+            Player.AddValueToField("Currency Type 1", "Currencies", coins);
+            Player.SetValueFieldWithName(PaidField, PaidTag, DealOfTheDay.Key(date));
+            MetaAnalytics.ResourceEvent("Source", "Coins", coins, "Other", "Daily " + DealOfTheDay.Key(date));
         }
         var name = "Daily" + DealOfTheDay.Key(date);
         if (won)
@@ -80,8 +95,8 @@ public static class DailyPlay
             Analytics.ProgressionEvent(ProgressionStatus.Fail, name + " failed");
             Analytics.CustomProgression(ProgressionType.Failed, name, "failed");
         }
-        Log.Line($"Deal of the day {DealOfTheDay.Key(date)} {(won ? "won" : "lost")} in {moves.ToString(CultureInfo.InvariantCulture)} moves; {LastReward} coins.");
-        return LastReward;
+        Log.Line($"Deal of the day {DealOfTheDay.Key(date)} {(won ? "won" : "lost")} in {moves.ToString(CultureInfo.InvariantCulture)} moves; {coins} coins.");
+        return coins;
     }
 
     /// <summary>The play scene is left: what it plays next is a level again.</summary>
@@ -92,6 +107,5 @@ public static class DailyPlay
         Playing = null;
         Pays = false;
         LastWon = false;
-        LastReward = 0;
     }
 }

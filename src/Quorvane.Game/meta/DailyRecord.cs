@@ -40,7 +40,8 @@ public sealed class DailyRecord
     }
 
     /// <summary>Ends the game of <paramref name="date"/>; false when none was running.</summary>
-    public bool End(DateOnly date, bool won, int moves)
+    /// <remarks>A win whose moves are not known (<paramref name="moves"/> null) keeps the day's fewest moves.</remarks>
+    public bool End(DateOnly date, bool won, int? moves)
     {
         if (Unfinished != date) return false;
         Unfinished = null;
@@ -51,7 +52,7 @@ public sealed class DailyRecord
             day.Won = true;
             DaysWon = Add(DaysWon);
         }
-        if (day.BestMoves is not int best || moves < best) day.BestMoves = Math.Max(0, moves);
+        if (moves is int m && (day.BestMoves is not int best || m < best)) day.BestMoves = Math.Max(0, m);
         CountRuns();
         return true;
     }

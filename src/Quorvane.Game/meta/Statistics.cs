@@ -85,7 +85,14 @@ public static class Statistics
             read.End(lost, won: false, moves: 0);
             changed = true;
         }
-        if (read.Daily.Unfinished is DateOnly day)
+        if (read.Daily.Unfinished is DateOnly paid && PaidInSave() == paid)
+        {
+            Log.Line($"Statistics: the deal of the day {DealOfTheDay.Key(paid)} was won and paid in the save, but the game closed before it was counted here; it counts as won.");
+            read.Daily.End(paid, won: true, moves: null);
+            if (read.Daily.Find(paid) is { } day) day.Rewarded = true;
+            changed = true;
+        }
+        else if (read.Daily.Unfinished is DateOnly day)
         {
             Log.Line($"Statistics: the deal of the day {DealOfTheDay.Key(day)} was not finished when the game last closed; it counts as lost.");
             read.Daily.End(day, won: false, moves: 0);
@@ -93,6 +100,12 @@ public static class Statistics
         }
         if (changed) Save(read);
         return read;
+    }
+
+    private static DateOnly? PaidInSave()
+    {
+        try { return DailyPlay.PaidDay; }
+        catch (Exception e) when (e is FormatException or InvalidCastException) { return null; }
     }
 
     private static void Save(StatisticsData record)
