@@ -22,6 +22,10 @@ public sealed class EngineStateTests
         // A cache of a content folder's font coverage, behind a lock.
         "QuorvaneEngine.NameScripts.s_loadedFrom",
         "QuorvaneEngine.NameScripts.s_coverage",
+        // The shipped tables and the levels made from them: what the content folder and a seed decide, behind a lock.
+        "QuorvaneEngine.ShippedLayouts.readFrom",
+        "QuorvaneEngine.ShippedLayouts.layouts",
+        "QuorvaneEngine.DealOfTheDay.Made",
     };
 
     // Tables filled once and only read afterwards.

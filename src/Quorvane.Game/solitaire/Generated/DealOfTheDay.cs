@@ -27,7 +27,9 @@ public static class DealOfTheDay
     public static MadeDeal Make(DateOnly date, IReadOnlyList<LevelData> layouts) =>
         DealMaker.Make(Seed(date), Difficulty(date), layouts, NoEffects, wild: true);
 
-    private static readonly Dictionary<DateOnly, Lazy<MadeDeal>> Made = new();
+    // Made deals by the tables they were made from (one list per content folder) and date: a
+    // process-wide cache of what the date alone decides, behind a lock, shared with the worker that makes ahead.
+    private static readonly Dictionary<(IReadOnlyList<LevelData> Layouts, DateOnly Date), Lazy<MadeDeal>> Made = new();
 
     /// <summary>The deal of <paramref name="date"/> as the game plays it, made once per run; null without the shipped layouts.</summary>
     public static MadeDeal? Get(DateOnly date)
@@ -40,10 +42,10 @@ public static class DealOfTheDay
         Lazy<MadeDeal> made;
         lock (Made)
         {
-            if (!Made.TryGetValue(date, out made!))
+            if (!Made.TryGetValue((layouts, date), out made!))
             {
                 if (Made.Count > 8) Made.Clear();
-                Made[date] = made = new Lazy<MadeDeal>(() => Make(date, layouts));
+                Made[(layouts, date)] = made = new Lazy<MadeDeal>(() => Make(date, layouts));
             }
         }
         return made.Value;
@@ -62,9 +64,4 @@ public static class DealOfTheDay
 
     public static bool TryParseKey(string text, out DateOnly date) =>
         DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out date);
-
-    internal static void ResetForTests()
-    {
-        lock (Made) Made.Clear();
-    }
 }

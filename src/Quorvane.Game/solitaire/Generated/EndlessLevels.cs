@@ -36,7 +36,9 @@ public static class EndlessLevels
     public static MadeDeal Make(int level, IReadOnlyList<LevelData> layouts) =>
         DealMaker.Make(unchecked(level * 104_729 + 17), Difficulty(level), layouts, DealMaker.EffectsOf(layouts), wild: true);
 
-    private static readonly ConcurrentDictionary<int, Lazy<MadeDeal?>> Made = new();
+    // Made levels by the tables they were made from (one list per content folder) and number: a
+    // process-wide cache of what the seed alone decides, shared with the worker that makes ahead.
+    private static readonly ConcurrentDictionary<(IReadOnlyList<LevelData> Layouts, int Level), Lazy<MadeDeal?>> Made = new();
 
     /// <summary>
     /// The level as the game plays it, made once per run; null (with a log line) when the
@@ -52,7 +54,7 @@ public static class EndlessLevels
     private static MadeDeal? Get(int level, IReadOnlyList<LevelData> layouts)
     {
         if (Made.Count > 8) Made.Clear();
-        return Made.GetOrAdd(level, n => new Lazy<MadeDeal?>(() => Make(n, layouts))).Value;
+        return Made.GetOrAdd((layouts, level), key => new Lazy<MadeDeal?>(() => Make(key.Level, key.Layouts))).Value;
     }
 
     /// <summary>Starts making a level on a worker, so that Play finds it made.</summary>
@@ -62,6 +64,4 @@ public static class EndlessLevels
         if (!IsEndless(level) || ShippedLayouts.Get() is not { } layouts) return;
         Task.Run(() => Get(level, layouts));
     }
-
-    internal static void ResetForTests() => Made.Clear();
 }

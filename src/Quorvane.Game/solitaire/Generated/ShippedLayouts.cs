@@ -2,7 +2,11 @@ using Quorvane.Platform;
 
 namespace QuorvaneEngine;
 
-/// <summary>The shipped levels' tables, read once per content folder: the building blocks of the made levels.</summary>
+/// <summary>
+/// The shipped levels' tables, read once per content folder: the building blocks of the made
+/// levels. A process-wide cache behind a lock, like the fonts' coverage: what it holds follows
+/// from the content folder alone.
+/// </summary>
 public static class ShippedLayouts
 {
     private static readonly object Gate = new();
@@ -29,10 +33,5 @@ public static class ShippedLayouts
             readFrom = key;
             return layouts = read;
         }
-    }
-
-    internal static void ResetForTests()
-    {
-        lock (Gate) { layouts = null; readFrom = null; }
     }
 }
