@@ -1,5 +1,5 @@
 # Writes the how-to-play window as a template, content/Prefabs/UI/How To Play.json: the rules, the
-# card effects and the keys and pad buttons, one page each, with the game's own card pictures. It
+# card effects, the deal of the day and the levels after the story, and the keys and pad buttons, one page each, with the game's own card pictures. It
 # lives inside the settings panel's template, so the map and a level both have it.
 # Run from the repository root: python3 tools/MetaWindows/make_how_to_play.py
 import os, sys
@@ -11,7 +11,7 @@ from scene import call, obj, comp, localized, ui, ev
 R = "How To Play"
 W = R + "/Window"
 P = W + "/Pages"
-PAGES = [("Rules", "howto_tab_rules"), ("Cards", "howto_tab_cards"), ("Keys", "howto_tab_keys")]
+PAGES = [("Rules", "howto_tab_rules"), ("Cards", "howto_tab_cards"), ("Daily", "howto_tab_daily"), ("Keys", "howto_tab_keys")]
 CARD_SCALE = [0.85, 0.85, 1]
 TEXT = 32
 
@@ -71,6 +71,18 @@ def cards():
 KEYS = ["arrows", "enter", "deck", "hint", "undo", "tab", "escape", "full_screen"]
 PAD = ["move", "a", "b", "x", "y", "shoulders"]
 
+def daily():
+    """The deal of the day and the levels after the story."""
+    p = P + "/Daily"
+    o = [obj(p, active=False)]
+    for r, (sprites, key) in enumerate([(["Sprites/Icons/Deck", "Sprites/Icons/Calendar"], "howto_daily"),
+                                        (["Sprites/Icons/Play", "Sprites/Icons/Hard Mark"], "howto_endless")]):
+        y = 120 - r * 300
+        for i, sprite in enumerate(sprites):
+            o.append(obj(f"{p}/Row {r + 1}/Icon {i + 1}", [mw.image(sprite, 96, 96, order=4)], pos=[-600 + i * 110, y]))
+        o.append(text(f"{p}/Row {r + 1}/Text", 150, y, 1160, 270, key))
+    return o
+
 def keys():
     p = P + "/Keys"
     o = [obj(p, active=False)]
@@ -110,11 +122,11 @@ def how_to_play():
     o += mw.frame(W, 1600, 1000, "options_how_to_play", [call(R, "Hide", component="HowToPlayWindow")])
     o.append(obj(W + "/Tabs", pos=[0, 325]))
     for i, (name, key) in enumerate(PAGES):
-        o += mw.button(f"{W}/Tabs/{name}", (i - 1) * 420, 0, 400, 76, mw.GREEN, key,
+        o += mw.button(f"{W}/Tabs/{name}", (i - (len(PAGES) - 1) / 2) * 370, 0, 350, 76, mw.GREEN, key,
                        [call(R, "ShowPage", i, component="HowToPlayWindow")], text_size=34, keys={"first": True} if i == 0 else None)
     o.append(obj(W + "/Line", [mw.image("Sprites/UI/Pixel", 1460, 3, "#C9B79A", order=3)], pos=[0, 275]))
     o.append(obj(P, pos=[0, -40]))
-    o += rules() + cards() + keys()
+    o += rules() + cards() + daily() + keys()
     o = with_parents(o)
     mw.write("How To Play", "How to play: the rules, the card effects and the keys and pad buttons, one page each, with the game's card pictures.", o)
 
