@@ -156,6 +156,7 @@ public sealed class StatisticsPlayTests
     public void Try_again_after_the_hint_finds_no_win_counts_the_game_as_lost_and_the_next_as_started()
     {
         using var f = new PlaySceneFixture(level: 4, seed: 3, levels: new Dictionary<int, LevelData> { [4] = HintTests.LostDeal() });
+        HintsEveryLevel.Set(true);
         Deal(f);
         var advisor = f.Engine.FindAll<HintAdvisor>().Single();
         advisor.searchSeconds = 60f;

@@ -177,7 +177,7 @@ public sealed class VolumeTests : IDisposable
         Assert.Subset(round.ToHashSet(), new HashSet<string>
         {
             "Options/Window/Statistics",
-            "Options/Music On", MusicSlider, "Options/Window/Winnable Toggle",
+            "Options/Music On", MusicSlider, "Options/Window/Winnable Toggle", "Options/Window/Hints Toggle",
             "Options/Sound On", SoundSlider,
             "Options/Window/Background Switch",
             "Options/Window/Languages/en", "Options/Window/Languages/ru", "Options/Window/Languages/de", "Options/Window/Languages/fr",

@@ -29,6 +29,7 @@ public sealed class TableRingTests
     {
         using var f = new PlaySceneFixture(level: 5);
         f.PagesSeen(4, 5); // a player who has met the empty-deck and skipped-move pages
+        HintsEveryLevel.Set(play == Play.Hint); // the solver's hint on level 5 is the assist's
         f.LoadAndDeal();
         Press(f, Key.D); // a card on the pile, so undo has something to take back
         f.Settle();

@@ -54,6 +54,7 @@ public sealed class HintTests
         foreach (var seed in new[] { 1, 2, 3, 4, 5, 6, 7, 8 })
         {
             using var f = new PlaySceneFixture(level: level, seed: seed);
+            HintsEveryLevel.Set(true); // the assist: from level 3 on the solver's hint is the player's choice
             f.LoadAndDeal();
             CloseTutorial(f);
             // The combo meter's rewards change the deck at random, which no search can foresee.
@@ -94,6 +95,7 @@ public sealed class HintTests
     public void On_a_lost_deal_the_panel_says_so_and_offers_undo_and_try_again()
     {
         using var f = new PlaySceneFixture(level: 4, seed: 3, levels: new Dictionary<int, LevelData> { [4] = LostDeal() });
+        HintsEveryLevel.Set(true);
         f.LoadAndDeal();
         CloseTutorial(f);
         var a = Advisor(f);

@@ -15,6 +15,8 @@ public sealed class HintAdvisor : Component
     public KeyboardPlay? keyboard;
     /// <summary>The play scene's undo button: the panel's Undo presses it, so both agree.</summary>
     public HudButton? undoButton;
+    /// <summary>The hint button round the table, shown only where hints are offered.</summary>
+    public GameObject? hintButton;
     /// <summary>"This deal can no longer be won", with Undo and Try again.</summary>
     public GameObject? lostPanel;
     /// <summary>The panel's Undo, greyed when there is nothing to undo.</summary>
@@ -49,6 +51,11 @@ public sealed class HintAdvisor : Component
 
     public bool LostShown => lostPanel != null && lostPanel.ActiveSelf;
 
+    /// <summary>The solver's hint is offered on this level (levels 1 and 2, or every level with the assist on).</summary>
+    public static bool Offered => HintsEveryLevel.OfferedOn(Gameplay.StoredLevel);
+
+    protected override void Start() => hintButton?.SetActive(Offered);
+
     protected override void Update()
     {
         var input = Engine.Input;
@@ -69,7 +76,7 @@ public sealed class HintAdvisor : Component
     public void Ask()
     {
         var g = gameplay;
-        if (g is null || g.IsCompleted || LostShown) return;
+        if (g is null || g.IsCompleted || LostShown || !Offered) return;
         if (Thinking)
         {
             Log.Line("Hint asked again while the solver thinks: ignored.");
