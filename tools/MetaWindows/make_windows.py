@@ -320,7 +320,7 @@ def level_start_popup():
                 keys={"first": True})
     # The first time the popup offers boosters, a page beside it says what they are for (the page of
     # boosters). It leaves the keys to the popup: the ring stays on Play, and starting the level reads it.
-    o.append(obj(G, [], pos=[-780, 40], active=False))
+    o.append(obj(G, [], pos=[780, 40], active=False))
     o.append(obj(G + "/Shadow", [image("Sprites/UI/Panel Shadow", 336, 476, "#000000AA", order=8, sliced=True)], pos=[0, -8]))
     o.append(obj(G + "/Panel", [image("Sprites/UI/Panel", 320, 460, CREAM, order=9, raycast=True, sliced=True),
                                 ui(ev("On Pointer Click", call(R, "CloseBoostersPage", component="BoosterStartPanel")))]))

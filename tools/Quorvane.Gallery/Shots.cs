@@ -21,7 +21,14 @@ public static partial class Shots
         new("level-5-keys-ring", "level 5 by keys, then Tab: the ring on a button round the table and no card highlight beside it", 5, d => Keys(d, Focus(d), Key.Tab)),
         new("level-11-dublicat", "level 11: copy cards", 11, d => Dealt(d)),
         new("level-combo-page", "the combo page, its arrow over the combo meter", 5, d => PageShown(d, 12)),
-        new("level-out-of-cards-page", "the out-of-cards page, its arrow over the deck", 5, d => PageShown(d, 4)),
+        new("level-out-of-cards-page", "the out-of-cards page once the deck is empty and nothing fits, its arrow over the deck", 5, d => OutOfCardsPage(d)),
+        new("level-2", "level 2 as dealt: no card fits, its page says to turn the deck and waits for it", 2, d => Dealt(d)),
+        new("level-3-joker", "level 3 as dealt, with the joker page", 3, d => Dealt(d)),
+        new("level-page-9", "the second deck page, shown where no table card fits the pile", 2, d => DeckPageAgain(d)),
+        new("level-skipped-page", "the deck turned while a card fitted: the page marks the cards that fitted", 4, d => SkippedPage(d)),
+        new("level-lightning", "Lightning chosen on level 4: its panel says there was nothing to strike", 4, d => BoosterActs(d, "LightningBooster")),
+        new("level-lightning-21", "Lightning chosen on level 21: its panel counts the cards struck", 21, d => BoosterActs(d, "LightningBooster")),
+        new("level-hurricane", "Hurricane chosen on level 5: its panel counts the cards swept", 5, d => BoosterActs(d, "HurricaneBooster")),
         new("level-21-lock", "level 21: the lock and its key, face up at the start, with the tutorial page", 21, d => Dealt(d)),
         new("level-31-burn", "level 31: a flame card", 31, d => Dealt(d)),
         new("level-40", "level 40: a crowded table", 40, d => Dealt(d)),
@@ -366,6 +373,63 @@ public static partial class Shots
         yield return d.For(1);
     }
 
+    /// <summary>Plays the table as a careful player would until the page shows: fitting cards first, then the deck.</summary>
+    private static IEnumerable<Wait> PlayUntilPage(ShotDriver d, int page, bool deckFirst)
+    {
+        for (int guard = 0; guard < 300 && Tutorial.GetPage(page) is not { IsShown: true }; guard++)
+        {
+            var g = Gameplay.Instance!;
+            if (d.Engine.FindAll<TutorialPage>().Any(p => p.IsShown && p.id != page)) CloseTutorialPages(d);
+            else if (g.canTouch && g.IsSettled())
+            {
+                var fit = g.cardsOnThePlayingField.FirstOrDefault(c => c.IsActive && c.isPlayable && g.CanCollect(c));
+                if (deckFirst && g.cardsInDeck.Count > 0 || fit is null) { if (g.cardsInDeck.Count > 0) KeyboardPlay.TurnDeck(g); }
+                else d.Tap(new System.Numerics.Vector2(fit.Transform.Position.X, fit.Transform.Position.Y));
+            }
+            yield return d.For(0.25);
+        }
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> OutOfCardsPage(ShotDriver d)
+    {
+        yield return d.UntilDealt();
+        yield return d.For(0.5);
+        CloseTutorialPages(d);
+        foreach (var w in PlayUntilPage(d, 4, deckFirst: true)) yield return w;
+    }
+
+    private static IEnumerable<Wait> DeckPageAgain(ShotDriver d)
+    {
+        yield return d.UntilDealt();
+        yield return d.For(0.5);
+        CloseTutorialPages(d);
+        // The page waits for its text to hold: a table where no card fits the pile.
+        Tutorial.EnablePage(9);
+        foreach (var w in PlayUntilPage(d, 9, deckFirst: false)) yield return w;
+    }
+
+    private static IEnumerable<Wait> SkippedPage(ShotDriver d)
+    {
+        yield return d.UntilDealt();
+        yield return d.For(0.5);
+        for (int guard = 0; guard < 40 && Tutorial.GetPage(5) is not { IsShown: true }; guard++)
+        {
+            var g = Gameplay.Instance!;
+            if (g.canTouch && g.IsSettled() && g.cardsInDeck.Count > 0) KeyboardPlay.TurnDeck(g);
+            yield return d.For(0.6);
+        }
+        yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> BoosterActs(ShotDriver d, string booster)
+    {
+        Player.SetValueFieldWithName(booster, BoostersController.StoredTag, 1);
+        BoostersController.Instance?.activeBoosters.Add(booster);
+        yield return d.UntilShown("Booster Objects/" + booster);
+        yield return d.For(0.8);
+    }
+
     private static IEnumerable<Wait> Hint(ShotDriver d)
     {
         yield return d.UntilDealt();
@@ -440,10 +504,14 @@ public static partial class Shots
         for (int guard = 0; guard < 200 && !d.Shown("UI/Out Of Deck") && Gameplay.Instance!.cardsInDeck.Count > 0; guard++)
         {
             var g = Gameplay.Instance!;
-            if (g.canTouch) KeyboardPlay.TurnDeck(g);
+            if (d.Engine.FindAll<TutorialPage>().Any(p => p.IsShown)) CloseTutorialPages(d);
+            else if (g.canTouch) KeyboardPlay.TurnDeck(g);
             yield return d.For(0.15);
         }
         yield return d.For(1);
+        // The first time, the page about the empty deck speaks before the offer.
+        CloseTutorialPages(d);
+        yield return d.For(0.5);
         // A deck that runs out while cards still fit offers nothing yet: open the offer as a stuck table would.
         if (!d.Shown("UI/Out Of Deck")) d.Engine.FindAll<LevelFlow>().Single().outOfDeckPanel?.SetActive(true);
         yield return d.UntilShown("UI/Out Of Deck");

@@ -93,6 +93,19 @@ public static partial class MapAreaPainter
         // The quest slot's shape (300 by 220) with room round the picture; outside the area is clear.
         const float aspect = 300f / 220f;
         const int margin = 18, least = 150;
+        int kept = 0;
+        for (int i = 0; i < w * h; i++) if (keep[i]) kept++;
+        int bw = x1 - x0 + 1, bh = y1 - y0 + 1, shorter = Math.Min(bw, bh), longer = Math.Max(bw, bh);
+        int stroke = kept / Math.Max(1, longer);
+        if (any && PathAreas.Contains(id) && longer > 2 * shorter && longer > 5 * stroke)
+        {
+            // A path: the icon shows a stretch of it near enough to read, the rest fades out.
+            int cx = 0, cy = 0, n = 0;
+            for (int i = 0; i < w * h; i++) if (changed[i]) { cx += i % w; cy += i / w; n++; }
+            int span = Math.Max(least, stroke * 5 / 2);
+            int half = bw >= bh ? (int)(span * aspect) / 2 : span / 2;
+            if (bw >= bh) { x0 = cx / n - half; x1 = cx / n + half; } else { y0 = cy / n - half; y1 = cy / n + half; }
+        }
         int cw = x1 - x0 + 1 + 2 * margin, chh = y1 - y0 + 1 + 2 * margin;
         cw = Math.Max(cw, least);
         chh = Math.Max(chh, least * 220 / 300);
@@ -103,6 +116,9 @@ public static partial class MapAreaPainter
         FadeEdges(icon, Math.Max(8, Math.Min(cw, chh) / 10));
         return icon;
     }
+
+    /// <summary>Areas that are a path: framed whole, a path is a sliver in the quest slot.</summary>
+    private static readonly HashSet<int> PathAreas = new() { 1 };
 
     /// <summary>Fades the picture to clear over <paramref name="band"/> pixels at each edge (what runs on past it ends softly).</summary>
     public static void FadeEdges(Canvas c, int band)
