@@ -22,6 +22,7 @@ run() {
 run python3 tools/ComposeTable/make_compose.py
 run python3 tools/DialogsTemplate/make_dialogs.py
 run python3 tools/MetaWindows/make_windows.py
+run python3 tools/MetaWindows/make_how_to_play.py
 run python3 tools/MapScene/make_map.py
 run python3 tools/MapScene/make_finale.py
 run python3 tools/EffectTemplates/make_scenes.py

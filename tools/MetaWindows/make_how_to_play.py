@@ -2,7 +2,7 @@
 # card effects, the deal of the day and the levels after the story, and the keys and pad buttons, one page each, with the game's own card pictures. It
 # lives inside the settings panel's template, so the map and a level both have it.
 # Run from the repository root: python3 tools/MetaWindows/make_how_to_play.py
-import os, sys
+import json, os, sys
 sys.path.insert(0, os.path.dirname(__file__))
 sys.path.insert(0, os.path.join(os.path.dirname(__file__), "..", "MapScene"))
 import make_windows as mw
@@ -128,7 +128,12 @@ def how_to_play():
     o.append(obj(P, pos=[0, -40]))
     o += rules() + cards() + daily() + keys()
     o = with_parents(o)
-    mw.write("How To Play", "How to play: the rules, the card effects and the keys and pad buttons, one page each, with the game's card pictures.", o)
+    path = os.path.join(mw.OUT, "How To Play.json")
+    with open(path, "w", encoding="utf-8", newline="\n") as f:
+        json.dump({"name": "How To Play", "comment": "How to play: the rules, the card effects and the keys and pad buttons, one page each, "
+                   "with the game's card pictures. Made by tools/MetaWindows/make_how_to_play.py.", "objects": o}, f, ensure_ascii=False, indent=1)
+        f.write("\n")
+    print("wrote", path)
 
 if __name__ == "__main__":
     how_to_play()
