@@ -97,7 +97,6 @@ public sealed class ButtonStart : Component
         int count = Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName("Level Count")) + 1;
         Player.SetValueFieldWithName("Level Count", "Count", count);
         int level = StoredLevel();
-        Log.Line("LevelStart()");
         MetaAnalytics.Metrics("level_start",
             ("level_number", level),
             ("level_name", level.ToString(CultureInfo.InvariantCulture)),
@@ -109,7 +108,6 @@ public sealed class ButtonStart : Component
             ("game_mode", EndlessLevels.IsEndless(level) ? EndlessLevels.GameMode : "classic"));
         MetaAnalytics.Metrics("START");
         MetaAnalytics.MetricsFlush();
-        Log.Line("ReportEvent");
     }
 
     public void Tutorial(string name, int step) =>

@@ -32,7 +32,6 @@ public sealed class ProgressBar : UserInterfaceElement
     public void UpdateBar()
     {
         int completed = Engine.Prefs.GetInt(Player.CompletedQuestsKey, 0);
-        Log.Line(Player.CompletedQuestsKey + " " + completed.ToString(CultureInfo.InvariantCulture));
         if (Stage(completed) is not { } stage)
         {
             InvokeEvent("Stages Done");

@@ -134,4 +134,26 @@ public sealed class LeaveLevelTests
         Assert.Null(f.Engine.Find("UI/Leave"));
         Assert.Equal("Level", f.Engine.Scenes.ActiveScene.Name);
     }
+
+    private static bool AnyArrow(PlaySceneFixture f) =>
+        f.G.cardsOnThePlayingField.Concat(f.G.cardsInDeck).Any(c => c != null && c.pointerObject is { ActiveSelf: true });
+
+    [Fact]
+    public void No_hint_arrow_comes_up_on_the_table_or_the_deck_while_the_leave_question_is_open()
+    {
+        using var f = new PlaySceneFixture(2);
+        f.PagesSeen(Enumerable.Range(0, 20).ToArray());
+        f.LoadAndDeal();
+        f.Host.Key(Key.Escape);
+        f.Host.Step(2);
+        Assert.NotNull(f.Engine.Find("UI/Leave"));
+        for (int frame = 0; frame < 600; frame++)
+        {
+            f.Host.Step();
+            Assert.False(AnyArrow(f), $"a hint arrow showed under the leave question at frame {frame}");
+        }
+        Tap(f, "UI/Leave/No");
+        // Playing on, the level's hint comes back.
+        Assert.True(f.Host.StepUntil(() => AnyArrow(f), 600), "no hint after the question closed");
+    }
 }

@@ -463,7 +463,6 @@ public sealed partial class Card : Component, ITriggerStay2D
             g.lastClickedCard = this;
             g.timeToTip = 3;
             AudioController.Instance?.PlaySound(AudioKey.CardWithdrawal);
-            Log.Line(data.Suit + " " + data.Value);
             if (g.cardsInDeck.Count > 0)
             {
                 g.CountMove();

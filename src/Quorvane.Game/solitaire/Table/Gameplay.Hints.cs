@@ -12,6 +12,12 @@ public partial class Gameplay
     {
         // An open tutorial page holds the countdown as it is.
         if (StoredLevel > LastLevelWithHints || Tutorial.IsActive()) return;
+        // So does the leave question: no arrow comes up on the table it covers, and the deck's goes.
+        if (LeaveAsking())
+        {
+            if (cardsInDeck.Count > 0) cardsInDeck[0].EnableArrow(false);
+            return;
+        }
         if (timeToTip > 0)
         {
             timeToTip -= Engine.Time.DeltaTime;
@@ -28,6 +34,15 @@ public partial class Gameplay
         }
         else if (cardsInDeck.Count > 0) cardsInDeck[0].EnableArrow(true);
         timeToTip = TipInterval;
+    }
+
+    private LevelLeave? _leave;
+    private bool _leaveSearched;
+
+    private bool LeaveAsking()
+    {
+        if (!_leaveSearched) { _leave = Engine.FindFirst<LevelLeave>(includeInactive: true); _leaveSearched = true; }
+        return _leave is { IsDestroyed: false, Asking: true };
     }
 
     partial void OpenTutorialPageCore(int page, bool onlyIfAutomatic)
