@@ -70,18 +70,19 @@ def buttons():
     o = [obj("UI/Buttons", comment="Buttons at the edges of the map.")]
     o += round_button("UI/Buttons/Settings", 860, 470, "Sprites/Icons/Settings",
                       [call("Options", "Display", component="OptionsPanel")])
-    o += round_button("UI/Buttons/Daily Bonus", -855, 340, "Sprites/Icons/Calendar",
+    o += round_button("UI/Buttons/Daily Bonus", -855, 350, "Sprites/Icons/Calendar",
                       [call("UI/Windows/Daily Bonus", "EnableDailyBonusWindow", True, component="DailyBonusController")])
     # The deal of the day, under the daily bonus in the same column (a button to its right would be
-    # nearer to the quest button's Right than Play is): open at every point of the story.
-    o += round_button("UI/Buttons/Daily Deal", -855, 210, "Sprites/Icons/Deck",
+    # nearer to the quest button's Right than Play is): open at every point of the story. The column
+    # keeps clear of the quest page's arrow above the quest button.
+    o += round_button("UI/Buttons/Daily Deal", -855, 228, "Sprites/Icons/Deck",
                       [call("UI/Windows/Daily Deal", "Display", component="DailyDealWindow")])
-    o += round_button("UI/Buttons/Store", -855, 80, "Sprites/Icons/Store",
+    o += round_button("UI/Buttons/Store", -855, 106, "Sprites/Icons/Store",
                       [call("UI/Windows/Store", "EnableWindow", "Coins", component="StoreController")])
-    o += round_button("UI/Buttons/Lives", -855, -50, "Sprites/Icons/Life Pack 3",
+    o += round_button("UI/Buttons/Lives", -855, -16, "Sprites/Icons/Life Pack 3",
                       [call("UI/Windows/Store", "EnableWindow", "Lives", component="StoreController")])
     # The statistics window lives in the settings panel's template, so that a level has it too.
-    o += round_button("UI/Buttons/Statistics", -855, -180, "Sprites/Icons/Statistics",
+    o += round_button("UI/Buttons/Statistics", -855, -138, "Sprites/Icons/Statistics",
                       [call("Options", "ShowStatistics", component="OptionsBridge")])
     return o
 

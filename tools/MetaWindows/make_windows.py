@@ -429,22 +429,24 @@ def daily_deal():
     o += button(W + "/Play", L, -330, 400, 110, GREEN, "button_play", [call(R, "Play", component="DailyDealWindow")], text_size=48,
                 keys={"first": True})
     o.append(obj(W + "/Calendar", pos=[C, 0]))
-    o.append(obj(W + "/Calendar/Caption", [label("", 660, 50, 32, DARK, min_size=16), localized("daily_calendar")], pos=[0, 340]))
+    o.append(obj(W + "/Calendar/Caption", [label("", 660, 50, 32, DARK, min_size=16), localized("daily_calendar")], pos=[0, 295]))
     for i, p in enumerate(heads):
-        o.append(obj(p, [label("", 88, 40, 26, BODY, min_size=12)], pos=[(i - 3) * 96, 278]))
+        o.append(obj(p, [label("", 88, 40, 26, BODY, min_size=12)], pos=[(i - 3) * 96, 245]))
     for i, p in enumerate(cells):
         row, col = divmod(i, 7)
         o.append(obj(p, [image("Sprites/UI/Panel", 88, 72, "#FFFFFF", order=4, raycast=True, sliced=True, border=20),
                          ui(ev("On Pointer Click", call(R, "Select", i, component="DailyDealWindow"))), comp("KeyboardButton")],
-                     pos=[(col - 3) * 96, 205 - row * 82], active=False))
+                     pos=[(col - 3) * 96, 180 - row * 82], active=False))
         o.append(obj(p + "/Today", [image("Sprites/UI/Panel", 96, 80, "#FFB300", order=3, sliced=True, border=20)], active=False))
         # The chosen day is framed in dark green, today in gold inside it.
         o.append(obj(p + "/Ring", [image("Sprites/UI/Panel", 106, 90, "#2B4A2E", order=2, sliced=True, border=20)], active=False))
         o.append(obj(p + "/Day", [label("", 80, 56, 32, DARK, order=7, min_size=14)]))
-    o.append(obj(W + "/Calendar/Legend", pos=[0, -320]))
+    o.append(obj(W + "/Calendar/Legend", pos=[0, -330]))
     for i, (key, colour) in enumerate([("daily_legend_won", "#4CAF50"), ("daily_legend_lost", "#E57373"), ("daily_legend_none", "#FFFFFF")]):
         p = f"{W}/Calendar/Legend/{key}"
-        o.append(obj(p, [image("Sprites/UI/Panel", 40, 34, colour, order=4, sliced=True, border=12)], pos=[-290 + i * 225, 0]))
+        # A square of the cell's colour in a thin frame, so that white shows on the cream panel.
+        o.append(obj(p, [image("Sprites/UI/Pixel", 40, 40, "#8A7A60", order=3)], pos=[-290 + i * 225, 0]))
+        o.append(obj(p + "/Swatch", [image("Sprites/UI/Pixel", 34, 34, colour, order=4)]))
         o.append(obj(p + "/Text", [label("", 170, 40, 24, BODY, bold=False, min_size=12, align="MiddleLeft"), localized(key)], pos=[110, 0]))
     write("DailyDeal", "The deal of the day: the chosen day, its record and Play, and the calendar of the last 30 days.", o)
 

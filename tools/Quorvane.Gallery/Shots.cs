@@ -75,7 +75,8 @@ public static partial class Shots
         new("level-options-language-switched", "a level's settings panel after Русский was chosen in it", 5, d => Switched(d, LevelOptions(d), "ru")),
         new("how-to-play-rules", "how to play, opened from the settings panel: the rules", null, d => HowToPlay(d, HubOptions(d), 0)),
         new("how-to-play-cards", "how to play: the card effects, drawn with the table's cards and badges", null, d => HowToPlay(d, HubOptions(d), 1)),
-        new("how-to-play-keys", "how to play: the keys and the pad buttons", null, d => HowToPlay(d, HubOptions(d), 2)),
+        new("how-to-play-keys", "how to play: the keys and the pad buttons", null, d => HowToPlay(d, HubOptions(d), 3)),
+        new("how-to-play-daily", "how to play: the deal of the day and the levels after the story", null, d => HowToPlay(d, HubOptions(d), 2)),
         new("level-how-to-play", "how to play opened from a level's settings panel, over the table", 5, d => HowToPlay(d, LevelOptions(d), 1)),
         new("daily-deal", "the deal of the day's window by its map button: today chosen, a month of days won and lost in the calendar", null, d => DailyDeal(d)),
         new("daily-deal-past", "the deal of the day's window with a past day chosen in its calendar: for the record, no coins", null, d => DailyDealPast(d)),
@@ -95,7 +96,7 @@ public static partial class Shots
         foreach (var w in before) yield return w;
         d.Tap("Options/Window/How To Play");
         yield return d.For(1);
-        if (page > 0) d.Tap("Options/How To Play/Window/Tabs/" + new[] { "Rules", "Cards", "Keys" }[page]);
+        if (page > 0) d.Tap("Options/How To Play/Window/Tabs/" + new[] { "Rules", "Cards", "Daily", "Keys" }[page]);
         yield return d.For(1);
     }
 

@@ -33,7 +33,7 @@ public sealed class DailyDealWindow : Component
     public Color lostColor = new(0.9f, 0.45f, 0.42f, 1f);
     public Color noneColor = new(1f, 1f, 1f, 1f);
     public Color litColor = new(1f, 0.7f, 0.1f, 1f);
-    public Color unlitColor = new(0.8f, 0.76f, 0.7f, 1f);
+    public Color unlitColor = new(0.45f, 0.45f, 0.45f, 0.35f);
 
     private DateOnly _today;
     private DateOnly _chosen;
@@ -95,8 +95,7 @@ public sealed class DailyDealWindow : Component
         if (!IsOpen) return;
         var record = Statistics.Current.Daily;
         var culture = Culture();
-        if (dateLabel != null)
-            dateLabel.text = culture.TextInfo.ToTitleCase(_chosen.ToString(culture.DateTimeFormat.LongDatePattern, culture));
+        if (dateLabel != null) dateLabel.text = Capital(_chosen.ToString(culture.DateTimeFormat.LongDatePattern, culture), culture);
         int place = DealOfTheDay.WeekPlace(_chosen);
         for (int i = 0; i < pips.Count; i++)
             if (pips[i]?.GetComponent<Image>() is { } pip) pip.color = i <= place ? litColor : unlitColor;
@@ -121,7 +120,7 @@ public sealed class DailyDealWindow : Component
         SetText(bestLabel, day?.BestMoves is int best ? Number(best) : None);
 
         for (int i = 0; i < weekdayLabels.Count && i < 7; i++)
-            SetText(weekdayLabels[i], culture.TextInfo.ToTitleCase(culture.DateTimeFormat.AbbreviatedDayNames[(i + 1) % 7]));
+            SetText(weekdayLabels[i], Capital(culture.DateTimeFormat.AbbreviatedDayNames[(i + 1) % 7], culture));
         for (int i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];
@@ -144,6 +143,10 @@ public sealed class DailyDealWindow : Component
         try { return CultureInfo.GetCultureInfo(Localizator.StringsLanguage ?? "en"); }
         catch (CultureNotFoundException) { return CultureInfo.InvariantCulture; }
     }
+
+    // Only the first letter: a month or "г." inside a Russian date stays small.
+    private static string Capital(string text, CultureInfo culture) =>
+        text.Length == 0 ? text : char.ToUpper(text[0], culture) + text[1..];
 
     private static void SetText(Label? label, string text)
     {
