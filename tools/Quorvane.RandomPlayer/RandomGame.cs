@@ -46,7 +46,6 @@ public sealed class RandomGame : IDisposable
         _level = level;
         _seed = seed;
         _rng = new System.Random(unchecked(seed * 7919 + level * 104_729));
-        ResetStatics();
         _data = Directory.CreateTempSubdirectory("quorvane-random-");
         _host = new HeadlessHost(content, _data.FullName, seed, Now, SystemLanguage.English, new[] { GameAssembly.Assembly });
         _host.Engine.Log.Written += (text, error) => { if (error) _errors.Add(text); };
@@ -59,12 +58,6 @@ public sealed class RandomGame : IDisposable
         return game.Run(maxSteps);
     }
 
-    /// <summary>The game's single instances are static: each game starts without what the last one left.</summary>
-    private static void ResetStatics()
-    {
-        foreach (var type in GameAssembly.Assembly.GetTypes())
-            type.GetMethod("ResetForTests", BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.Invoke(null, null);
-    }
 
     private Gameplay G => Gameplay.Instance ?? throw new InvalidOperationException("the play scene has no level controller");
 
@@ -496,7 +489,6 @@ public sealed class RandomGame : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        ResetStatics();
         try { _data.Delete(true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -154,11 +154,4 @@ public sealed class Game : Component
         object? At(int i) => i < items.Length ? items[i] : null;
         return (At(0) as string, At(1), At(2) as string, At(3));
     }
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        initialized = false;
-        FallbackPresented.Clear();
-    }
 }

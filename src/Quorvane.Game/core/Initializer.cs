@@ -35,6 +35,4 @@ public sealed class Initializer : Component
         try { InvokeEvent(name); }
         catch (Exception e) { Log.Error($"Initializer '{GameObject.Path}' list '{name}' failed: {e.Message}"); }
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -100,14 +100,4 @@ public sealed partial class Player
             Log.Error($"The action '{what}' failed part way and its values could not be put back: {e.Message}");
         }
     }
-
-    private static void ResetActionForTests()
-    {
-        actionDepth = 0;
-        actionDirty = false;
-        heldPrefs = null;
-        actionCallbacks.Clear();
-        afterAction.Clear();
-        ResetOneOffForTests();
-    }
 }

@@ -36,10 +36,4 @@ public sealed partial class Player
         oneOffLogged = true;
         return true;
     }
-
-    private static void ResetOneOffForTests()
-    {
-        oneOffSnapshot = null;
-        oneOffLogged = false;
-    }
 }

@@ -345,12 +345,4 @@ public sealed partial class Player : Component
     public static void RemoveValueChangedActionFieldWithId(int id, string tag, object? sender, string methodName, object? arguments) => Live?.RemoveValueChangedActionFieldWithId(id, tag, sender, methodName, arguments);
 
     public static void RemoveAllPlayerData() => instance?.DeleteData(null, null);
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        initialized = false;
-        RestoredOlderSave = false;
-        ResetActionForTests();
-    }
 }

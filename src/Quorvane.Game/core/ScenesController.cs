@@ -81,11 +81,4 @@ public static class ScenesController
         directChange = null;
         if (Engine.CurrentOrNull is { } engine) engine.Scenes.SceneLoaded -= DirectChangeDone;
     }
-
-    internal static void ResetForTests()
-    {
-        lastActiveScene = "";
-        loadingScreen = null;
-        directChange = null;
-    }
 }

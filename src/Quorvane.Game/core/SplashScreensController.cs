@@ -153,6 +153,4 @@ public sealed class SplashScreensController : Component
         try { endVeiwSplashScreensEvent.Invoke(); }
         catch (Exception e) { Log.Error($"Splash end event failed: {e.Message}"); }
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -262,6 +262,4 @@ public sealed class DailyBonusController : UserInterfaceElement
     public void EnableStoreWindow(string name) => StoreController.Instance?.EnableWindow(name);
 
     public void DisableStoreWindow(string name) => StoreController.Instance?.DisableWindow(name);
-
-    internal static void ResetForTests() => instance = null;
 }

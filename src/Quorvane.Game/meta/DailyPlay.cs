@@ -101,11 +101,4 @@ public static class DailyPlay
 
     /// <summary>The play scene is left: what it plays next is a level again.</summary>
     public static void Left() => Playing = null;
-
-    internal static void ResetForTests()
-    {
-        Playing = null;
-        Pays = false;
-        LastWon = false;
-    }
 }

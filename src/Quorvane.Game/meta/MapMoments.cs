@@ -148,6 +148,4 @@ public sealed class MapMoments : Component
         _afterChange.Remove(then);
         then();
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -124,6 +124,4 @@ public sealed class QuestSystem : Component, ISceneDataCheck
     }
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    internal static void ResetForTests() => instance = null;
 }

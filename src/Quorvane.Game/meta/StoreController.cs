@@ -220,11 +220,4 @@ public sealed class StoreController : Component
         foreach (var e in events)
             if (e != null && e.name == name) { e.Invoke(); return; }
     }
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        iStoreController = null;
-        iExtensionProvider = null;
-    }
 }

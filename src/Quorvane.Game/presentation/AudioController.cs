@@ -190,6 +190,4 @@ public sealed class AudioController : Component
         var next = tracks.FirstOrDefault(t => t != null && !ReferenceEquals(t, currentTrack)) ?? currentTrack;
         StartTrack(next);
     }
-
-    internal static void ResetForTests() => instance = null;
 }

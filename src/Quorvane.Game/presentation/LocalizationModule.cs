@@ -34,6 +34,4 @@ public sealed class LocalizationModule : Component
     }
 
     public static string GetLocalizeText(string key) => Localizator.GetText(key);
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -59,6 +59,4 @@ public sealed class Notification : Component
         int hour = morning ? random.Range(9, 14) : random.Range(17, 21);
         return DateTime.SpecifyKind(now.Date.AddDays(1).AddHours(hour), DateTimeKind.Local);
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -41,6 +41,4 @@ public sealed class SaveRestoredNotice : Component
     {
         if (Current == this) Current = null;
     }
-
-    internal static void ResetForTests() => Current = null;
 }

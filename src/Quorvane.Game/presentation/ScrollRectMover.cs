@@ -150,6 +150,4 @@ public sealed class ScrollRectMover : Component
     {
         if (scrollRect != null) scrollRect.verticalNormalizedPosition = value;
     }
-
-    internal static void ResetForTests() => instance = null;
 }

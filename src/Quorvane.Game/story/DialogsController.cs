@@ -380,6 +380,4 @@ public sealed partial class DialogsController : Component, IKeyboardOwner
         Analytics.DesignEvent(text);
         Analytics.CustomEvent("Skip dialog", text);
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -237,6 +237,4 @@ public sealed class Tutorial : Component
     public static bool IsActive() => instance?.currentPage is { } page && page.IsRunning;
 
     public static void Reset() => instance?.currentPage?.Reset();
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -46,6 +46,4 @@ public sealed class TutorialController : Component
         currentPage.currentStep = currentPage.pageSteps.Count + 1;
         currentPage.ActivateStep();
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -57,7 +57,6 @@ public sealed class ContrastTests
 
     private static List<ContrastProbe.Finding> Measure(string content, string file)
     {
-        GameStatics.Reset();
         using var t = new TestHost(contentDirectory: content);
         PlaySceneStarter.EnsureGlobals();
         if (file.StartsWith("Scenes/", StringComparison.Ordinal))
@@ -74,7 +73,6 @@ public sealed class ContrastTests
         foreach (var l in t.Engine.FindAll<LocalizedLabel>(includeInactive: true)) l.Refresh();
         var probe = new ContrastProbe();
         var found = probe.Measure(t.Engine.RootObjects.ToList());
-        GameStatics.Reset();
         return found;
     }
 

@@ -13,7 +13,6 @@ public sealed class CoreFixture : IDisposable
 
     public CoreFixture(SystemLanguage language = SystemLanguage.English, string? dataDirectory = null)
     {
-        ResetStatics();
         Host = new TestHost(now: Start, language: language);
     }
 
@@ -24,10 +23,6 @@ public sealed class CoreFixture : IDisposable
     public IEnumerable<ServiceRecord> AnalyticsRecords =>
         Engine.Services.Records.Where(r => r.Service is Analytics.Service or Analytics.CustomService);
 
-    public static void ResetStatics()
-    {
-        GameStatics.Reset();
-    }
 
     public Game AddGame(params GameEvent[] events)
     {
@@ -59,6 +54,5 @@ public sealed class CoreFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
     }
 }

@@ -21,7 +21,6 @@ public sealed class PlayerStoreTests : IDisposable
     private Player Restart()
     {
         foreach (var root in _f.Engine.RootObjects.ToArray()) root.Destroy();
-        CoreFixture.ResetStatics();
         return StartPlayer();
     }
 

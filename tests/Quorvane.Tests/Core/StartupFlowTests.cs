@@ -16,14 +16,12 @@ public sealed class StartupFlowTests : IDisposable
     public void Dispose()
     {
         _host?.Dispose();
-        GameStatics.Reset();
         _data.Dispose();
     }
 
     private HeadlessHost Start()
     {
         _host?.Dispose();
-        GameStatics.Reset();
         var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--lang", "en", "--seed", "1" });
         _host = DesktopStart.Host(options, 1, null);
         GameStartup.Start(_host.Engine, options);

@@ -54,7 +54,6 @@ public sealed class StartupWiringTests : IDisposable
             host.WriteContent(rel, File.ReadAllText(Path.Combine(TestPaths.Content, rel)));
         host.WriteContent("Scenes/Loader.json", LoaderScene);
         host.WriteContent("Scenes/Map.json", """{ "name": "Map", "objects": [ { "path": "Nothing" } ] }""");
-        CoreFixture.ResetStatics();
 
         Assert.Empty(host.Engine.Scenes.Check("Scenes/Loader", isTemplate: false));
         host.Host.LoadScene("Loader");
@@ -67,6 +66,5 @@ public sealed class StartupWiringTests : IDisposable
         host.Host.LoadScene("Map");
         Assert.False(Game.Instance!.IsDestroyed || Player.Instance!.IsDestroyed || AudioController.Instance.IsDestroyed);
         Assert.Null(host.Engine.Find("Initializer"));
-        CoreFixture.ResetStatics();
     }
 }

@@ -14,7 +14,6 @@ public sealed class EffectsBed : IDisposable
 
     public EffectsBed(int seed = 1)
     {
-        ResetStatics();
         foreach (var entry in Directory.EnumerateFileSystemEntries(TestPaths.Content))
         {
             var name = Path.GetFileName(entry);
@@ -36,10 +35,6 @@ public sealed class EffectsBed : IDisposable
     public HeadlessHost Host => T.Host;
     public Gameplay G => Gameplay.Instance!;
 
-    public static void ResetStatics()
-    {
-        GameStatics.Reset();
-    }
 
     /// <summary>Loads a scene, sets the stored level before the level is read, and waits for the deal.</summary>
     public void StartLevel(int level)
@@ -68,6 +63,5 @@ public sealed class EffectsBed : IDisposable
     {
         T.Dispose();
         _content.Dispose();
-        ResetStatics();
     }
 }

@@ -19,11 +19,9 @@ public sealed class DealOfTheDayPlayTests : IDisposable
     // The desktop start's clock: Tuesday 10 March 2026.
     private static readonly DateOnly Today = new(2026, 3, 10);
 
-    public DealOfTheDayPlayTests() => ReturningPlayerTests.ResetStatics();
 
     public void Dispose()
     {
-        ReturningPlayerTests.ResetStatics();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }

@@ -14,11 +14,9 @@ public sealed class EndlessPlayTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-endless-");
 
-    public EndlessPlayTests() => ReturningPlayerTests.ResetStatics();
 
     public void Dispose()
     {
-        ReturningPlayerTests.ResetStatics();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }

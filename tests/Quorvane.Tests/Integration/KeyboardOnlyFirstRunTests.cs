@@ -11,11 +11,9 @@ public sealed class KeyboardOnlyFirstRunTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-keys-");
 
-    public KeyboardOnlyFirstRunTests() => GameStatics.Reset();
 
     public void Dispose()
     {
-        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }

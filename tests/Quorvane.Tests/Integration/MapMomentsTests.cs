@@ -15,18 +15,15 @@ public sealed class MapMomentsTests : IDisposable
     private readonly TempDir _data = new("quorvane-moments-");
     private static readonly DateTime Day = new(2026, 6, 1, 9, 0, 0, DateTimeKind.Local);
 
-    public MapMomentsTests() => GameStatics.Reset();
 
     public void Dispose()
     {
-        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 
     private HeadlessHost Start(DateTime? now = null)
     {
-        GameStatics.Reset();
         var host = DesktopStart.Start(now ?? Day, "--data-dir", _data.Path, "--seed", "5", "--lang", "en");
         DesktopStart.ToMap(host);
         host.Step(3);

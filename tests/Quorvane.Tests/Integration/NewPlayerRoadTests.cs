@@ -12,19 +12,13 @@ public sealed class NewPlayerRoadTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-road-");
 
-    public NewPlayerRoadTests() => ResetStatics();
 
     public void Dispose()
     {
-        ResetStatics();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 
-    private static void ResetStatics()
-    {
-        GameStatics.Reset();
-    }
 
     private static int Stored(string name, string tag) => Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(name, tag));
 

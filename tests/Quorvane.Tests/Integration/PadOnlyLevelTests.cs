@@ -12,11 +12,9 @@ public sealed class PadOnlyLevelTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-pad-");
 
-    public PadOnlyLevelTests() => GameStatics.Reset();
 
     public void Dispose()
     {
-        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }

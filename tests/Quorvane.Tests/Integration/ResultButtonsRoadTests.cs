@@ -15,11 +15,9 @@ public sealed class ResultButtonsRoadTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-results-");
 
-    public ResultButtonsRoadTests() => GameStatics.Reset();
 
     public void Dispose()
     {
-        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
@@ -184,7 +182,6 @@ public sealed class ResultButtonsRoadTests : IDisposable
     {
         // A player at level 6 plays level 3 once.
         using (var first = StartOnMap()) Player.SetValueFieldWithName("Level", "Progress", 6);
-        GameStatics.Reset();
         using var host = DesktopStart.Start(null, "--data-dir", _data.Path, "--lang", "en", "--seed", "3", "--level", "3");
         Assert.True(host.StepUntil(() => Dealt(host, 3), 1200), "the one-off level did not start");
         int count = Stored("Level Count", "Count"), from = host.Engine.Services.Records.Count;

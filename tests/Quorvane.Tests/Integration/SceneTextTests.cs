@@ -9,10 +9,6 @@ public sealed class SceneTextTests
     private static readonly (string code, SystemLanguage device)[] Languages =
         { ("en", SystemLanguage.English), ("ru", SystemLanguage.Russian), ("de", SystemLanguage.German), ("fr", SystemLanguage.French) };
 
-    private static void ResetStatics()
-    {
-        GameStatics.Reset();
-    }
 
     [Theory]
     [InlineData("Loader")]
@@ -23,7 +19,6 @@ public sealed class SceneTextTests
         var problems = new List<string>();
         foreach (var (code, device) in Languages)
         {
-            ResetStatics();
             using var t = new TestHost(language: device);
             PlaySceneStarter.EnsureGlobals();
             t.Host.LoadScene(scene);
@@ -46,14 +41,12 @@ public sealed class SceneTextTests
                         problems.Add($"{code} {l.GameObject.Path}: the word '{word}' is split");
             }
         }
-        ResetStatics();
         Assert.Empty(problems);
     }
 
     [Fact]
     public void Every_level_page_has_an_autoplay_page_of_its_level_in_the_play_scene()
     {
-        ResetStatics();
         using var t = new TestHost();
         PlaySceneStarter.EnsureGlobals();
         t.Host.LoadScene("Level");
@@ -70,6 +63,5 @@ public sealed class SceneTextTests
         // Pages opened by the rules rather than by a level: the combo page and the no-turn page of level 3.
         Assert.False(pages[12].isAutoplay);
         Assert.False(pages[9].isAutoplay);
-        ResetStatics();
     }
 }

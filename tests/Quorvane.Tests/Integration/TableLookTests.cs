@@ -69,7 +69,6 @@ public sealed class TableLookTests
     [InlineData("UI/Out Of Deck")]
     public void Result_panels_have_a_title_and_keep_their_buttons_off_the_edge(string panelPath)
     {
-        PlaySceneFixture.ResetStatics();
         using var t = new TestHost();
         PlaySceneStarter.EnsureGlobals();
         t.Host.LoadScene("Level");
@@ -122,7 +121,6 @@ public sealed class CardMarksTests
     [InlineData(4)] // Burn
     public void Copy_and_flame_badges_leave_the_corner_index_clear(int effect)
     {
-        PlaySceneFixture.ResetStatics();
         using var t = new TestHost();
         for (int kind = 0; kind <= 10; kind++)
         {
@@ -138,6 +136,5 @@ public sealed class CardMarksTests
             }
             root.Destroy();
         }
-        PlaySceneFixture.ResetStatics();
     }
 }

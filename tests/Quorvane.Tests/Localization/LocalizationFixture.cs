@@ -11,7 +11,6 @@ public sealed class LocalizationFixture : IDisposable
 {
     public LocalizationFixture(SystemLanguage language = SystemLanguage.English, bool shippedContent = false)
     {
-        ResetStatics();
         Host = shippedContent ? new TestHost(language: language) : new TestHost(language: language, withTempContent: true);
     }
 
@@ -19,10 +18,6 @@ public sealed class LocalizationFixture : IDisposable
     public Engine Engine => Host.Engine;
     public static string FixtureFolder => Path.Combine(TestPaths.Fixtures, "Localization");
 
-    public static void ResetStatics()
-    {
-        GameStatics.Reset();
-    }
 
     /// <summary>Copies a fixture to content/Localization/{language}/{table}.xml.</summary>
     public void Table(string language, string table, string fixture) =>
@@ -37,6 +32,5 @@ public sealed class LocalizationFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
     }
 }

@@ -15,11 +15,9 @@ public sealed class TableFileTests : IDisposable
     private readonly ContentCopy _content = new("Localization");
     private readonly TempDir _data = new("quorvane-tables-data-");
 
-    public TableFileTests() => ReturningPlayerTests.ResetStatics();
 
     public void Dispose()
     {
-        ReturningPlayerTests.ResetStatics();
         LaunchOptions.Current = new LaunchOptions();
         _content.Dispose();
         _data.Dispose();

@@ -17,18 +17,15 @@ public sealed class FirstDayTests : IDisposable
     private readonly TempDir _data = new("quorvane-day-");
     private static readonly DateTime Now = new(2026, 6, 1, 9, 0, 0, DateTimeKind.Local);
 
-    public FirstDayTests() => GameStatics.Reset();
 
     public void Dispose()
     {
-        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 
     private HeadlessHost Start()
     {
-        GameStatics.Reset();
         var host = DesktopStart.Start(Now, "--data-dir", _data.Path, "--seed", "3", "--lang", "en");
         DesktopStart.ToMap(host);
         AtRest(host);

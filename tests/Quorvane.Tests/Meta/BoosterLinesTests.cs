@@ -18,7 +18,6 @@ public sealed class BoosterLinesTests : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }

@@ -15,11 +15,9 @@ public sealed class StatisticsFileTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-statistics-");
 
-    public StatisticsFileTests() => ReturningPlayerTests.ResetStatics();
 
     public void Dispose()
     {
-        ReturningPlayerTests.ResetStatics();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
@@ -193,7 +191,6 @@ public sealed class StatisticsFileTests : IDisposable
             WinByTheDeveloperKey(first);
         }
         var before = File.ReadAllText(StatisticsPath);
-        ReturningPlayerTests.ResetStatics();
         using (var host = DesktopStart.Start(new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), "--data-dir", _data.Path, "--seed", "1", "--lang", "en", "--level", "3"))
         {
             Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");

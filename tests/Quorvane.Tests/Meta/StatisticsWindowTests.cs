@@ -16,11 +16,9 @@ public sealed class StatisticsWindowTests : IDisposable
     private const string W = "Options/Statistics/Window";
     private readonly TempDir _data = new("quorvane-statistics-window-");
 
-    public StatisticsWindowTests() => OptionsGame.ResetStatics();
 
     public void Dispose()
     {
-        OptionsGame.ResetStatics();
         _data.Dispose();
     }
 

@@ -12,11 +12,9 @@ public sealed class FourColourDeckTests : IDisposable
     private const string Four = "Options/Window/Suit Colours/Four";
     private readonly TempDir _data = new("quorvane-four-colours-");
 
-    public FourColourDeckTests() => OptionsGame.ResetStatics();
 
     public void Dispose()
     {
-        OptionsGame.ResetStatics();
         _data.Dispose();
     }
 

@@ -16,7 +16,6 @@ public sealed class HintSwitchTests : IDisposable
 
     public void Dispose()
     {
-        OptionsGame.ResetStatics();
         _data.Dispose();
     }
 

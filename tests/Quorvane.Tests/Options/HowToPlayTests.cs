@@ -9,11 +9,9 @@ public sealed class HowToPlayTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-howto-");
 
-    public HowToPlayTests() => OptionsGame.ResetStatics();
 
     public void Dispose()
     {
-        OptionsGame.ResetStatics();
         _data.Dispose();
     }
 

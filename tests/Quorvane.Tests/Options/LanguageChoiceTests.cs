@@ -15,11 +15,9 @@ public sealed class LanguageChoiceTests : IDisposable
     private readonly TempDir _data = new("quorvane-language-");
     private readonly TempDir _fresh = new("quorvane-language-fresh-");
 
-    public LanguageChoiceTests() => OptionsGame.ResetStatics();
 
     public void Dispose()
     {
-        OptionsGame.ResetStatics();
         _data.Dispose();
         _fresh.Dispose();
     }

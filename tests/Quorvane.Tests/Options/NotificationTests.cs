@@ -15,11 +15,9 @@ public sealed class NotificationTests : IDisposable
 
     private readonly TempDir _data = new("quorvane-reminder-");
 
-    public NotificationTests() => OptionsGame.ResetStatics();
 
     public void Dispose()
     {
-        OptionsGame.ResetStatics();
         _data.Dispose();
     }
 

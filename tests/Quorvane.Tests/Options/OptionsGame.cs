@@ -16,17 +16,11 @@ internal sealed class OptionsGame : IDisposable
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
 
-    public static void ResetStatics()
-    {
-        GameStatics.Reset();
-        LaunchOptions.Current = new LaunchOptions();
-    }
 
     /// <summary>From the loader to the map, or with a level straight into the play scene.</summary>
     public static OptionsGame Start(string dataDirectory, int? level = null, DateTime? now = null, int seed = 1, string? language = null,
         bool withoutLang = false)
     {
-        ResetStatics();
         var args = new List<string> { "--data-dir", dataDirectory, "--seed", seed.ToString(CultureInfo.InvariantCulture) };
         if (language != null) args.AddRange(new[] { "--lang", language });
         if (level is int l) args.AddRange(new[] { "--level", l.ToString(CultureInfo.InvariantCulture) });
@@ -95,6 +89,5 @@ internal sealed class OptionsGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
     }
 }

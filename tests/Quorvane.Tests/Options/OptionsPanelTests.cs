@@ -10,11 +10,9 @@ public sealed class OptionsPanelTests : IDisposable
     private const string Sound = "Sound Muted State";
     private readonly TempDir _data = new("quorvane-options-");
 
-    public OptionsPanelTests() => OptionsGame.ResetStatics();
 
     public void Dispose()
     {
-        OptionsGame.ResetStatics();
         _data.Dispose();
     }
 

@@ -13,11 +13,9 @@ public sealed class VolumeTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-volume-");
 
-    public VolumeTests() => OptionsGame.ResetStatics();
 
     public void Dispose()
     {
-        OptionsGame.ResetStatics();
         _data.Dispose();
     }
 

@@ -287,7 +287,6 @@ public sealed class KeyboardWindowsTests
     [Fact]
     public void The_error_screen_of_a_damaged_scene_leads_back_to_the_map_by_keys()
     {
-        ReturningPlayerTests.ResetStatics();
         using var content = new ContentCopy("Scenes");
         using var data = new TempDir("quorvane-keys-scene-");
         File.WriteAllText(Path.Combine(content.Path, "Scenes", "Level.json"), "[]");
@@ -308,7 +307,6 @@ public sealed class KeyboardWindowsTests
         }
         finally
         {
-            ReturningPlayerTests.ResetStatics();
             LaunchOptions.Current = new LaunchOptions();
         }
     }

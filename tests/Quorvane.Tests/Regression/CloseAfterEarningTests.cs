@@ -14,7 +14,6 @@ public sealed class CloseAfterEarningTests : IDisposable
 
     public void Dispose()
     {
-        OptionsGame.ResetStatics();
         _data.Dispose();
     }
 

@@ -14,11 +14,9 @@ public sealed class DamagedSaveTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-damaged-");
 
-    public DamagedSaveTests() => ReturningPlayerTests.ResetStatics();
 
     public void Dispose()
     {
-        ReturningPlayerTests.ResetStatics();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }

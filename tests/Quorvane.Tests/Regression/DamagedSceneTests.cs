@@ -12,11 +12,9 @@ public sealed class DamagedSceneTests : IDisposable
     private readonly ContentCopy _content = new("Scenes");
     private readonly TempDir _data = new("quorvane-scenes-data-");
 
-    public DamagedSceneTests() => ReturningPlayerTests.ResetStatics();
 
     public void Dispose()
     {
-        ReturningPlayerTests.ResetStatics();
         LaunchOptions.Current = new LaunchOptions();
         _content.Dispose();
         _data.Dispose();
@@ -60,7 +58,6 @@ public sealed class DamagedSceneTests : IDisposable
     public void A_damaged_map_offers_to_try_again_or_quit_in_the_players_language(string lang, string title, string retry, string quit)
     {
         Damage(Scenes.Hub, "{ \"name\": \"Map\", ");
-        ReturningPlayerTests.ResetStatics();
         var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--content-dir", _content.Path, "--lang", lang, "--seed", "1" });
         using var host = DesktopStart.Host(options, 1, null);
         GameStartup.Start(host.Engine, options);

@@ -12,11 +12,9 @@ public sealed class EndOfLevelsTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-end-");
 
-    public EndOfLevelsTests() => ReturningPlayerTests.ResetStatics();
 
     public void Dispose()
     {
-        ReturningPlayerTests.ResetStatics();
         Localizator.ResetForTests();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();

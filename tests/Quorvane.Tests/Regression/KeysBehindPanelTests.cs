@@ -9,11 +9,9 @@ public sealed class KeysBehindPanelTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-keys-");
 
-    public KeysBehindPanelTests() => OptionsGame.ResetStatics();
 
     public void Dispose()
     {
-        OptionsGame.ResetStatics();
         _data.Dispose();
     }
 

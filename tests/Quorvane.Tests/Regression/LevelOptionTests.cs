@@ -8,18 +8,15 @@ public sealed class LevelOptionTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-level-option-");
 
-    public LevelOptionTests() => ReturningPlayerTests.ResetStatics();
 
     public void Dispose()
     {
-        ReturningPlayerTests.ResetStatics();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 
     private static HeadlessHost StartInLevel(string dataDir, int level)
     {
-        ReturningPlayerTests.ResetStatics();
         var host = DesktopStart.Start(new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local),
             "--data-dir", dataDir, "--seed", "1", "--lang", "en", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(host.StepUntil(() => Gameplay.Instance is { IsDealt: true, canTouch: true }, 1200), "the level did not start");

@@ -14,11 +14,9 @@ public sealed class LivesWithoutRecoveryTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-lives-");
 
-    public LivesWithoutRecoveryTests() => ReturningPlayerTests.ResetStatics();
 
     public void Dispose()
     {
-        ReturningPlayerTests.ResetStatics();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }

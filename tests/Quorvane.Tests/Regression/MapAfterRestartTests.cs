@@ -13,18 +13,15 @@ public sealed class MapAfterRestartTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-map-restart-");
 
-    public MapAfterRestartTests() => GameStatics.Reset();
 
     public void Dispose()
     {
-        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 
     private HeadlessHost Start()
     {
-        GameStatics.Reset();
         var host = DesktopStart.Start(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Local), "--data-dir", _data.Path, "--seed", "5", "--lang", "en");
         DesktopStart.ToMap(host);
         host.Step(3);

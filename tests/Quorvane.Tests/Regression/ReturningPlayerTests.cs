@@ -12,19 +12,13 @@ public sealed class ReturningPlayerTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-return-");
 
-    public ReturningPlayerTests() => ResetStatics();
 
     public void Dispose()
     {
-        ResetStatics();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 
-    internal static void ResetStatics()
-    {
-        GameStatics.Reset();
-    }
 
     internal static int Stored(string name, string tag) => Manipulation.ObjectToInt(Player.GetObjectValueFieldWithName(name, tag));
 
@@ -34,7 +28,6 @@ public sealed class ReturningPlayerTests : IDisposable
     /// <summary>Starts to the map; without <paramref name="passOpening"/> the player leaves before giving a name.</summary>
     internal static HeadlessHost StartToMap(string dataDir, bool passOpening, params string[] extra)
     {
-        ResetStatics();
         var host = DesktopStart.Start(new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local),
             new[] { "--data-dir", dataDir, "--seed", "1" }.Concat(extra.Contains("--lang") ? extra : extra.Concat(new[] { "--lang", "en" })).ToArray());
         DesktopStart.ToMap(host);

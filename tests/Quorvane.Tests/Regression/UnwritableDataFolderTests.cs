@@ -8,11 +8,9 @@ public sealed class UnwritableDataFolderTests : IDisposable
 {
     private readonly TempDir _root = new("quorvane-nowrite-");
 
-    public UnwritableDataFolderTests() => ReturningPlayerTests.ResetStatics();
 
     public void Dispose()
     {
-        ReturningPlayerTests.ResetStatics();
         LaunchOptions.Current = new LaunchOptions();
         _root.Dispose();
     }

@@ -14,11 +14,9 @@ public sealed class FirstDayJournalTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-first-day-");
 
-    public FirstDayJournalTests() => GameStatics.Reset();
 
     public void Dispose()
     {
-        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }

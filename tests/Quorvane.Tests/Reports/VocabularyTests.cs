@@ -15,11 +15,9 @@ public sealed class VocabularyTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-vocabulary-");
 
-    public VocabularyTests() => GameStatics.Reset();
 
     public void Dispose()
     {
-        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }

@@ -16,11 +16,9 @@ public sealed class ContentFileTests : IDisposable
     private readonly ContentCopy _content = new("Sounds", "Levels");
     private readonly TempDir _data = new("quorvane-content-files-");
 
-    public ContentFileTests() => ReturningPlayerTests.ResetStatics();
 
     public void Dispose()
     {
-        ReturningPlayerTests.ResetStatics();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
         _content.Dispose();

@@ -16,11 +16,9 @@ public sealed class DamagedValuesTests : IDisposable
     private static readonly DateTime Now = new(2026, 3, 10, 9, 30, 0, DateTimeKind.Local);
     private readonly TempDir _data = new("quorvane-values-");
 
-    public DamagedValuesTests() => ReturningPlayerTests.ResetStatics();
 
     public void Dispose()
     {
-        ReturningPlayerTests.ResetStatics();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
@@ -68,8 +66,6 @@ public sealed class DamagedValuesTests : IDisposable
         var days = System.Text.RegularExpressions.Regex.Match(shown, "∞ ?(\\d+)d");
         Assert.True(!days.Success || int.Parse(days.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) <= 2, shown);
 
-        // Stored so: the next start finds nothing to mend.
-        ReturningPlayerTests.ResetStatics();
         host.Dispose();
         using var again = ReturningPlayerTests.StartToPanel(_data.Path);
         Assert.False(again.Engine.Log.Contains("further ahead than play"));
@@ -102,7 +98,6 @@ public sealed class DamagedValuesTests : IDisposable
             // The quests done stay done: their areas are not offered again.
             if (damaged is JValue) Assert.Equal(new[] { 0, 1, 2 }, QuestSystemCompleted());
         }
-        ReturningPlayerTests.ResetStatics();
         using (ReturningPlayerTests.StartToPanel(_data.Path)) { }
 
         var aside = Assert.Single(Directory.GetFiles(_data.Path, "Data.mended-*"));

@@ -14,11 +14,9 @@ public sealed class OneGamePerFolderTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-twice-");
 
-    public OneGamePerFolderTests() => ReturningPlayerTests.ResetStatics();
 
     public void Dispose()
     {
-        ReturningPlayerTests.ResetStatics();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
@@ -48,7 +46,6 @@ public sealed class OneGamePerFolderTests : IDisposable
 
             foreach (var (lang, shown) in Messages)
             {
-                ReturningPlayerTests.ResetStatics();
                 var options = LaunchOptions.Parse(new[] { "--data-dir", _data.Path, "--lang", lang });
                 using var second = DesktopStart.Host(options, 1, null);
                 GameStartup.Start(second.Engine, options);

@@ -18,7 +18,6 @@ public sealed class PlaySceneFixture : IDisposable
     /// <param name="levels">Levels to play instead of the shipped ones of the same number.</param>
     public PlaySceneFixture(int level = 1, int seed = 7, IReadOnlyDictionary<int, LevelData>? levels = null)
     {
-        ResetStatics();
         if (levels != null) _content = ContentWithLevels(levels);
         T = new TestHost(contentDirectory: _content?.Path, seed: seed, now: Start);
         // The game object and the player store first, so the level is set before the scene reads it.
@@ -35,10 +34,6 @@ public sealed class PlaySceneFixture : IDisposable
     public Engine Engine => T.Engine;
     public Gameplay G => Gameplay.Instance!;
 
-    public static void ResetStatics()
-    {
-        GameStatics.Reset();
-    }
 
     public void LoadScene() => Host.LoadScene("Level");
 
@@ -119,6 +114,5 @@ public sealed class PlaySceneFixture : IDisposable
     {
         T.Dispose();
         _content?.Dispose();
-        ResetStatics();
     }
 }

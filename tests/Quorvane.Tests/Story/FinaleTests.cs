@@ -14,18 +14,15 @@ public sealed class FinaleTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-finale-");
 
-    public FinaleTests() => GameStatics.Reset();
 
     public void Dispose()
     {
-        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 
     private HeadlessHost Start()
     {
-        GameStatics.Reset();
         var host = DesktopStart.Start(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Local), "--data-dir", _data.Path, "--seed", "5", "--lang", "en");
         DesktopStart.ToMap(host);
         host.Step(3);

@@ -9,7 +9,6 @@ public sealed class MusicUnderDialogTests : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
@@ -17,7 +16,6 @@ public sealed class MusicUnderDialogTests : IDisposable
     [Fact]
     public void The_first_dialog_lowers_the_playing_track_and_it_comes_back_after_the_lowering()
     {
-        GameStatics.Reset();
         using var host = DesktopStart.Start(null, "--data-dir", _data.Path, "--lang", "en", "--seed", "1");
         DesktopStart.ToMap(host);
         Assert.True(host.StepUntil(() => DialogsController.Instance is { } d && d.DialogIsActive(), 600), "no opening dialog");

@@ -14,7 +14,6 @@ public sealed class NameEntryKeysTests : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
@@ -23,7 +22,6 @@ public sealed class NameEntryKeysTests : IDisposable
 
     private (HeadlessHost host, NameEntry entry) StartToNameEntry()
     {
-        GameStatics.Reset();
         var host = DesktopStart.Start(new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), "--data-dir", _data.Path, "--seed", "1");
         DesktopStart.ToMap(host);
         host.Step(3);

@@ -16,14 +16,12 @@ public sealed class NameEntryTypingTests : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 
     private (HeadlessHost host, NameEntry entry) StartToNameEntry(string lang = "en")
     {
-        GameStatics.Reset();
         var host = DesktopStart.Start(new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), "--data-dir", _data.Path, "--seed", "1", "--lang", lang);
         DesktopStart.ToMap(host);
         host.Step(3);

@@ -14,14 +14,12 @@ public sealed class OpeningRoadTests : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 
     private HeadlessHost Start()
     {
-        GameStatics.Reset();
         var host = DesktopStart.Start(new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), "--data-dir", _data.Path, "--seed", "1");
         DesktopStart.ToMap(host);
         host.Step(3);

@@ -16,7 +16,6 @@ public sealed class StoryBed : IDisposable
     /// <summary>Each script is a list of speakers; row texts are "Line i of dialog n, ...".</summary>
     public StoryBed(IReadOnlyDictionary<int, string[]>? scripts = null, bool nameEntered = false, string? playerName = null)
     {
-        GameStatics.Reset();
         foreach (var entry in Directory.EnumerateFileSystemEntries(TestPaths.Content))
         {
             var name = Path.GetFileName(entry);
@@ -84,6 +83,5 @@ public sealed class StoryBed : IDisposable
     {
         T.Dispose();
         _content.Dispose();
-        GameStatics.Reset();
     }
 }

@@ -35,7 +35,6 @@ public sealed class StoryTextFitTests
         var problems = new List<string>();
         foreach (var (code, device) in Languages)
         {
-            GameStatics.Reset();
             using var t = new TestHost(language: device);
             var layer = t.Engine.Scenes.Instantiate("Prefabs/UI/Dialogs");
             var d = layer.GetComponent<DialogsController>()!;
@@ -55,7 +54,6 @@ public sealed class StoryTextFitTests
             foreach (var key in new[] { "name_entry_empty", "name_entry_invalid", "name_entry_script", "name_entry_full" })
                 if (Fit(message, Localizator.GetText(key), t.Engine) is { } m) problems.Add($"{code} {key}: {m}");
         }
-        GameStatics.Reset();
         Assert.Empty(problems);
     }
 
@@ -65,7 +63,6 @@ public sealed class StoryTextFitTests
         var problems = new List<string>();
         foreach (var (code, device) in Languages)
         {
-            GameStatics.Reset();
             using var t = new TestHost(language: device);
             PlaySceneStarter.EnsureGlobals();
             t.Host.LoadScene("Level");
@@ -83,7 +80,6 @@ public sealed class StoryTextFitTests
                 }
             }
         }
-        GameStatics.Reset();
         Assert.Empty(problems);
     }
 }

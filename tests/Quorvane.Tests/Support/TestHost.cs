@@ -13,8 +13,6 @@ public sealed class TestHost : IDisposable
 
     public TestHost(string? contentDirectory = null, int seed = 1, DateTime? now = null, SystemLanguage language = SystemLanguage.English, bool withTempContent = false)
     {
-        // A safety net: whatever a test left in the game's single instances is gone before this one.
-        GameStatics.Reset();
         _data = new TempDir("quorvane-data-");
         if (withTempContent) _content = new TempDir("quorvane-content-");
         Host = new HeadlessHost(_content?.Path ?? contentDirectory ?? TestPaths.Content, _data.Path, seed, now, language,
@@ -37,7 +35,6 @@ public sealed class TestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
         _data.Dispose();
         _content?.Dispose();
     }

@@ -125,6 +125,4 @@ public sealed class BoosterItem : Component
     public static void InvokeIf(bool result, string name) { if (result) InvokeEvent(name); }
 
     public static void InvokeElse(bool result, string name) { if (!result) InvokeEvent(name); }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -89,6 +89,4 @@ public sealed class BoostersController : Component
         activeBoosters.Clear();
         action?.Invoke();
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -123,11 +123,4 @@ public sealed class PlaySceneStarter : Component
         playAgain = null;
         Player.EndOneOff();
     }
-
-    internal static void ResetForTests()
-    {
-        levelOptionApplied = false;
-        OneOffLevel = null;
-        playAgain = null;
-    }
 }

@@ -173,6 +173,4 @@ public class ComboPanel : UserInterfaceElement
     {
         if (pointsLabel != null) pointsLabel.text = comboPoint.ToString(CultureInfo.InvariantCulture);
     }
-
-    internal static void ResetForTests() => instance = null;
 }

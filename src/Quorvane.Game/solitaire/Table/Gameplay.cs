@@ -90,12 +90,6 @@ public partial class Gameplay : Component
         if (instance == this) instance = null;
     }
 
-    internal static void ResetForTests()
-    {
-        instance = null;
-        initialized = false;
-    }
-
     /// <summary>The stored level ("Level", tag "Progress"), or the one-off level of "--level N"; 1 when it cannot be read.</summary>
     public static int StoredLevel
     {
