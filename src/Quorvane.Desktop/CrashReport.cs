@@ -12,7 +12,10 @@ namespace Quorvane.Desktop;
 internal static class CrashReport
 {
     public const int LogLines = 60;
-    /// <summary>Set to "start" to end the game with an exception right after its engine is made (for the crash report's test).</summary>
+    /// <summary>
+    /// Set to "start" to end the game with an exception right after its engine is made, or to
+    /// "thread" to throw one on a thread of its own then (for the crash report's tests).
+    /// </summary>
     public const string ForceVariable = "QUORVANE_FORCE_CRASH";
 
     private static int _written;
@@ -70,11 +73,15 @@ internal static class CrashReport
     /// <summary>Arms the forced crash when <see cref="ForceVariable"/> asks for it.</summary>
     public static void ArmForced()
     {
-        if (Environment.GetEnvironmentVariable(ForceVariable) != "start") return;
+        var how = Environment.GetEnvironmentVariable(ForceVariable);
+        if (how is not ("start" or "thread")) return;
         GameStartup.EngineCreated += (engine, _) =>
         {
-            engine.Log.Line($"{ForceVariable}=start: the game now ends with an exception, to test the crash report.");
-            throw new InvalidOperationException($"Forced crash ({ForceVariable}=start).");
+            engine.Log.Line($"{ForceVariable}={how}: the game now ends with an exception, to test the crash report.");
+            if (how == "start") throw new InvalidOperationException($"Forced crash ({ForceVariable}=start).");
+            var thread = new Thread(() => throw new InvalidOperationException($"Forced crash ({ForceVariable}=thread).")) { IsBackground = true };
+            thread.Start();
+            thread.Join();
         };
     }
 }

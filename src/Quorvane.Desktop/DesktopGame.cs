@@ -37,10 +37,12 @@ public static class DesktopGame
             return NoDisplay;
         }
         CrashReport.ArmForced();
-        // An exception on another thread ends the process at once; it leaves its report first.
+        // An exception on another thread ends the process at once: it leaves its report first and
+        // ends with the same code as one on the main thread.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) CrashReport.Write(options.ResolveDataDirectory(), ex, args);
+            Environment.Exit(Crashed);
         };
         try
         {

@@ -49,11 +49,13 @@ public sealed class StartFailureTests
         Assert.False(Directory.Exists(folder));
     }
 
-    [Fact]
-    public void A_forced_crash_writes_its_report_in_the_data_folder_and_prints_its_path()
+    [Theory]
+    [InlineData("start", "   at QuorvaneEngine.GameStartup.Start")]
+    [InlineData("thread", "   at Quorvane.Desktop.CrashReport")]
+    public void A_forced_crash_writes_its_report_in_the_data_folder_and_prints_its_path(string how, string stack)
     {
         using var data = new TempDir("quorvane-crash-");
-        var (code, _, error) = Run(s => s.Environment["QUORVANE_FORCE_CRASH"] = "start",
+        var (code, _, error) = Run(s => s.Environment["QUORVANE_FORCE_CRASH"] = how,
             "--headless", "--data-dir", data.Path, "--content-dir", TestPaths.Content, "--no-analytics");
         Assert.Equal(Quorvane.Desktop.DesktopGame.Crashed, code);
         var report = Assert.Single(Directory.GetFiles(data.Path, "crash-*.txt"));
@@ -61,8 +63,8 @@ public sealed class StartFailureTests
         Assert.Contains($"the crash report is {report}", error);
         var text = File.ReadAllText(report);
         Assert.StartsWith(GameVersion.Line + " ended with an exception at ", text);
-        Assert.Contains("System.InvalidOperationException: Forced crash", text);
-        Assert.Contains("   at QuorvaneEngine.GameStartup.Start", text);
+        Assert.Contains($"System.InvalidOperationException: Forced crash (QUORVANE_FORCE_CRASH={how})", text);
+        Assert.Contains(stack, text);
         // The last lines of the log, from its first line of the run on.
         Assert.Contains($"{GameVersion.Line} starts (", text);
         Assert.Contains("the game now ends with an exception", text);
