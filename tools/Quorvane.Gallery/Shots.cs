@@ -48,6 +48,7 @@ public static partial class Shots
         new("store-lives", "the store's lives for coins", null, d => HubTap(d, "UI/Buttons/Lives")),
         new("no-currency", "a price that cannot be paid: the No Currency window", null, d => NoCurrency(d)),
         new("level-start", "the level start popup with the three boosters", null, d => HubTap(d, "UI/Play/Button")),
+        new("level-start-winnable", "the level start popup with \"Winnable deals only\" on: its sign in the middle of the top row", null, d => Winnable(d)),
         new("level-start-no-lives", "the level start popup without lives: the way to the store's lives", null, d => NoLives(d)),
         new("level-start-chosen", "the level start popup: Hurricane chosen (its tick), Lucky Throw to buy (its price)", null, d => BoostersChosen(d)),
         new("map-start", "the village map at the start of day 1: fog over most of it, the harbour path overgrown", null, d => MapAt(d, MapDays.Start)),
@@ -172,6 +173,12 @@ public static partial class Shots
         foreach (var w in Hub(d)) yield return w;
         d.Tap(path);
         yield return d.For(1.2);
+    }
+
+    private static IEnumerable<Wait> Winnable(ShotDriver d)
+    {
+        WinnableDeals.Set(true);
+        foreach (var w in HubTap(d, "UI/Play/Button")) yield return w;
     }
 
     private static IEnumerable<Wait> DailyBonusCollected(ShotDriver d, double after)
