@@ -15,8 +15,7 @@ public static class MadeLevelBench
     public static void Run()
     {
         if (BenchProgram.ContentDirectory("Made levels") is not { } content) return;
-        var layouts = Enumerable.Range(1, LevelFile.LastLevel)
-            .Select(n => LevelFile.Parse(File.ReadAllText(Path.Combine(content, "Levels", n + ".xml")))).ToList();
+        var layouts = ShippedLayouts.FromFolder(Path.Combine(content, "Levels"));
         // Warm up the code paths once.
         EndlessLevels.Make(EndlessLevels.FirstLevel, layouts);
         var levels = new List<double>();

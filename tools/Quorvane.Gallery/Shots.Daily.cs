@@ -45,16 +45,7 @@ public static partial class Shots
 
     private static IEnumerable<Wait> Level76(ShotDriver d)
     {
-        foreach (var w in Hub(d)) yield return w;
-        Player.SetValueFieldWithName("Level", "Progress", 76);
-        ScenesController.LoadScene(Scenes.Map);
-        yield return d.For(2.5);
-        for (int i = 0; i < 10 && d.Shown("UI/Windows/Quests/New Quest"); i++)
-        {
-            d.Tap("UI/Windows/Quests/New Quest");
-            yield return d.For(1.2);
-        }
-        if (d.Shown("UI/Windows/Daily Bonus/Window/Close")) d.Tap("UI/Windows/Daily Bonus/Window/Close");
+        foreach (var w in MapAt(d, () => Player.SetValueFieldWithName("Level", "Progress", 76))) yield return w;
         yield return d.For(0.5);
         d.Tap("UI/Play/Button");
         yield return d.For(1);

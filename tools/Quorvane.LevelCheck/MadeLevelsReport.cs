@@ -13,16 +13,12 @@ public static class MadeLevelsReport
 {
     public static int Run(string levelsDir, int from, int to, int deals, int seed, int weeks, string? output, string[] args)
     {
-        var layouts = new List<LevelData>();
-        for (int n = 1; n <= LevelFile.LastLevel; n++)
+        IReadOnlyList<LevelData> layouts;
+        try { layouts = ShippedLayouts.FromFolder(levelsDir); }
+        catch (Exception e) when (e is IOException or LevelFileException or UnauthorizedAccessException)
         {
-            var file = Path.Combine(levelsDir, n + ".xml");
-            if (!File.Exists(file) || !LevelFile.TryParse(File.ReadAllText(file), out var level, out var error))
-            {
-                Console.Error.WriteLine($"the made levels need {file}, which cannot be read");
-                return 1;
-            }
-            layouts.Add(level);
+            Console.Error.WriteLine($"the made levels need the level files 1 to {LevelFile.LastLevel} in {levelsDir}: {e.Message}");
+            return 1;
         }
         from = Math.Max(from, EndlessLevels.FirstLevel);
         var clock = Stopwatch.StartNew();

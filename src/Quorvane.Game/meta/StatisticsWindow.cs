@@ -37,7 +37,10 @@ public sealed class StatisticsWindow : Component, IScrollHandler, IWindowKeys
     public bool IsOpen => window is { ActiveSelf: true };
     public bool IsAsking => confirmPanel is { ActiveInHierarchy: true };
     public int Page => _page;
-    public static int PageCount => (LevelFile.LastLevel + RowsPerPage - 1) / RowsPerPage;
+    public static int PageCount => (LastShownLevel + RowsPerPage - 1) / RowsPerPage;
+
+    /// <summary>The story's levels, and after them the made levels up to the highest one played.</summary>
+    public static int LastShownLevel => Math.Max(LevelFile.LastLevel, Statistics.Current.Levels.Count == 0 ? 0 : Statistics.Current.Levels.Keys.Max());
 
     protected override void Start()
     {
@@ -55,7 +58,7 @@ public sealed class StatisticsWindow : Component, IScrollHandler, IWindowKeys
     {
         var options = Engine.FindFirst<OptionsPanel>();
         if (options is { IsOpen: true }) options.HidePanel();
-        _page = Math.Clamp((Math.Clamp(Gameplay.StoredLevel, 1, LevelFile.LastLevel) - 1) / RowsPerPage, 0, PageCount - 1);
+        _page = Math.Clamp((Math.Clamp(Gameplay.StoredLevel, 1, LastShownLevel) - 1) / RowsPerPage, 0, PageCount - 1);
         confirmPanel?.SetActive(false);
         window?.SetActive(true);
         AudioController.Instance?.PlaySound(AudioKey.WindowOpen);
@@ -145,7 +148,7 @@ public sealed class StatisticsWindow : Component, IScrollHandler, IWindowKeys
         }
 
         int first = _page * RowsPerPage + 1;
-        int last = Math.Min(first + RowsPerPage - 1, LevelFile.LastLevel);
+        int last = Math.Min(first + RowsPerPage - 1, LastShownLevel);
         pageLabel?.SetArguments(Number(first), Number(last));
         for (int i = 0; i < rows.Count; i++)
         {

@@ -57,6 +57,8 @@ public sealed class EndlessPlayTests : IDisposable
         Assert.Equal(stars, Stored("Currency Type 3"));
         Assert.Equal(lives, Stored("Currency Type 2"));
         Assert.Equal(1, Statistics.Current.Find(level)!.Won);
+        // The statistics window's pages reach the made level played.
+        Assert.Equal(6, StatisticsWindow.PageCount);
 
         var reports = host.Engine.Services.Records.Where(r => r.Service == "metrics" && r.Operation == "ReportEvent" && r.Arguments[0] is "level_start" or "level_finish")
             .Select(r => ((KeyValuePair<string, object>[])r.Arguments[1]!).ToDictionary(p => p.Key, p => p.Value)).ToList();

@@ -12,10 +12,7 @@ namespace Quorvane.Tests.Generated;
 /// </summary>
 public sealed class MadeDealsTests
 {
-    private static readonly Lazy<IReadOnlyList<LevelData>> Layouts = new(() =>
-        Enumerable.Range(1, LevelFile.LastLevel)
-            .Select(n => LevelFile.Parse(File.ReadAllText(Path.Combine(TestPaths.Content, "Levels", n + ".xml"))))
-            .ToList());
+    private static readonly Lazy<IReadOnlyList<LevelData>> Layouts = new(() => ShippedLayouts.FromFolder(Path.Combine(TestPaths.Content, "Levels")));
 
     /// <summary>What a player is dealt, written out: the table's source and every pair in deal order.</summary>
     internal static string Fingerprint(MadeDeal made)
@@ -101,6 +98,24 @@ public sealed class MadeDealsTests
             Assert.All(made.Level.CardsData, c => Assert.True(c.Effect == CardEffects.Blank || met.Contains(c.Effect), $"level {level}: {c.Effect}"));
             Assert.True(made.Level.CardsData.Count + made.Level.CardsInDeckCount <= LevelLayout.PoolSize);
         }
+    }
+
+    [Fact]
+    public void The_checkers_table_in_docs_is_that_of_the_levels_the_game_makes()
+    {
+        var doc = File.ReadAllLines(Path.Combine(TestPaths.Root, "docs", "endless.md"));
+        var rows = doc.Where(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\| \d+ \|")).Select(l => l.Split('|').Select(c => c.Trim()).ToArray()).ToList();
+        Assert.Equal(Enumerable.Range(76, 200), rows.Select(r => int.Parse(r[1], CultureInfo.InvariantCulture)));
+        foreach (var r in rows)
+        {
+            var made = EndlessLevels.Make(int.Parse(r[1], CultureInfo.InvariantCulture), Layouts.Value);
+            Assert.Equal((made.Level.CardsData.Count.ToString(CultureInfo.InvariantCulture), made.Level.CardsInDeckCount.ToString(CultureInfo.InvariantCulture), new LevelModel(made.Level).EffectSummary()),
+                (r[2], r[3], r[4]));
+        }
+        var hard = doc.Single(l => l.StartsWith("Hard levels: ", StringComparison.Ordinal))["Hard levels: ".Length..].Split(", ").Select(int.Parse);
+        Assert.Equal(Enumerable.Range(76, 200).Where(EndlessLevels.IsHard), hard);
+        Assert.Contains(doc, l => l.Contains("Own deal proven winnable: 200 of 200", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(TestPaths.Root, "docs", "endless.png")));
     }
 
     [Fact]

@@ -13,6 +13,15 @@ public static class ShippedLayouts
     private static string? readFrom;
     private static IReadOnlyList<LevelData>? layouts;
 
+    /// <summary>
+    /// Levels 1 to 75 read straight from a folder of level files (the level checker, the bench and
+    /// the tests, which run without an engine); a file that is missing or cannot be read throws.
+    /// </summary>
+    public static IReadOnlyList<LevelData> FromFolder(string levelsFolder) =>
+        Enumerable.Range(1, LevelFile.LastLevel)
+            .Select(n => LevelFile.Parse(File.ReadAllText(Path.Combine(levelsFolder, n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".xml"))))
+            .ToList();
+
     /// <summary>Levels 1 to 75 in order, or null (the log says which file failed).</summary>
     public static IReadOnlyList<LevelData>? Get()
     {
