@@ -10,7 +10,6 @@ namespace Quorvane.Tests.Generated;
 /// day's made deal without a life, a win is recorded in "statistics.json" and pays its coins once,
 /// a replay and a past day pay nothing, and a clock moved back or on only changes the day offered.
 /// </summary>
-[Collection("Engine")]
 public sealed class DealOfTheDayPlayTests : IDisposable
 {
     private const string Window = "UI/Windows/Daily Deal/Window";

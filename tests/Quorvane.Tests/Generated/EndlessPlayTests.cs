@@ -9,7 +9,6 @@ namespace Quorvane.Tests.Generated;
 /// them, a win pays coins like a story level (its star only in the statistics) and moves on, and
 /// the reports name game mode "endless".
 /// </summary>
-[Collection("Engine")]
 public sealed class EndlessPlayTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-endless-");

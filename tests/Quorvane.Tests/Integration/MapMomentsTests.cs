@@ -9,7 +9,6 @@ namespace Quorvane.Tests.Integration;
 /// time (the daily bonus waits for the new quests and its Collect is reachable), and a dialog
 /// due while the settings are open starts when they close, whole.
 /// </summary>
-[Collection("Engine")]
 public sealed class MapMomentsTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-moments-");

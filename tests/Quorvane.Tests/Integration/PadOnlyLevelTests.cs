@@ -7,7 +7,6 @@ namespace Quorvane.Tests.Integration;
 /// A player on the sofa: from the map to level 1 won and back, with nothing but the pad's buttons
 /// (the d-pad brings the ring to Play, A presses, Y asks the hint, A plays its card, X turns the deck).
 /// </summary>
-[Collection("Engine")]
 public sealed class PadOnlyLevelTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-pad-");

@@ -10,7 +10,6 @@ namespace Quorvane.Tests.Integration;
 /// the popup reports "level_start" and counts "Level Count"; a star that buys a quest shows the quests
 /// first; a one-off "--level N" game is tried again at once, reporting no start.
 /// </summary>
-[Collection("Engine")]
 public sealed class ResultButtonsRoadTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-results-");

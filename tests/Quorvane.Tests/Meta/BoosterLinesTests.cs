@@ -11,7 +11,6 @@ namespace Quorvane.Tests.Meta;
 /// about them beside it (a tap puts it away, so does starting a level; it never comes back). In a level, a booster's panel says
 /// what it did, and the cards Lightning strikes tremble.
 /// </summary>
-[Collection("Engine")]
 public sealed class BoosterLinesTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-booster-lines-");

@@ -8,7 +8,6 @@ namespace Quorvane.Tests.Options;
 /// nothing there, while levels 1 and 2 keep their hint; switched on by a click in the options
 /// panel (and kept in settings.txt over a restart), the solver's hint is on every level.
 /// </summary>
-[Collection("Engine")]
 public sealed class HintSwitchTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-hints-");

@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Options;
 
 /// <summary>How to play, from the settings panel of the map and of a level: its pages, its cards and its texts.</summary>
-[Collection("Engine")]
 public sealed class HowToPlayTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-howto-");

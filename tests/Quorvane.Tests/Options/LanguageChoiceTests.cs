@@ -9,7 +9,6 @@ namespace Quorvane.Tests.Options;
 /// what a game started in that language shows, is kept for the next start, and "--lang" still
 /// wins for one run.
 /// </summary>
-[Collection("Engine")]
 public sealed class LanguageChoiceTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-language-");

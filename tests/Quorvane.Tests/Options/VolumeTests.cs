@@ -8,7 +8,6 @@ namespace Quorvane.Tests.Options;
 /// The volume sliders and the background silence of the options panel, heard where a speaker would
 /// hear them: the volume each sounding voice is given by the audio back end.
 /// </summary>
-[Collection("Engine")]
 public sealed class VolumeTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-volume-");

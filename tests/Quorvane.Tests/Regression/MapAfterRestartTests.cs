@@ -8,7 +8,6 @@ namespace Quorvane.Tests.Regression;
 /// again, and the map shows the termites between quests 22 and 25, the mended boathouse after 25,
 /// and the fog only where no quest has lifted it.
 /// </summary>
-[Collection("Engine")]
 public sealed class MapAfterRestartTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-map-restart-");

@@ -10,7 +10,6 @@ namespace Quorvane.Tests.Saving;
 /// is read: a sound linked to /dev/zero used to be read until 4 GB ended the game, and a FIFO
 /// blocked the start for ever.
 /// </summary>
-[Collection("Engine")]
 public sealed class ContentFileTests : IDisposable
 {
     private readonly ContentCopy _content = new("Sounds", "Levels");

@@ -10,7 +10,6 @@ namespace Quorvane.Tests.Saving;
 /// the game: what can be kept is kept, what lies beyond play's reach is brought back, and the file
 /// as it was read stays aside once.
 /// </summary>
-[Collection("Engine")]
 public sealed class DamagedValuesTests : IDisposable
 {
     private static readonly DateTime Now = new(2026, 3, 10, 9, 30, 0, DateTimeKind.Local);

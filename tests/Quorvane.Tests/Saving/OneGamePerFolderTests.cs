@@ -9,7 +9,6 @@ namespace Quorvane.Tests.Saving;
 /// Two games on one data folder: the second start touches nothing there, says why in the player's
 /// language and ends; the first keeps its progress. A game killed outright never blocks the next.
 /// </summary>
-[Collection("Engine")]
 public sealed class OneGamePerFolderTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-twice-");

@@ -9,7 +9,6 @@ namespace Quorvane.Tests.Story;
 /// complete, lead to the finale, a screen of its own that thanks the player by name and leads back
 /// to the map, where the quest window says the story is complete. The finale shows once.
 /// </summary>
-[Collection("Engine")]
 public sealed class FinaleTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-finale-");

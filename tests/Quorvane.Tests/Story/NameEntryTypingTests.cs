@@ -9,7 +9,6 @@ namespace Quorvane.Tests.Story;
 /// keys queued inside one frame all count, in order; the caret of an empty field stands where the
 /// placeholder begins; a Greek name reaches the dialogs whole.
 /// </summary>
-[Collection("Engine")]
 public sealed class NameEntryTypingTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-name-typing-");

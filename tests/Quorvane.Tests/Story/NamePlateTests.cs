@@ -4,7 +4,6 @@ using QuorvaneEngine;
 namespace Quorvane.Tests.Story;
 
 /// <summary>A speaker's name plate comes in with the portrait: never ahead of it, fully there once the portrait is.</summary>
-[Collection("Engine")]
 public sealed class NamePlateTests
 {
     [Fact]

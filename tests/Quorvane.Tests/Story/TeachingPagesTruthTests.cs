@@ -9,7 +9,6 @@ namespace Quorvane.Tests.Story;
 /// a page is dealt, the page is read against the cards on the table (not against the game's own
 /// test of it), its marks are what its text names, and its sign says how to go on, which then works.
 /// </summary>
-[Collection("Engine")]
 public sealed class TeachingPagesTruthTests
 {
     private static readonly int[] Seeds = { 1, 2, 3, 4, 5, 6 };
