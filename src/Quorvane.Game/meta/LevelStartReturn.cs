@@ -14,6 +14,7 @@ public sealed class LevelStartReturn : Component
 {
     public string playButton = "UI/Play/Button";
     public string questButton = "UI/Buttons/Quests";
+    public string popup = "UI/Windows/Level Start";
     /// <summary>Seconds the map must have shown nothing over its buttons before the popup opens.</summary>
     public float calmSeconds = 0.6f;
     /// <summary>After this long without a calm moment the request lapses (the player is busy elsewhere).</summary>
@@ -53,6 +54,8 @@ public sealed class LevelStartReturn : Component
             float dt = Engine.Time.DeltaTime;
             waited += dt;
             if (!ScenesController.isActiveScene(Scenes.Hub)) yield break;
+            // The player opened the popup first: it is not opened again once they close it.
+            if (Engine.Find(popup) is { ActiveInHierarchy: true }) yield break;
             calm = MapIsCalm() ? calm + dt : 0;
             if (calm < calmSeconds) continue;
             Open();

@@ -177,6 +177,29 @@ public sealed class ResultButtonsRoadTests : IDisposable
     }
 
     [Fact]
+    public void A_popup_the_player_opened_and_closed_first_is_not_opened_again()
+    {
+        using var host = StartOnMap();
+        Player.SetValueFieldWithName("Currency Type 3", "Currencies", 1);
+        MapPlay.Play(host);
+        Assert.True(host.StepUntil(() => Dealt(host, 1), 1200), "level 1 did not start");
+        CloseLevelPage(host);
+        WinByDeveloperKey(host);
+        host.Tap(host.Engine.Find("UI/Win/Next")!);
+        // The daily bonus opens itself first; the player closes it and opens the popup before the map does, then closes it.
+        Assert.True(host.StepUntil(() => host.Engine.Find("UI/Windows/Daily Bonus/Window/Close") != null, 900), "the daily bonus did not open itself");
+        MapPlay.CloseDailyBonus(host);
+        host.Tap(host.Engine.Find(MapPlay.PlayButton)!);
+        host.Step(3);
+        Assert.NotNull(host.Engine.Find(MapPlay.PopupPanel + "/Play"));
+        host.Key(Key.Escape);
+        host.Step(3);
+        Assert.Null(host.Engine.Find(MapPlay.PopupPanel + "/Play"));
+        host.Run(5f);
+        Assert.Null(host.Engine.Find(MapPlay.PopupPanel + "/Play"));
+    }
+
+    [Fact]
     public void A_one_off_level_is_tried_again_at_once_and_reports_no_start()
     {
         // A player at level 6 plays level 3 once.
