@@ -51,6 +51,19 @@ public sealed class DailyDealWindow : Component
 
     protected override void OnDestroy() => Statistics.Changed -= Refresh;
 
+    /// <summary>
+    /// Back from a deal's result: the window opens again on the day played, once nothing the map
+    /// opens by itself (a dialog, new quests, the daily bonus) is on screen.
+    /// </summary>
+    protected override void Update()
+    {
+        if (DailyPlay.ReturningTo is not DateOnly day || ScenesController.IsChanging || IsOpen || MapMoments.MustWait(MapMoment.LevelStart)) return;
+        DailyPlay.ReturnToCalendar(null);
+        Display();
+        if (day >= FirstDay && day <= _today) _chosen = day;
+        Refresh();
+    }
+
     /// <summary>Opens on today (the game's clock) and makes today's deal ahead on a worker.</summary>
     public void Display()
     {

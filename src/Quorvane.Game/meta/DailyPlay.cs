@@ -99,6 +99,14 @@ public static class DailyPlay
         return coins;
     }
 
+    private static readonly EngineLocal<DateOnly?> s_returnTo = new();
+
+    /// <summary>The day whose calendar the map opens on when it is calm again (after a deal's result), or null.</summary>
+    public static DateOnly? ReturningTo => s_returnTo.Value;
+
+    /// <summary>A deal's result panel leads back to the map, which opens the calendar on <paramref name="day"/>.</summary>
+    public static void ReturnToCalendar(DateOnly? day) => s_returnTo.Value = day;
+
     /// <summary>The play scene is left: what it plays next is a level again.</summary>
     public static void Left() => Playing = null;
 }

@@ -30,13 +30,23 @@ public sealed class DealOfTheDayPlayTests : IDisposable
 
     private static DailyDealWindow Open(HeadlessHost host)
     {
-        MapSteps.DismissNewQuests(host);
-        MapPlay.CloseDailyBonus(host);
-        MapPlay.CloseTutorialPages(host);
-        host.Tap(host.Engine.Find("UI/Buttons/Daily Deal") ?? throw new InvalidOperationException("no deal of the day button"));
-        host.Step(3);
+        if (host.Engine.Find(Window + "/Play") is null)
+        {
+            MapSteps.DismissNewQuests(host);
+            MapPlay.CloseDailyBonus(host);
+            MapPlay.CloseTutorialPages(host);
+            host.Tap(host.Engine.Find("UI/Buttons/Daily Deal") ?? throw new InvalidOperationException("no deal of the day button"));
+            host.Step(3);
+        }
         Assert.True(host.Engine.Find(Window + "/Play") != null, "the window did not open: " + string.Join(", ", host.Engine.FindAll<UserInterfaceElement>().Where(e => e.GameObject.ActiveInHierarchy && true).Select(e => e.name)) + " | " + string.Join(", ", host.Engine.FindAll<Image>().Where(i => i.raycastTarget && i.sortingLayer == "Popup").Select(i => i.GameObject.Path).Take(10)));
         return host.Engine.FindFirst<DailyDealWindow>()!;
+    }
+
+    private static void Close(HeadlessHost host)
+    {
+        host.Key(Key.Escape);
+        host.Step(3);
+        Assert.Null(host.Engine.Find(Window + "/Play"));
     }
 
     private static string Text(HeadlessHost host, string path) => host.Engine.Find(Window + "/" + path)!.GetComponent<Label>()!.text;
@@ -54,8 +64,17 @@ public sealed class DealOfTheDayPlayTests : IDisposable
         var panel = win ? "UI/Win" : "UI/Lose";
         Assert.True(host.StepUntil(() => host.Engine.Find(panel) is { ActiveSelf: true }, 600), $"{panel} did not show");
         host.Step(5);
-        host.Tap(host.Engine.Find(win ? "UI/Win/Next" : "UI/Lose/Again")!);
+        var day = DailyPlay.Playing;
+        var button = win ? "UI/Win/Next" : "UI/Lose/Again";
+        Assert.Equal("Back to the calendar", host.Engine.Find(button + "/Label")!.GetComponent<Label>()!.text);
+        host.Tap(host.Engine.Find(button)!);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == Scenes.Map, 300), "the result did not lead back to the map");
+        // The map opens the calendar again on the day played, and no level start popup.
+        MapSteps.DismissNewQuests(host);
+        MapPlay.CloseDailyBonus(host);
+        Assert.True(host.StepUntil(() => host.Engine.Find(Window + "/Play") != null, 600), "the calendar did not open again");
+        Assert.Equal(day, host.Engine.FindFirst<DailyDealWindow>()!.Chosen);
+        Assert.Null(host.Engine.Find(MapPlay.PopupPanel + "/Play"));
         host.Step(3);
     }
 
@@ -145,6 +164,7 @@ public sealed class DealOfTheDayPlayTests : IDisposable
         int coins = Coins;
 
         // Back two days: that day is offered as today, played and lost; the won day keeps its win.
+        Close(host);
         host.Clock.Set(new DateTime(2026, 3, 8, 12, 0, 0));
         var window = Open(host);
         Assert.Equal(Today.AddDays(-2), window.Chosen);
@@ -154,10 +174,12 @@ public sealed class DealOfTheDayPlayTests : IDisposable
         Assert.False(record.Find(Today.AddDays(-2))!.Won);
 
         // On again to the won day: nothing more to pay; a week on, a new day pays.
+        Close(host);
         host.Clock.Set(new DateTime(2026, 3, 10, 12, 0, 0));
         Open(host);
         PlayAndEnd(host, win: true);
         Assert.Equal(coins, Coins);
+        Close(host);
         host.Clock.Set(new DateTime(2026, 3, 17, 12, 0, 0));
         window = Open(host);
         Assert.Equal(Today.AddDays(7), window.Chosen);
@@ -174,9 +196,7 @@ public sealed class DealOfTheDayPlayTests : IDisposable
     {
         using var host = ReturningPlayerTests.StartToPanel(_data.Path);
         Open(host);
-        host.Key(Key.Escape);
-        host.Step(3);
-        Assert.Null(host.Engine.Find(Window + "/Play"));
+        Close(host);
         Open(host);
         // The ring opens on Play; Enter deals today's deal.
         host.Key(Key.Tab);

@@ -43,13 +43,19 @@ public sealed class LevelFlow : Component
     {
         outOfDeckPanel?.SetActive(false);
         winPanel?.SetActive(true);
+        if (DailyPlay.Playing is not null) ToCalendarWording(winPanel, "Next/Label");
     }
 
     public void ShowLose()
     {
         outOfDeckPanel?.SetActive(false);
         losePanel?.SetActive(true);
+        if (DailyPlay.Playing is not null) ToCalendarWording(losePanel, "Again/Label");
     }
+
+    // After a deal of the day the result's button leads back to its calendar, and says so.
+    private static void ToCalendarWording(GameObject? panel, string button) =>
+        panel?.Transform.Find(button)?.GameObject.GetComponent<LocalizedLabel>()?.SetKey("daily_to_calendar");
 
     /// <summary>The lose panel, worded for a level that could not be read: its button leads back.</summary>
     public void ShowLevelCannotStart()
@@ -143,6 +149,12 @@ public sealed class LevelFlow : Component
     private void ToLevelStart(bool again)
     {
         if (ScenesController.IsChanging) return;
+        if (DailyPlay.Playing is DateOnly day)
+        {
+            DailyPlay.ReturnToCalendar(day);
+            ScenesController.LoadSceneAsync(Scenes.Hub);
+            return;
+        }
         if (again && PlaySceneStarter.OneOffLevel is int oneOff)
         {
             PlaySceneStarter.PlayAgainOnce(oneOff);
