@@ -19,6 +19,8 @@ internal static unsafe class DisplayCheck
             return string.IsNullOrEmpty(wayland)
                 ? "no display: neither DISPLAY nor WAYLAND_DISPLAY is set (start it in a desktop session, under xvfb-run, or with --headless)"
                 : $"the Wayland display '{wayland}' has no X11 (XWayland) beside it: DISPLAY is not set, and the window needs X11 (or use --headless)";
+        if (canOpen is null && !NativeLibrary.TryLoad("libX11.so.6", out _))
+            return "the X11 library libX11.so.6 cannot be loaded (Debian and Ubuntu: the package libx11-6); the window needs it, or use --headless";
         return (canOpen ?? CanOpen)(display) ? null
             : $"the display '{display}' cannot be opened (is the X server running, and may this user use it? XAUTHORITY, xhost); or use --headless";
     }
@@ -28,8 +30,7 @@ internal static unsafe class DisplayCheck
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
         try
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return false;
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)) return false;
             var name = Marshal.StringToHGlobalAnsi(display);
             try
             {
@@ -37,7 +38,6 @@ internal static unsafe class DisplayCheck
                 if (connection == 0) return false;
                 // Kept open: closing the only client of a virtual X server resets it, which delays the window.
                 _kept = connection;
-                _ = close;
                 return true;
             }
             finally { Marshal.FreeHGlobal(name); }
