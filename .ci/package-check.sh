@@ -8,7 +8,7 @@
 set -uo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 cd "$root"
-need=(zip desktop-file-utils appstream xvfb xauth)
+need=(zip desktop-file-utils appstream xvfb xauth debootstrap)
 missing=()
 for p in "${need[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done
 if ! command -v clang >/dev/null 2>&1 && ! command -v gcc >/dev/null 2>&1; then missing+=(clang); fi
@@ -17,7 +17,9 @@ if [ ${#missing[@]} -gt 0 ] && [ "$(id -u)" = 0 ]; then
   apt-get update -qq >/dev/null && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
 fi
 work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
+# The minimal Debian below has /proc mounted while the game runs: unmounted first, and the removal
+# never crosses into another file system.
+trap 'umount "$work/debian/proc" 2>/dev/null; rm -rf --one-file-system "$work"' EXIT
 failed=0
 fail() { echo "package-check: FAILED: $*" >&2; failed=1; }
 
@@ -87,6 +89,35 @@ for f in bin/quorvane lib/quorvane/Quorvane.Desktop share/applications/org.quorv
 done
 [ "$(HOME="$home2" "$home2/.local/bin/quorvane" --version)" = "Quorvane $version" ] || fail "~/.local/bin/quorvane --version"
 HOME="$home2" sh "$work/quorvane-$version-linux-x64/install.sh" --uninstall >/dev/null && [ ! -e "$home2/.local/bin/quorvane" ] || fail "install.sh --uninstall"
+
+# A minimal Debian made by debootstrap: apt installs the .deb with only what it depends on (no
+# recommends), and the game, started there by a new user, must run and keep its data in that
+# user's ~/.local/share/quorvane. This is what proves the Depends line.
+if [ "$(id -u)" = 0 ] && command -v debootstrap >/dev/null 2>&1; then
+  bs="$work/debian"
+  suite="$(. /etc/os-release && echo "${VERSION_CODENAME:-bookworm}")"
+  mirror="$(sed -n 's/^URIs: *//p' /etc/apt/sources.list.d/debian.sources 2>/dev/null | grep -v security | head -1)"
+  timeout 900 debootstrap --variant=minbase "$suite" "$bs" "${mirror:-http://deb.debian.org/debian}" >"$work/debootstrap.txt" 2>&1 \
+    || { tail -5 "$work/debootstrap.txt"; fail "debootstrap $suite"; }
+  if [ -x "$bs/usr/bin/apt-get" ]; then
+    cp "$deb" "$bs/tmp/quorvane.deb"; cp /etc/resolv.conf "$bs/etc/resolv.conf" 2>/dev/null
+    mount -t proc proc "$bs/proc"
+    chroot "$bs" sh -c 'apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends /tmp/quorvane.deb xvfb xauth' \
+      >"$work/apt.txt" 2>&1 || { tail -5 "$work/apt.txt"; fail "apt could not install the .deb in a minimal $suite"; }
+    chroot "$bs" useradd -m player
+    chroot "$bs" su - player -c 'timeout 90 xvfb-run -a -s "-screen 0 1920x1080x24" quorvane --quit-after 4 --screenshot /tmp/minimal.png' \
+      >"$work/minimal.txt" 2>&1; code=$?
+    umount "$bs/proc"
+    pdata="$bs/home/player/.local/share/quorvane"
+    if [ $code -eq 0 ] && [ -s "$pdata/Data" ] && [ -s "$bs/tmp/minimal.png" ]; then
+      echo "package-check: in a minimal $suite, apt installed the .deb with $(chroot "$bs" dpkg -l | grep -c '^ii') packages in all; the game ran and wrote $(ls "$pdata" | tr '\n' ' ')"
+    else
+      tail -5 "$work/minimal.txt"; fail "the game from the .deb in a minimal $suite (exit $code)"
+    fi
+  fi
+else
+  echo "package-check: debootstrap needs root; the minimal Debian install is left out"
+fi
 
 python3 tools/Package/check_foreign.py "$work/packages" "$version" || fail "the Windows and macOS packages"
 
