@@ -28,22 +28,22 @@ internal static unsafe class SoftwareGlThreads
     }
 
     /// <summary>
-    /// Sets the thread count for this screen. The connection used to read the screen's size is
-    /// handed back to be closed once the window is open: closing the only client of a virtual X
-    /// server makes it reset, which held the window back by about 40 ms.
+    /// Opens a short connection to the X server to read the screen's size (null where there is none).
+    /// It is to be closed once the window is open: closing the only client of a virtual X server
+    /// makes it reset, which held the window back by about 40 ms.
     /// </summary>
-    /// <param name="startWidth">The window's first width, used when the screen's size cannot be read.</param>
-    public static IDisposable? Apply(int startWidth, int startHeight)
+    public static ScreenProbe? OpenScreen() => OperatingSystem.IsLinux() ? ScreenProbe.Open() : null;
+
+    /// <summary>Sets the thread count for this screen (of the window's first size where the screen's size cannot be read).</summary>
+    public static void Apply(ScreenProbe? screen, int startWidth, int startHeight)
     {
-        if (!OperatingSystem.IsLinux()) return null;
-        var probe = ScreenProbe.Open();
-        var (w, h) = probe?.Size ?? (startWidth, startHeight);
+        if (!OperatingSystem.IsLinux()) return;
+        var (w, h) = screen?.Size ?? (startWidth, startHeight);
         if (Choose(Environment.GetEnvironmentVariable, Environment.ProcessorCount, w, h) is { } threads) NativeEnvironment.SetDefault(Variable, threads);
-        return probe;
     }
 
     // A short connection of our own to the X server for the screen's size (the window library's comes later).
-    private sealed class ScreenProbe : IDisposable
+    internal sealed class ScreenProbe : IDisposable
     {
         private nint _display;
         private readonly delegate* unmanaged<nint, int> _close;

@@ -41,6 +41,7 @@ public sealed class WindowHost
     private bool _mouseDown;
     private readonly KeyboardReader _keyboard = new(Raylib.ToggleBorderlessWindowed);
     private GamepadReader? _gamepad;
+    private WindowPlaceKeeper? _place;
     private bool _wasFocused, _wasMinimised;
 
     public WindowHost(LaunchOptions options) { _options = options; }
@@ -66,10 +67,13 @@ public sealed class WindowHost
         // The window and its first picture come before everything else: work started alongside
         // slows the window's opening more than it saves (the graphics driver loads meanwhile).
         ComposeTable.Apply(_options.ResolveContentDirectory());
-        var (startWidth, startHeight) = StartSize();
-        var screenProbe = SoftwareGlThreads.Apply(startWidth, startHeight);
-        Raylib.InitWindow(startWidth, startHeight, "Quorvane");
+        var screenProbe = SoftwareGlThreads.OpenScreen();
+        var place = WindowPlace.Start(new KeyValueStore(Path.Combine(_options.ResolveDataDirectory(), KeyValueStore.FileName)), screenProbe?.Size,
+            Environment.GetEnvironmentVariable("QUORVANE_WINDOW_SIZE"));
+        SoftwareGlThreads.Apply(screenProbe, place.Width, place.Height);
+        Raylib.InitWindow(place.Width, place.Height, "Quorvane");
         screenProbe?.Dispose();
+        if (Raylib.IsWindowReady()) WindowPlaceKeeper.Apply(place);
         Mark("window");
         bool windowReady = Raylib.IsWindowReady();
         if (windowReady)
@@ -126,6 +130,8 @@ public sealed class WindowHost
         KeyCatcher.Install(engine.Log.Line);
         _gamepad = new GamepadReader(engine.Log.Line);
         foreach (var note in windowNotes) engine.Log.Line(note);
+        engine.Log.Line(WindowPlaceKeeper.Describe(place));
+        _place = new WindowPlaceKeeper(place);
 
         using var signals = new QuitSignals(engine);
         try
@@ -136,24 +142,12 @@ public sealed class WindowHost
         finally
         {
             signals.Report(engine);
+            _place.Finish(engine.Prefs);
             engine.Dispose();
             _textures.Dispose();
             _fonts.Dispose();
             Raylib.CloseWindow();
         }
-    }
-
-    /// <summary>
-    /// The window's first size: 1280×720, or QUORVANE_WINDOW_SIZE=WIDTHxHEIGHT (for screenshots at
-    /// a size no window manager is there to give, such as 3840x2160 under Xvfb).
-    /// </summary>
-    internal static (int Width, int Height) StartSize(string? asked = null)
-    {
-        asked ??= Environment.GetEnvironmentVariable("QUORVANE_WINDOW_SIZE");
-        var parts = asked?.Split('x');
-        if (parts is { Length: 2 } && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w is >= 320 and <= 7680 && h is >= 180 and <= 4320)
-            return (w, h);
-        return (StartWidth, StartHeight);
     }
 
     private Engine StartGame(List<string> early)
@@ -235,6 +229,7 @@ public sealed class WindowHost
             QueuedFrames.Run(engine, (float)(first ? FrameSeconds : now - last));
             trace?.End(FrameTrace.Engine);
             last = now;
+            _place!.Frame(now, engine.Prefs);
 
             bool finishing = scripted || engine.QuitRequested || now >= quitAt || (bench?.Done(now) ?? false);
             if (finishing)

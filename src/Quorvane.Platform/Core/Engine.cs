@@ -37,7 +37,7 @@ public sealed class Engine : IDisposable
         if (stale > 0) Log.Line($"Removed {stale} temporary file(s) left by an earlier run in '{options.DataDirectory}'.");
         Clock = options.Clock ?? new SystemClock();
         Random = new RandomSource(options.Seed);
-        Prefs = new KeyValueStore(InFolder("settings.txt"), Log);
+        Prefs = new KeyValueStore(InFolder(KeyValueStore.FileName), Log);
         Device = new Device(options.DataDirectory, options.Language) { CanLaunchProcesses = options.LaunchProcesses };
         Services = new ServiceRecorder(InFolder("services.log"));
         Notifications = new LocalNotifications(Services);

@@ -9,6 +9,8 @@ namespace Quorvane.Platform;
 /// </summary>
 public sealed class KeyValueStore
 {
+    /// <summary>The stored settings' file in the data folder.</summary>
+    public const string FileName = "settings.txt";
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly DiagnosticLog? _log;
