@@ -25,7 +25,7 @@ public sealed partial class Renderer
     private readonly Vector2[] _ring = new Vector2[16];
     private Matrix4x4 _world;
     private float _scale, _offsetX, _offsetY;
-    private int _targetHeight;
+    private int _targetWidth, _targetHeight;
     private Rect? _activeClip;
     private bool _scissorOn, _scissorEmpty, _measuring;
     private PixelRect? _pass;
@@ -155,12 +155,22 @@ public sealed partial class Renderer
     private void FitTo(int width, int height)
     {
         (_scale, _offsetX, _offsetY) = Fit(width, height);
-        _targetHeight = height;
+        (_targetWidth, _targetHeight) = (width, height);
     }
 
-    // The canvas in target pixels as the clip sees it: what a full redraw can touch.
-    private PixelRect CanvasPixels() =>
-        new((int)MathF.Floor(_offsetX), (int)MathF.Floor(_offsetY), (int)MathF.Ceiling(_offsetX + CanvasWidth * _scale), Math.Min(_targetHeight, (int)MathF.Ceiling(_offsetY + CanvasHeight * _scale)));
+    /// <summary>
+    /// The part of the canvas plane a target of this size shows (canvas units, origin at the centre,
+    /// y up): the canvas and, in a target of another shape, the bands beside it.
+    /// </summary>
+    public static Rect View(int width, int height)
+    {
+        var (s, _, _) = Fit(width, height);
+        float w = Math.Max(width / s, CanvasWidth), h = Math.Max(height / s, CanvasHeight);
+        return new Rect(-w / 2, -h / 2, w, h);
+    }
+
+    // What a full redraw can touch: the whole target (the bands beside the canvas show what fills the window).
+    private PixelRect CanvasPixels() => new(0, 0, _targetWidth, _targetHeight);
 
     /// <summary>
     /// Draws the items into the whole target (<paramref name="pass"/> null) or into one rectangle of
@@ -237,14 +247,16 @@ public sealed partial class Renderer
             (int)MathF.Ceiling(cx + _maxX * _scale) + 2, (int)MathF.Ceiling(cy - _minY * _scale) + 2);
     }
 
-    // Clip to the canvas always (so nothing spills into the letterbox), and to a scroll view's
-    // viewport when given; within a partial pass, to the pass's rectangle too.
+    // Clip to the canvas (so nothing spills into the letterbox), or where a clip is given (a scroll
+    // view's viewport, a backdrop that fills the window) to it within the window; within a partial
+    // pass, to the pass's rectangle too.
     private void SetClip(Rect? clip)
     {
         _activeClip = clip;
-        var r = clip ?? new Rect(-CanvasWidth / 2, -CanvasHeight / 2, CanvasWidth, CanvasHeight);
-        float x0 = MathF.Max(r.X, -CanvasWidth / 2), y0 = MathF.Max(r.Y, -CanvasHeight / 2);
-        float x1 = MathF.Min(r.XMax, CanvasWidth / 2), y1 = MathF.Min(r.YMax, CanvasHeight / 2);
+        var bounds = clip is null ? new Rect(-CanvasWidth / 2, -CanvasHeight / 2, CanvasWidth, CanvasHeight) : View(_targetWidth, _targetHeight);
+        var r = clip ?? bounds;
+        float x0 = MathF.Max(r.X, bounds.X), y0 = MathF.Max(r.Y, bounds.Y);
+        float x1 = MathF.Min(r.XMax, bounds.XMax), y1 = MathF.Min(r.YMax, bounds.YMax);
         int left = (int)MathF.Floor(_offsetX + (x0 + CanvasWidth / 2) * _scale);
         int top = (int)MathF.Floor(_offsetY + (CanvasHeight / 2 - y1) * _scale);
         int right = (int)MathF.Ceiling(_offsetX + (x1 + CanvasWidth / 2) * _scale);

@@ -424,6 +424,7 @@ public sealed class WindowHost
     private void ReadInput(InputState input)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        _engine!.View = Renderer.View(w, h);
         var mouse = Raylib.GetMousePosition();
         var logical = Renderer.ToCanvas(mouse, w, h);
         if (mouse != _lastMouse) { input.MovePointer(logical); _lastMouse = mouse; }

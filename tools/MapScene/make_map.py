@@ -207,7 +207,7 @@ def clouds(lay):
 
 def map_view(lay):
     o = [obj("Map", [image("Sprites/UI/Pixel", 1920, 1080, "#00000000", layer="Background", raycast=True),
-                     comp("ScrollRect", content="Map/Content", movementType="Elastic", horizontal=True, vertical=True),
+                     comp("ScrollRect", content="Map/Content", movementType="Elastic", horizontal=True, vertical=True, fillsView=True),
                      comp("ScrollRectMover", scrollRect="Map"),
                      comp("Map", scrollRectMover="Map", areas=[f"Map/Content/Areas/Area {a}" for a in sorted(lay["areas"], key=int)])],
              comment="The scroll view over the village picture; drag or turn the wheel to look around.")]

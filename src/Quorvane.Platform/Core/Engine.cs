@@ -118,6 +118,13 @@ public sealed class Engine : IDisposable
     public IFontMetrics Fonts { get; }
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
+    /// <summary>
+    /// The part of the canvas plane the window shows (canvas units, origin at the centre, y up): the
+    /// 1920x1080 canvas in a 16:9 window, more of the plane across or up and down in windows of
+    /// another shape. The host sets it; what fills the window (the map, the felt) follows it.
+    /// </summary>
+    public Rect View { get; set; } = CanvasRect;
+    public static readonly Rect CanvasRect = new(-960, -540, 1920, 1080);
     public Activation Activation { get; }
     public RoutineRunner Routines { get; }
     public SceneManager Scenes { get; }

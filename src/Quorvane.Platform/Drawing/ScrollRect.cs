@@ -26,6 +26,8 @@ public sealed class ScrollRect : Component, IClipper, IBeginDragHandler, IDragHa
     public Vector2 viewportSize;
     public Vector2 contentSize;
     public bool clipContent = true;
+    /// <summary>The viewport is the whole window (<see cref="Engine.View"/>), its Graphic grown to take presses there too.</summary>
+    public bool fillsView;
     public Scrollbar? horizontalScrollbar;
     public Scrollbar? verticalScrollbar;
     /// <summary>Raised with the normalised position (a Vector2) whenever the content moves.</summary>
@@ -50,6 +52,7 @@ public sealed class ScrollRect : Component, IClipper, IBeginDragHandler, IDragHa
     {
         get
         {
+            if (fillsView) return ViewFill.LocalView(Transform, Engine.View);
             var g = GetComponent<Graphic>();
             if (viewportSize == Vector2.Zero && g != null) return g.LocalRect;
             return new Rect(-viewportSize.X / 2, -viewportSize.Y / 2, viewportSize.X, viewportSize.Y);
@@ -230,6 +233,7 @@ public sealed class ScrollRect : Component, IClipper, IBeginDragHandler, IDragHa
 
     protected override void Update()
     {
+        if (fillsView && GetComponent<Graphic>() is { } g && g.size != new Vector2(ViewRect.Width, ViewRect.Height)) g.size = new Vector2(ViewRect.Width, ViewRect.Height);
         if (content is null) return;
         float dt = Engine.Time.UnscaledDeltaTime;
         if (dt <= 0) return;
