@@ -28,6 +28,8 @@ run python3 tools/MapScene/make_finale.py
 run python3 tools/EffectTemplates/make_scenes.py
 run dotnet run tools/EffectTemplates/MakeEffectTemplates.cs content
 run dotnet run -c Release --project tools/Quorvane.AssetMaker -- content
+# The fonts' coverage is read by fontconfig's fc-query (the fontconfig package).
+if command -v fc-query >/dev/null 2>&1; then run python3 tools/FontCoverage/make_coverage.py; fi
 
 changed=$(git status --porcelain --untracked-files=all -- content tests docs)
 if [ -n "$changed" ]; then
