@@ -15,11 +15,8 @@ public sealed class WindowShapeTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-shape-");
 
-    public WindowShapeTests() => GameStatics.Reset();
-
     public void Dispose()
     {
-        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
