@@ -63,6 +63,11 @@ public static partial class Shots
         new("consent-keys-focus", "the first start by keys: the ring on Accept", null, d => Keys(d, ConsentShown(d), Key.Tab)),
         new("win-keys-focus", "the win panel: the ring on Next level", 5, d => Keys(d, Win(d), Key.Tab)),
         new("dialog-continue", "the opening dialog with its line read: the sign says how to go on, by tap or by key", null, d => DialogContinue(d)),
+        new("name-entry-empty", "the name entry as it opens: the caret where the placeholder begins", null, d => NameEntryTyped(d, "")),
+        new("name-entry-refused", "the name entry: '/' typed after a name, refused at once with the reason under the field", null, d => NameEntryTyped(d, "Robin/")),
+        new("name-entry-script", "the name entry: a Chinese letter typed, refused with the reason (the fonts cannot draw it)", null, d => NameEntryTyped(d, "Li 李")),
+        new("name-entry-full", "the name entry at 16 characters: the field says the name is full", null, d => NameEntryTyped(d, "Alexandra Robins")),
+        new("dialog-greek-name", "dialog 1 speaking a Greek name as it was typed", null, d => GreekName(d)),
         new("name-entry-keys-focus", "the name entry: a name typed, Tab has brought the ring to OK", null, d => NameEntryByKeys(d)),
         new("new-quest", "the first new-quest pop-up after the opening: how to go on, by tap or by key", null, d => NewQuest(d)),
         new("map-quest-page", "the map's first tutorial page after the new quests: it points at the quest button and says how to go on", null, d => MapQuestPage(d)),
@@ -334,6 +339,35 @@ public static partial class Shots
         yield return d.Frames(2);
         d.Key(Key.Tab);
         yield return d.For(1);
+    }
+
+    private static IEnumerable<Wait> NameEntryOpen(ShotDriver d)
+    {
+        foreach (var w in Start(d)) yield return w;
+        for (int guard = 0; guard < 40 && DialogsController.Instance is { } dialogs && dialogs.DialogIsActive(); guard++)
+        {
+            d.Key(Key.Escape);
+            yield return d.For(0.5);
+        }
+        yield return d.Until(() => DialogsController.Instance?.GetComponent<NameEntry>() is { IsShown: true }, "the name entry", 15);
+        yield return d.Frames(2);
+    }
+
+    // Typed as the window queues typing, one character after another.
+    private static IEnumerable<Wait> NameEntryTyped(ShotDriver d, string typed)
+    {
+        foreach (var w in NameEntryOpen(d)) yield return w;
+        foreach (var c in typed) d.Engine.Input.QueueType(c);
+        yield return d.For(0.3);
+    }
+
+    private static IEnumerable<Wait> GreekName(ShotDriver d)
+    {
+        foreach (var w in NameEntryTyped(d, "Ελένη")) yield return w;
+        d.Key(Key.Enter);
+        yield return d.Until(() => DialogsController.Instance is { } c && c.DialogIsActive() && c.dialogText!.text.Contains("Ελένη", StringComparison.Ordinal), "a line with the name", 30);
+        d.Key(Key.Space);
+        yield return d.For(0.5);
     }
 
     private static IEnumerable<Wait> NewQuest(ShotDriver d)
