@@ -14,18 +14,14 @@ public sealed class MapLookTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-look-");
 
-    public MapLookTests() => GameStatics.Reset();
-
     public void Dispose()
     {
-        GameStatics.Reset();
         LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 
     private HeadlessHost Start()
     {
-        GameStatics.Reset();
         var host = DesktopStart.Start(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Local), "--data-dir", _data.Path, "--seed", "5", "--lang", "en");
         DesktopStart.ToMap(host);
         host.Step(3);
