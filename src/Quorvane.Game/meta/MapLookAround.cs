@@ -3,9 +3,10 @@ using Quorvane.Platform;
 namespace QuorvaneEngine;
 
 /// <summary>
-/// Looking around the map without the mouse, and saying that it can be done: with nothing ringed
-/// and no window open the arrow keys scroll the view (held, they keep scrolling; Tab still brings
-/// the ring). The first map after the opening shows a sign that the map can be dragged; it goes
+/// Looking around the map without the mouse, and saying that it can be done: with no window open
+/// an arrow key held down scrolls the view (a press, as the pad's d-pad gives, still brings and
+/// moves the ring; while the view scrolls the ring steps aside and comes back on release). The
+/// first map after the opening shows a sign that the map can be dragged; it goes
 /// once the player drags, turns the wheel or scrolls by key, or after a while, and is not shown again.
 /// </summary>
 public sealed class MapLookAround : Component, IKeyboardOwner
@@ -21,17 +22,22 @@ public sealed class MapLookAround : Component, IKeyboardOwner
     /// <summary>Seconds the sign stays when the player does not look around.</summary>
     public float hintSeconds = 8f;
 
+    /// <summary>How long an arrow is held before it scrolls instead of moving the ring.</summary>
+    public float holdBeforeScroll = 0.25f;
+
     private float _hintShownFor = -1;
+    private float _held;
+    private int _gap;
     private System.Numerics.Vector2 _start;
 
-    /// <summary>The arrows are the view's now: one is held, nothing is ringed, no window or story covers the map.</summary>
-    public bool OwnsKeys => ArrowHeld(Engine.Input) && Free();
+    /// <summary>The arrows are the view's now: one has been held a moment, and no window or story covers the map.</summary>
+    public bool OwnsKeys => _held >= holdBeforeScroll && ArrowHeld(Engine.Input) && Free();
 
     private static bool ArrowHeld(InputState input) =>
         input.GetKey(Key.Left) || input.GetKey(Key.Right) || input.GetKey(Key.Up) || input.GetKey(Key.Down);
 
     private bool Free() =>
-        scrollRect != null && KeyboardFocus.Instance?.Focused is null && !MapMoments.WindowShown(null)
+        scrollRect != null && !MapMoments.WindowShown(null)
         && !(DialogsController.Instance?.StoryIsShowing() ?? false) && !MapMoments.ChangeShowing
         && !Engine.FindAll<TutorialPage>().Any(p => p.IsShown);
 
@@ -40,7 +46,10 @@ public sealed class MapLookAround : Component, IKeyboardOwner
     protected override void Update()
     {
         var input = Engine.Input;
-        if (scrollRect != null && ArrowHeld(input) && Free())
+        // A key's repeat lets it go for a frame: a hold survives a gap of two frames.
+        if (ArrowHeld(input)) { _held += Engine.Time.DeltaTime; _gap = 0; }
+        else if (++_gap > 2) _held = 0;
+        if (scrollRect != null && _held >= holdBeforeScroll && ArrowHeld(input) && Free())
         {
             float dx = (input.GetKey(Key.Right) ? 1 : 0) - (input.GetKey(Key.Left) ? 1 : 0);
             float dy = (input.GetKey(Key.Up) ? 1 : 0) - (input.GetKey(Key.Down) ? 1 : 0);

@@ -71,23 +71,23 @@ public sealed class MapLookTests : IDisposable
         host.Step(3);
         Assert.NotEqual(p, view.normalizedPosition);
 
-        // Held Right for half a second goes right; held Up goes up; no ring comes.
+        // Held Right for a second goes right; held Up goes up; the ring that a press brings steps aside meanwhile.
         p = view.normalizedPosition;
         view.horizontalNormalizedPosition = 0.5f;
         view.verticalNormalizedPosition = 0.5f;
         host.Engine.Input.KeyDown(Key.Right);
-        host.Step(30);
+        host.Step(45);
+        Assert.Null(KeyboardFocus.Instance!.Focused);
         host.Engine.Input.KeyUp(Key.Right);
         host.Step();
         Assert.True(view.horizontalNormalizedPosition > 0.6f, $"Right scrolled to {view.horizontalNormalizedPosition}");
         host.Engine.Input.KeyDown(Key.Up);
-        host.Step(30);
+        host.Step(45);
         host.Engine.Input.KeyUp(Key.Up);
         host.Step();
         Assert.True(view.verticalNormalizedPosition > 0.6f, $"Up scrolled to {view.verticalNormalizedPosition}");
-        Assert.Null(KeyboardFocus.Instance!.Focused);
 
-        // Tab rings a button; now the arrows move the ring and the view stays.
+        // A press rings a button (as Tab does); a press then moves the ring and the view stays.
         host.Key(Key.Tab);
         host.Step(2);
         Assert.NotNull(KeyboardFocus.Instance.Focused);
