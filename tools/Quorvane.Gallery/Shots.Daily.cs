@@ -1,3 +1,4 @@
+using Quorvane.Platform;
 using QuorvaneEngine;
 
 namespace Quorvane.Gallery;
@@ -41,6 +42,14 @@ public static partial class Shots
         d.Tap("UI/Windows/Daily Deal/Window/Play");
         yield return d.UntilDealt();
         yield return d.For(1.5);
+    }
+
+    private static IEnumerable<Wait> DailyDealWon(ShotDriver d)
+    {
+        foreach (var w in DailyDealTable(d)) yield return w;
+        d.Key(Key.F11);
+        yield return d.UntilShown("UI/Win");
+        yield return d.For(2.5);
     }
 
     private static IEnumerable<Wait> Level76(ShotDriver d)

@@ -88,6 +88,7 @@ public static partial class Shots
         new("daily-deal-past", "the deal of the day's window with a past day chosen in its calendar: for the record, no coins", null, d => DailyDealPast(d)),
         new("daily-deal-table", "the deal of the day dealt: its table, no life taken", null, d => DailyDealTable(d)),
         new("level-76", "level 76, the first made level after the story, from the map's Play", null, d => Level76(d)),
+        new("daily-deal-won", "the deal of the day won: its coins, and the way back to the calendar", null, d => DailyDealWon(d)),
     };
 
     private static IEnumerable<Wait> Switched(ShotDriver d, IEnumerable<Wait> before, string code)

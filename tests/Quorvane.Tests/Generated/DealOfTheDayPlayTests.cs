@@ -67,6 +67,11 @@ public sealed class DealOfTheDayPlayTests : IDisposable
         var day = DailyPlay.Playing;
         var button = win ? "UI/Win/Next" : "UI/Lose/Again";
         Assert.Equal("Back to the calendar", host.Engine.Find(button + "/Label")!.GetComponent<Label>()!.text);
+        if (win)
+        {
+            Assert.Equal("Deal won!", host.Engine.Find("UI/Win/Title")!.GetComponent<Label>()!.text);
+            Assert.Null(host.Engine.Find("UI/Win/Stars"));
+        }
         host.Tap(host.Engine.Find(button)!);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == Scenes.Map, 300), "the result did not lead back to the map");
         // The map opens the calendar again on the day played, and no level start popup.

@@ -54,6 +54,9 @@ public sealed class EndlessPlayTests : IDisposable
         Assert.Equal(level + 1, ReturningPlayerTests.Stored("Level", "Progress"));
         Assert.Equal(coins + reward, Stored("Currency Type 1"));
         Assert.Equal(stars, Stored("Currency Type 3"));
+        // The win panel shows the coins and no star.
+        Assert.Null(host.Engine.Find("UI/Win/Stars"));
+        Assert.NotNull(host.Engine.Find("UI/Win/Reward"));
         Assert.Equal(lives, Stored("Currency Type 2"));
         Assert.Equal(1, Statistics.Current.Find(level)!.Won);
         // The statistics window's pages reach the made level played.

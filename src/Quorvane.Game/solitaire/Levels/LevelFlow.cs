@@ -43,7 +43,28 @@ public sealed class LevelFlow : Component
     {
         outOfDeckPanel?.SetActive(false);
         winPanel?.SetActive(true);
-        if (DailyPlay.Playing is not null) ToCalendarWording(winPanel, "Next/Label");
+        if (DailyPlay.Playing is not null)
+        {
+            ToCalendarWording(winPanel, "Next/Label");
+            winPanel?.Transform.Find("Title")?.GameObject.GetComponent<LocalizedLabel>()?.SetKey("daily_won_title");
+        }
+        // A deal of the day and a level after the story pay no star: the coins alone, centred.
+        if (DailyPlay.Playing is not null || EndlessLevels.IsEndless(Gameplay.StoredLevel - 1)) CoinsOnly(winPanel);
+    }
+
+    private static void CoinsOnly(GameObject? panel)
+    {
+        if (panel is null) return;
+        var star = panel.Transform.Find("Star");
+        var stars = panel.Transform.Find("Stars");
+        var reward = panel.Transform.Find("Reward");
+        if (star is null || stars is null || reward is null || !star.GameObject.ActiveSelf) return;
+        // The coins move half the way the star's count stood beyond them.
+        var shift = new System.Numerics.Vector3((stars.LocalPosition.X - reward.LocalPosition.X) / 2, 0, 0);
+        star.GameObject.SetActive(false);
+        stars.GameObject.SetActive(false);
+        reward.LocalPosition += shift;
+        if (panel.Transform.Find("Coin") is { } coin) coin.LocalPosition += shift;
     }
 
     public void ShowLose()
