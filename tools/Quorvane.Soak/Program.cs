@@ -10,6 +10,8 @@ using QuorvaneEngine;
 //   dotnet run -c Release --project tools/Quorvane.Soak -- [--levels N] [--every N] [--data-dir DIR] [--content-dir DIR] [--frame SECONDS]
 // With --story it walks the story road instead, the window closed at random moments (StoryRoad.cs).
 if (args.Length > 0 && args[0] is "--story" or "--story-session") return StoryRoad.Walk(args);
+// With --kill it kills a scripted session at every file replace in turn (KillCheck.cs).
+if (args.Length > 0 && args[0] is "--kill" or "--kill-session" or "--kill-restart") return KillCheck.Run(args);
 int levels = 2000, every = 100;
 float frame = 1f / 20f;
 string? dataDir = null, contentDir = null;

@@ -20,6 +20,12 @@ public sealed partial class Player
     private static List<Action> afterAction => s_afterAction.Value;
     private static readonly EngineLocal<List<Action>> s_afterAction = new(() => new());
 
+    /// <summary>
+    /// Raised when an action's write and what follows it (settings, statistics) is done: a moment
+    /// when the files on disk hold whole actions only (the kill check keeps the folder there).
+    /// </summary>
+    public static event Action? ActionStored;
+
     /// <summary>True while an action is under way (its writes are held for its end).</summary>
     public static bool InActionNow => actionDepth > 0;
 
@@ -85,6 +91,7 @@ public sealed partial class Player
         var then = afterAction.ToArray();
         afterAction.Clear();
         foreach (var t in then) t();
+        if (write || then.Length > 0) ActionStored?.Invoke();
     }
 
     // The values as they were when a failed action began; the log says which action failed.

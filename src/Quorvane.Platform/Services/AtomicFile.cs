@@ -11,6 +11,12 @@ public static partial class AtomicFile
 {
     public static readonly UTF8Encoding Utf8NoBom = new(false);
 
+    /// <summary>
+    /// Raised just before each replace of a target with its written temporary (the path of the
+    /// target): the kill check ends the process here, at every replace in turn.
+    /// </summary>
+    public static event Action<string>? Replacing;
+
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
 
     public static void WriteAllBytes(string path, byte[] bytes)
@@ -25,6 +31,7 @@ public static partial class AtomicFile
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(true);
             }
+            Replacing?.Invoke(path);
             File.Move(temp, path, overwrite: true);
         }
         finally
