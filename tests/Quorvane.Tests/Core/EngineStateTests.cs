@@ -19,6 +19,9 @@ public sealed class EngineStateTests
         "Quorvane.Platform.Transform.s_poseVersion",
         "QuorvaneEngine.GameStartup.FirstScene",
         "QuorvaneEngine.GameStartup.EngineCreated",
+        // What the kill check listens to in its own one-game process.
+        "Quorvane.Platform.AtomicFile.Replacing",
+        "QuorvaneEngine.Player.ActionStored",
         // A cache of a content folder's font coverage, behind a lock.
         "QuorvaneEngine.NameScripts.s_loadedFrom",
         "QuorvaneEngine.NameScripts.s_coverage",

@@ -33,6 +33,7 @@ public sealed class OneActionOneWriteTests : IDisposable
     // The save is written from memory just before its replace: what each replace holds.
     private void Count(string path)
     {
+        if (!path.StartsWith(_data.Path, StringComparison.Ordinal)) return;
         _replaced.Add(Path.GetFileName(path));
         if (Path.GetFileName(path) == Player.SaveFileName && Player.Instance != null)
             _written.Add((Stored("Level", "Progress"), Stored("Currency Type 3", "Currencies"),
