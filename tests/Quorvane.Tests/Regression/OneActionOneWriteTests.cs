@@ -9,22 +9,16 @@ namespace Quorvane.Tests.Regression;
 /// between two replaces can no longer leave half of one (a level moved on without its coins, a
 /// quest done without its stars taken, a daily bonus paid but its day still open).
 /// </summary>
-[Collection("Engine")]
 public sealed class OneActionOneWriteTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-one-write-");
     private readonly List<string> _replaced = new();
 
-    public OneActionOneWriteTests()
-    {
-        ReturningPlayerTests.ResetStatics();
-        AtomicFile.Replacing += Count;
-    }
+    public OneActionOneWriteTests() => AtomicFile.Replacing += Count;
 
     public void Dispose()
     {
         AtomicFile.Replacing -= Count;
-        ReturningPlayerTests.ResetStatics();
         _data.Dispose();
     }
 
