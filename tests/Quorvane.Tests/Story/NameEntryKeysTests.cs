@@ -20,22 +20,7 @@ public sealed class NameEntryKeysTests : IDisposable
 
     private static string? Ringed() => KeyboardFocus.Instance?.Focused?.Path;
 
-    private (HeadlessHost host, NameEntry entry) StartToNameEntry()
-    {
-        var host = DesktopStart.Start(new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), "--data-dir", _data.Path, "--seed", "1");
-        DesktopStart.ToMap(host);
-        host.Step(3);
-        var d = DialogsController.Instance!;
-        var entry = d.GetComponent<NameEntry>()!;
-        for (int i = 0; i < 600 && !entry.IsShown; i++)
-        {
-            if (d.DialogIsActive()) host.Key(Key.Escape);
-            host.Step();
-        }
-        Assert.True(entry.IsShown, "the name entry did not open");
-        host.Step(2);
-        return (host, entry);
-    }
+    private (HeadlessHost host, NameEntry entry) StartToNameEntry() => NameEntrySteps.Start(_data.Path);
 
     private static void Press(HeadlessHost host, Key key) { host.Key(key); host.Step(2); }
 

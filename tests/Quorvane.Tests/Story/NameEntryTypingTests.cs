@@ -19,22 +19,7 @@ public sealed class NameEntryTypingTests : IDisposable
         _data.Dispose();
     }
 
-    private (HeadlessHost host, NameEntry entry) StartToNameEntry(string lang = "en")
-    {
-        var host = DesktopStart.Start(new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local), "--data-dir", _data.Path, "--seed", "1", "--lang", lang);
-        DesktopStart.ToMap(host);
-        host.Step(3);
-        var d = DialogsController.Instance!;
-        var entry = d.GetComponent<NameEntry>()!;
-        for (int i = 0; i < 600 && !entry.IsShown; i++)
-        {
-            if (d.DialogIsActive()) host.Key(Key.Escape);
-            host.Step();
-        }
-        Assert.True(entry.IsShown, "the name entry did not open");
-        host.Step(2);
-        return (host, entry);
-    }
+    private (HeadlessHost host, NameEntry entry) StartToNameEntry(string lang = "en") => NameEntrySteps.Start(_data.Path, lang);
 
     // As the window queues a key: its press, its character, its release.
     private static void Queue(HeadlessHost host, string text)
