@@ -23,9 +23,7 @@ public sealed class MapMomentsTests : IDisposable
 
     private HeadlessHost Start(DateTime? now = null)
     {
-        var host = DesktopStart.Start(now ?? Day, "--data-dir", _data.Path, "--seed", "5", "--lang", "en");
-        DesktopStart.ToMap(host);
-        host.Step(3);
+        var host = DesktopStart.OnMap(_data.Path, now ?? Day);
         return host;
     }
 

@@ -22,9 +22,7 @@ public sealed class MapLookTests : IDisposable
 
     private HeadlessHost Start()
     {
-        var host = DesktopStart.Start(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Local), "--data-dir", _data.Path, "--seed", "5", "--lang", "en");
-        DesktopStart.ToMap(host);
-        host.Step(3);
+        var host = DesktopStart.OnMap(_data.Path);
         return host;
     }
 

@@ -30,4 +30,13 @@ public static class DesktopStart
         ConsentSteps.AcceptIfAsked(host);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == Scenes.Map, 600), "the loader did not lead to the map");
     }
+
+    /// <summary>A start in English on seed 5 over this data folder, stepped to the map as it opens (the story's tests use it).</summary>
+    public static HeadlessHost OnMap(string dataDir, DateTime? now = null)
+    {
+        var host = Start(now ?? new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Local), "--data-dir", dataDir, "--seed", "5", "--lang", "en");
+        ToMap(host);
+        host.Step(3);
+        return host;
+    }
 }
