@@ -79,9 +79,9 @@ public sealed class StoreController : Component
 
     public string GetStoreItemPrice(string bundleId) => GetStoreItemPriceText(Engine, bundleId);
 
-    /// <summary>The service's price in the device's number format followed by its currency code, e.g. 4.99USD.</summary>
+    /// <summary>The service's price in the game's language with its currency code, e.g. "4.99 USD", "4,99 USD".</summary>
     internal static string GetStoreItemPriceText(Engine engine, string bundleId) =>
-        engine.Purchasing.Product(bundleId) is { } p ? p.Price.ToString(CultureInfo.CurrentCulture) + p.IsoCurrencyCode : "";
+        engine.Purchasing.Product(bundleId) is { } p ? p.Price.ToString("0.00", Localizator.Culture) + "\u00A0" + p.IsoCurrencyCode : "";
 
     public bool GetStoreAffectState() => Items.Any(i => i.PromotionRunning(Now));
 

@@ -73,6 +73,6 @@ public sealed class Counter : UserInterfaceElement
 
     private void Show()
     {
-        if (Target != null) Target.text = initialString + count.ToString("G7", CultureInfo.CurrentCulture);
+        if (Target != null) Target.text = initialString + count.ToString("G7", Localizator.Culture);
     }
 }

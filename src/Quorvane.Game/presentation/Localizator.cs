@@ -155,6 +155,19 @@ public static class Localizator
 
     private static readonly System.TimeSpan TimeSpanLimit = System.TimeSpan.FromSeconds(1);
 
+    /// <summary>
+    /// The game's language as a culture: counters, prices and times are written in it, not in the
+    /// machine's (a French game shows "0,99 USD" on an English desktop).
+    /// </summary>
+    public static System.Globalization.CultureInfo Culture
+    {
+        get
+        {
+            try { return System.Globalization.CultureInfo.GetCultureInfo(StringsLanguage ?? "en"); }
+            catch (System.Globalization.CultureNotFoundException) { return System.Globalization.CultureInfo.InvariantCulture; }
+        }
+    }
+
     public const string PlayerNameField = "Player Name";
     public const string PlayerNameTag = "Player";
 

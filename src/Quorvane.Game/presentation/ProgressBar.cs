@@ -66,7 +66,7 @@ public sealed class ProgressBar : UserInterfaceElement
         }
         _set = true;
         if (progressText != null)
-            progressText.text = value.ToString("G7", CultureInfo.CurrentCulture) + "|" + progressThreshold.ToString("G7", CultureInfo.CurrentCulture);
+            progressText.text = value.ToString("G7", Localizator.Culture) + "|" + progressThreshold.ToString("G7", Localizator.Culture);
         if (fill >= 1f && reward != null) StartRoutine(GiveReward());
     }
 

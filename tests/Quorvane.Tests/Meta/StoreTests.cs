@@ -131,8 +131,8 @@ public sealed class StoreTests
     {
         using var w = Store(100, 5);
         OpenWindow(w, "Coins");
-        // The price is shown in the device's number format ("1,99USD" on a German device).
-        Assert.Equal("<sprite=\"Currency Type 5 Icon\" index=0>" + 1.99m.ToString(System.Globalization.CultureInfo.CurrentCulture) + "USD", w.Engine.Find(Coins + "/Offers/coins_1200/Buy/Text")!.GetComponent<Label>()!.text);
+        // The price is written in the game's language, whatever the machine's ("1,99 USD" in a German game).
+        Assert.Equal("<sprite=\"Currency Type 5 Icon\" index=0>" + 1.99m.ToString("0.00", Localizator.Culture) + "\u00A0USD", w.Engine.Find(Coins + "/Offers/coins_1200/Buy/Text")!.GetComponent<Label>()!.text);
         w.Tap(Coins + "/Offers/coins_1200/Buy");
         Assert.True(w.Shown("Store/Purchase"));
         Assert.Equal("Simulated purchase: no money is charged", w.Engine.Find("Store/Purchase/Title")!.GetComponent<Label>()!.text);

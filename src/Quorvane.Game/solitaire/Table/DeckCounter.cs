@@ -25,7 +25,7 @@ public sealed class DeckCounter : Component
         if (count != _shown)
         {
             _shown = count;
-            if (label != null) label.text = count.ToString(CultureInfo.CurrentCulture);
+            if (label != null) label.text = count.ToString(Localizator.Culture);
         }
         var deck = g.deckObject?.Transform;
         var front = g.DeckPlace(0) + offset;
