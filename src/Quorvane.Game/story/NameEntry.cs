@@ -78,7 +78,8 @@ public sealed class NameEntry : Component, IKeyboardOwner
         var trimmed = (name ?? "").Trim();
         if (trimmed.Length == 0) return emptyKey;
         if (trimmed.Length > MaximumLength) return invalidKey;
-        foreach (var rune in trimmed.EnumerateRunes())
+        // Accents typed apart count as the letters they join.
+        foreach (var rune in trimmed.Normalize(NormalizationForm.FormC).EnumerateRunes())
             if (CharacterRefusal(rune, invalidKey) is { } key) return key;
         return null;
     }

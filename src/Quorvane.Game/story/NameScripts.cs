@@ -18,11 +18,16 @@ public static class NameScripts
 {
     public const string CoverageFile = "Fonts/coverage.txt";
 
-    /// <summary>Latin with its extensions (Vietnamese too), separate accents, Greek, Cyrillic, Armenian, Georgian.</summary>
+    /// <summary>
+    /// Latin with its extensions (Vietnamese too), Greek, Cyrillic (the letters of today's languages),
+    /// Armenian, Georgian (Mkhedruli). Accents typed apart are joined to their letters as they are
+    /// typed (Unicode's composed form), so they need no glyphs of their own; one that joins nothing is refused.
+    /// Each range costs atlas room in both faces: historic letters stay out.
+    /// </summary>
     public static readonly IReadOnlyList<(int First, int Last)> Ranges = new[]
     {
-        (0x20, 0x7E), (0xA0, 0x24F), (0x300, 0x36F), (0x370, 0x3FF), (0x400, 0x52F),
-        (0x531, 0x58A), (0x10A0, 0x10FF), (0x1E00, 0x1EFF), (0x2019, 0x2019),
+        (0x20, 0x7E), (0xA0, 0x24F), (0x370, 0x3FF), (0x400, 0x45F), (0x48A, 0x4FF),
+        (0x531, 0x58A), (0x10D0, 0x10FF), (0x1E00, 0x1EFF), (0x2019, 0x2019),
     };
 
     private static readonly object Gate = new();

@@ -70,11 +70,24 @@ public sealed class OnScreenKeyboard
         foreach (var rune in typed.EnumerateRunes())
         {
             if (System.Text.Rune.IsControl(rune)) continue;
+            // An accent typed apart joins the letter before it where Unicode has the two as one letter.
+            if (text.Length > 0 && IsMark(rune) && (text + rune.ToString()).Normalize(System.Text.NormalizationForm.FormC) is var joined && joined.Length <= text.Length)
+            {
+                var composed = System.Text.Rune.GetRuneAt(joined, joined.Length - (char.IsLowSurrogate(joined[^1]) ? 2 : 1));
+                var before = joined[..^composed.Utf16SequenceLength];
+                if (Refuse?.Invoke(before, composed) is { } no) { Refusal = no; continue; }
+                text = joined;
+                continue;
+            }
             if (Refuse?.Invoke(text, rune) is { } why) { Refusal = why; continue; }
             text = Limit(text + rune.ToString());
         }
         return text;
     }
+
+    private static bool IsMark(System.Text.Rune rune) =>
+        System.Text.Rune.GetUnicodeCategory(rune) is System.Globalization.UnicodeCategory.NonSpacingMark
+            or System.Globalization.UnicodeCategory.SpacingCombiningMark or System.Globalization.UnicodeCategory.EnclosingMark;
 
     private string Limit(string s) => CharacterLimit > 0 && s.Length > CharacterLimit ? s[..CharacterLimit] : s;
 }

@@ -102,9 +102,10 @@ public sealed class NameEntryTypingTests : IDisposable
         host.Engine.Input.QueueKeyDown(Key.Backspace);
         host.Engine.Input.QueueRepeat(Key.Backspace);   // held: the repeat erases one more
         host.Engine.Input.QueueKeyUp(Key.Backspace);
-        Queue(host, "Zoë");
+        // An accent typed apart joins its letter: "e" and U+0308 are "ë", one letter.
+        Queue(host, "Zoe\u0308");
         host.Step();
-        Assert.Equal("Zoë", entry.inputField.text);
+        Assert.Equal("Zo\u00EB", entry.inputField.text);
     }
 
     [Fact]

@@ -117,7 +117,7 @@ public sealed class OpeningRoadTests : IDisposable
 
     public static TheoryData<string, string?> Names => new()
     {
-        { "Bob", null }, { "Zoë", null }, { "Ёжик", null }, { "Ελένη", null }, { "Zoe\u0308", null }, { "Việt", null }, { "Անի", null }, { "ნინო", null },
+        { "Bob", null }, { "Zoë", null }, { "Ёжик", null }, { "Ελένη", null }, { "Zoe\u0308", null }, { "Zoq\u0308", "name_entry_script" }, { "Việt", null }, { "Անի", null }, { "ნინო", null },
         { "O'Neil-Smith 2", null }, { "Jean–Luc", "name_entry_invalid" },
         // Letters the shipped fonts cannot draw, or that run right to left.
         { "李小龍", "name_entry_script" }, { "नमस्ते", "name_entry_script" }, { "שרה", "name_entry_script" }, { "سارة", "name_entry_script" },
