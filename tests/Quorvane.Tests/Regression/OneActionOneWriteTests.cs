@@ -99,6 +99,38 @@ public sealed class OneActionOneWriteTests : IDisposable
         if (quest.impactAreaId != 0) Assert.Equal(quest.impactAreaState, OnDisk(Area.FieldName(quest.impactAreaId), Area.StoredTag));
     }
 
+    // The quest that closes day 1 pays its stars and gets the day's gift in the same replace; the
+    // window that opens after the map's change only shows the gift, and Continue gives nothing more.
+    [Fact]
+    public void A_day_closing_quest_and_its_gift_are_one_write_and_the_gift_comes_once()
+    {
+        using (ReturningPlayerTests.StartToPanel(_data.Path))
+        {
+            Player.SetValueFieldWithName(QuestSystem.CompletedField, QuestSystem.CompletedTag, Enumerable.Range(0, 9).Cast<object?>().ToList());
+            Player.SetValueFieldWithName(DialogsController.CompletedField, DialogsController.CompletedTag, Enumerable.Range(0, 10).Cast<object?>().ToList());
+            Player.SetValueFieldWithName("Level", "Progress", 9);
+        }
+        using var host = ReturningPlayerTests.StartToPanel(_data.Path);
+        Player.SetValueFieldWithName("Currency Type 3", "Currencies", 2);
+        int coins = OnDisk("Currency Type 1", "Currencies");
+        host.Tap(host.Engine.Find("UI/Buttons/Quests")!);
+        host.Step(10);
+        var slot = host.Engine.FindAll<QuestElement>().Single(s => s.GameObject.ActiveInHierarchy && s.questData?.id == 9);
+        _replaced.Clear();
+
+        host.Tap(host.Engine.Find(slot.GameObject.Path + "/Buy")!);
+        host.Step(2);
+
+        Assert.Equal(1, SaveReplaces);
+        var completed = FieldOnDisk(QuestSystem.CompletedField, QuestSystem.CompletedTag)!.Values<int>().ToList();
+        Assert.Equal((true, 2 - slot.questData!.price.quantity, coins + 200),
+            (completed.Contains(9), OnDisk("Currency Type 3", "Currencies"), OnDisk("Currency Type 1", "Currencies")));
+        Assert.True(host.StepUntil(() => host.Engine.Find("UI/Windows/Daily Reward/Window/Continue") is { ActiveInHierarchy: true }, 600), "the story reward did not show");
+        host.Tap(host.Engine.Find("UI/Windows/Daily Reward/Window/Continue")!);
+        host.Step(20);
+        Assert.Equal((coins + 200, 1), (OnDisk("Currency Type 1", "Currencies"), host.Engine.Prefs.GetInt(DailyRewardsController.LastRewardKey, 0)));
+    }
+
     [Fact]
     public void The_daily_bonus_is_paid_with_its_day_marked_and_cannot_be_collected_twice()
     {
