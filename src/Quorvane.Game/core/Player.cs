@@ -64,6 +64,7 @@ public sealed partial class Player : Component
     private void LoadOrCreate()
     {
         initialized = true;
+        SaveTrouble.CheckFolder();
         RestoredOlderSave = false;
         data = ReadTemplate();
         LoadSave();
@@ -233,9 +234,11 @@ public sealed partial class Player : Component
             // "Data.previous" still holds every bit of progress. Both writes are atomic.
             AtomicFile.WriteAllText(path, text);
             AtomicFile.WriteAllText(SaveFile.PreviousPath(path), text);
+            SaveTrouble.Written();
         }
         catch (Exception e)
         {
+            if (e is IOException or UnauthorizedAccessException) SaveTrouble.Failed(e.Message);
             ReportFailure("Save data error", e.Message, savedFail);
             return;
         }

@@ -50,10 +50,27 @@ public sealed class RotatingFile : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
+    /// <summary>
+    /// True while the disk has less free room than the save needs kept: lines are dropped then, and
+    /// the room is looked at again after a few more kilobytes of them.
+    /// </summary>
+    public bool HeldForRoom { get; private set; }
+    private long _sinceRoomLook = DiskRoom.LookEvery;
+
+    private bool RoomLow(int bytes)
+    {
+        _sinceRoomLook += bytes;
+        if (_sinceRoomLook < DiskRoom.LookEvery) return HeldForRoom;
+        _sinceRoomLook = 0;
+        HeldForRoom = DiskRoom.Low(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(_path))!);
+        return HeldForRoom;
+    }
+
     /// <summary>Appends one line; a full or failing disk loses the line, nothing more (and answers false).</summary>
     public bool WriteLine(string line)
     {
         if (_writer is null) return false;
+        if (RoomLow(line.Length + 1)) return false;
         try
         {
             if (_length + line.Length + 1 > _limit && _length > 0)

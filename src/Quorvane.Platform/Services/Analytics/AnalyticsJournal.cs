@@ -47,7 +47,8 @@ public sealed class AnalyticsJournal : IDisposable
         var line = new JObject { ["service"] = service, ["operation"] = operation, ["arguments"] = ToJson(arguments) }
             .ToString(Formatting.None);
         _file ??= new RotatingFile(_path);
-        if (_file.Problem is null && _file.WriteLine(line)) return;
+        // A disk short of room for the save holds the journal back; nothing is given up for good.
+        if (_file.Problem is null && (_file.WriteLine(line) || _file.HeldForRoom)) return;
         _dropping = true;
         _log?.Error($"Analytics records are dropped from now on: '{_path}' cannot be written ({_file.Problem ?? "the write failed"}).");
     }
