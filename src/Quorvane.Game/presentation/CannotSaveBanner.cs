@@ -20,10 +20,11 @@ public sealed class CannotSaveBanner : Component
         if (Current is { IsDestroyed: false }) return;
         var root = new GameObject(engine, "Cannot Save");
         root.DontDestroyOnLoad();
-        root.Transform.LocalPosition = new Vector3(0, -505, 0);
+        // Below the map's Play button and the day's quests, and below the table's cards and deck.
+        root.Transform.LocalPosition = new Vector3(0, -518, 0);
         Current = root.AddComponent<CannotSaveBanner>();
-        PlainScreen.Panel(root, "Strip", "Sprites/UI/Pixel", new Vector2(1920, 70), StripColour, 20);
-        var label = PlainScreen.Text(root, "Text", 0, new Vector2(1840, 62), 24, true, Color.White, 21, null);
+        PlainScreen.Panel(root, "Strip", "Sprites/UI/Pixel", new Vector2(1920, 44), StripColour, 20);
+        var label = PlainScreen.Text(root, "Text", 0, new Vector2(1860, 40), 24, true, Color.White, 21, null);
         label.wordWrap = true;
         var localized = label.GameObject.AddComponent<LocalizedLabel>();
         localized.arguments = new List<string> { engine.PersistentDataPath };
