@@ -10,7 +10,8 @@ namespace QuorvaneEngine;
 public static class SaveTrouble
 {
     /// <summary>Why the save cannot be written now, or null while it can.</summary>
-    public static string? Problem { get; private set; }
+    public static string? Problem { get => s_problem.Value; private set => s_problem.Value = value; }
+    private static readonly EngineLocal<string?> s_problem = new();
 
     /// <summary>At start: a save-sized write is tried in the data folder.</summary>
     public static void CheckFolder()

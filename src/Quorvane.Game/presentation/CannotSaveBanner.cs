@@ -13,7 +13,8 @@ public sealed class CannotSaveBanner : Component
     public const string TextKey = "cannot_save";
     public static readonly Color StripColour = Color.TryParseHex("#B5443FE6", out var c) ? c : Color.Red;
 
-    public static CannotSaveBanner? Current { get; private set; }
+    public static CannotSaveBanner? Current { get => s_current.Value; private set => s_current.Value = value; }
+    private static readonly EngineLocal<CannotSaveBanner?> s_current = new();
 
     public static void Show(Engine engine)
     {
