@@ -49,6 +49,8 @@ public static class GameStartup
             return engine.Scenes.ActiveScene;
         }
         SceneErrorScreen.Watch(engine);
+        // Until the privacy policy is accepted nothing is recorded; what the start sends waits for it.
+        if (!engine.Prefs.HasKey(Player.PrivacyPolicyAcceptedKey)) engine.Analytics.Journal.AwaitConsent();
         EngineCreated?.Invoke(engine, options);
         var first = FirstScene(options);
         if (!engine.Scenes.Exists(first))

@@ -30,7 +30,11 @@ public sealed class LoaderController : Component
 
     private bool _initialized;
 
-    public void RequestAcceptPrivacyPolicy() => Engine.Prefs.SetInt(Player.PrivacyPolicyAcceptedKey, 1);
+    public void RequestAcceptPrivacyPolicy()
+    {
+        Engine.Prefs.SetInt(Player.PrivacyPolicyAcceptedKey, 1);
+        Engine.Analytics.Journal.ConsentGiven();
+    }
 
     /// <summary>Opens the policy page, whose address is a setting, in the system browser.</summary>
     public void RequestOpenPrivacyPolicy()

@@ -25,10 +25,26 @@ public sealed class Notification : Component
 
     protected override void Start()
     {
+        GameObject.DontDestroyOnLoad();
+        if (Engine.Prefs.HasKey(Player.PrivacyPolicyAcceptedKey)) Schedule();
+        else waitingForConsent = true;
+    }
+
+    // No reminder is set for a player who has not accepted the privacy policy yet.
+    private bool waitingForConsent;
+
+    protected override void Update()
+    {
+        if (!waitingForConsent || !Engine.Prefs.HasKey(Player.PrivacyPolicyAcceptedKey)) return;
+        waitingForConsent = false;
+        Schedule();
+    }
+
+    private void Schedule()
+    {
         Engine.Notifications.CancelAll();
         CreateNotificationChanel();
         SendNotification();
-        GameObject.DontDestroyOnLoad();
     }
 
     // The player sees the channel's name and description in the system's settings, and the title on

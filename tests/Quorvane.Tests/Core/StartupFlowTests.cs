@@ -37,12 +37,12 @@ public sealed class StartupFlowTests : IDisposable
     {
         var host = Start();
         host.Run(5f);
-        // The panel waits for the player: no change, no overlay, analytics started.
+        // The panel waits for the player: no change, no overlay, and nothing recorded before consent.
         Assert.Equal(Scenes.Loader, host.Engine.Scenes.ActiveScene.Name);
         Assert.NotNull(host.Engine.Find(ConsentSteps.Window));
         Assert.False(ScenesController.IsChanging);
         Assert.False(Overlay(host).ActiveSelf);
-        Assert.Contains(host.Engine.Services.Of(Analytics.Service), r => r.Operation == "Initialize");
+        Assert.Empty(host.Engine.Services.Of(Analytics.Service));
 
         host.Tap(host.Engine.Find("Consent/Window/Read")!);
         Assert.Equal(new[] { Game.Settings.privacyPolicyUrl }, host.Engine.Device.OpenedUrls);
@@ -52,6 +52,8 @@ public sealed class StartupFlowTests : IDisposable
 
         host.Tap(host.Engine.Find(ConsentSteps.AcceptButton)!);
         Assert.Equal(1, host.Engine.Prefs.GetInt(Player.PrivacyPolicyAcceptedKey, 0));
+        // What the start sent waited and is recorded now.
+        Assert.Contains(host.Engine.Services.Of(Analytics.Service), r => r.Operation == "Initialize");
         Assert.True(Overlay(host).ActiveSelf);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == Scenes.Hub, 400));
         Assert.False(Overlay(host).ActiveSelf);

@@ -39,9 +39,33 @@ public sealed class AnalyticsJournal : IDisposable
 
     public string? FilePath => _path;
 
+    /// <summary>The most records held while consent is awaited; a start sends a few dozen.</summary>
+    public const int MaxHeld = 1000;
+    private List<(string service, string operation, object?[] arguments)>? _held;
+
+    /// <summary>True while the player has not yet accepted the privacy policy: records wait in memory.</summary>
+    public bool AwaitingConsent => _held != null;
+
+    /// <summary>Nothing is kept from now until <see cref="ConsentGiven"/>; what is recorded meanwhile waits.</summary>
+    public void AwaitConsent() => _held ??= new();
+
+    /// <summary>The player accepted: what waited is recorded now (unless analytics were switched off meanwhile).</summary>
+    public void ConsentGiven()
+    {
+        var held = _held;
+        _held = null;
+        if (held is null) return;
+        foreach (var (service, operation, arguments) in held) Record(service, operation, arguments);
+    }
+
     public void Record(string service, string operation, params object?[] arguments)
     {
         if (!IsRecording) return;
+        if (_held != null)
+        {
+            if (_held.Count < MaxHeld) _held.Add((service, operation, arguments));
+            return;
+        }
         _memory.Remember(new ServiceRecord(service, operation, arguments));
         if (_path is null || _dropping) return;
         var line = new JObject { ["service"] = service, ["operation"] = operation, ["arguments"] = ToJson(arguments) }
