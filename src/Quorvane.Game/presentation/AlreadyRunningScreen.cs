@@ -14,7 +14,8 @@ public sealed class AlreadyRunningScreen : Component
     public const string TextKey = "already_running";
     /// <summary>Said on standard error by the headless game and in the log, in English.</summary>
     public const string Message = "Quorvane is already running with this save";
-    public const int ExitCode = 3;
+    /// <summary>The exit code of a refused start: "try again later" (EX_TEMPFAIL).</summary>
+    public const int ExitCode = 75;
     public float seconds = 6f;
 
     public static void Show(Engine engine)

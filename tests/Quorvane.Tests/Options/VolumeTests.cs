@@ -175,6 +175,7 @@ public sealed class VolumeTests : IDisposable
         {
             "Options/Window/Statistics",
             "Options/Music On", MusicSlider, "Options/Window/Winnable Toggle", "Options/Window/Hints Toggle",
+            "Options/Window/Analytics Switch",
             "Options/Sound On", SoundSlider,
             "Options/Window/Background Switch",
             "Options/Window/Languages/en", "Options/Window/Languages/ru", "Options/Window/Languages/de", "Options/Window/Languages/fr",

@@ -58,3 +58,45 @@ public sealed class ConsentTests : IDisposable
         Assert.Single(host.Engine.Notifications.Scheduled);
     }
 }
+
+/// <summary>The options panel's "Analytics" switch: it shows and sets the stored "Analytics Off", and the journal follows it.</summary>
+[Collection("Engine")]
+public sealed class AnalyticsSwitchTests : IDisposable
+{
+    private const string Switch = "Options/Window/Analytics Switch";
+    private readonly TempDir _data = new("quorvane-analytics-switch-");
+
+    public void Dispose()
+    {
+        Quorvane.Tests.Options.OptionsGame.ResetStatics();
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void The_switch_turns_the_record_off_and_on_again_and_the_next_start_keeps_it()
+    {
+        var journal = _data.File(AnalyticsJournal.FileName);
+        using (var g = Quorvane.Tests.Options.OptionsGame.Start(_data.Path))
+        {
+            g.OpenOptions("UI/Buttons/Settings");
+            Assert.Equal("On", g.Object(Switch + "/Label").GetComponent<Label>()!.text);
+            Assert.Equal("Analytics", g.Object("Options/Window/Analytics").GetComponent<Label>()!.text);
+            g.Tap(Switch);
+            Assert.Equal("Off", g.Object(Switch + "/Label").GetComponent<Label>()!.text);
+            Assert.Equal(1, g.Engine.Prefs.GetInt(AnalyticsJournal.OffSettingKey));
+            Assert.Contains("Analytics%20Off=1", File.ReadAllText(_data.File("settings.txt")));
+            long before = new FileInfo(journal).Length;
+            Analytics.CustomEvent("Switch Test", "off");
+            Assert.Equal(before, new FileInfo(journal).Length);
+        }
+        using (var g = Quorvane.Tests.Options.OptionsGame.Start(_data.Path))
+        {
+            g.OpenOptions("UI/Buttons/Settings");
+            Assert.Equal("Off", g.Object(Switch + "/Label").GetComponent<Label>()!.text);
+            g.Tap(Switch);
+            Assert.Equal(0, g.Engine.Prefs.GetInt(AnalyticsJournal.OffSettingKey, -1));
+            Analytics.CustomEvent("Switch Test", "on");
+            Assert.Contains("Switch Test", File.ReadAllText(journal));
+        }
+    }
+}
