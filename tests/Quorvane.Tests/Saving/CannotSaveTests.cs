@@ -11,24 +11,20 @@ namespace Quorvane.Tests.Saving;
 /// and where the folder is, and the save on disk stays exactly as it was. On a disk that is only
 /// low, the logs and journals stop growing and the save still goes in.
 /// </summary>
-[Collection("Engine")]
-public sealed class CannotSaveTests : IDisposable
+public sealed class CannotSaveTests : RealStartTest
 {
-    private readonly TempDir _root = new("quorvane-cannot-save-");
     private bool _mounted;
 
-    public CannotSaveTests() => ReturningPlayerTests.ResetStatics();
+    public CannotSaveTests() : base("quorvane-cannot-save-") { }
 
-    private string Disk => _root.File("disk");
+    private string Disk => _data.File("disk");
     private string DataDir => Path.Combine(Disk, "data");
 
-    public void Dispose()
+    public override void Dispose()
     {
-        ReturningPlayerTests.ResetStatics();
-        LaunchOptions.Current = new LaunchOptions();
         if (_mounted) Run("umount", Disk);
         else if (OperatingSystem.IsLinux() && Directory.Exists(DataDir)) File.SetUnixFileMode(DataDir, (UnixFileMode)0x1C0);
-        _root.Dispose();
+        base.Dispose();
     }
 
     // A small disk of its own, as root; false where none can be mounted.
@@ -84,7 +80,6 @@ public sealed class CannotSaveTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         bool mounted = MountDisk("16m");
         FirstRunWithProgress();
-        ReturningPlayerTests.ResetStatics();
         var before = SaveBytes();
         if (mounted) Assert.Equal(0, Run("mount", "-o", "remount,ro", Disk));
         else File.SetUnixFileMode(DataDir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
@@ -103,7 +98,6 @@ public sealed class CannotSaveTests : IDisposable
     {
         if (!MountDisk("8m")) return; // a disk of its own is needed to fill it
         FirstRunWithProgress();
-        ReturningPlayerTests.ResetStatics();
         var filler = Path.Combine(Disk, "filler");
         using (var fs = new FileStream(filler, FileMode.CreateNew))
         {
@@ -125,7 +119,6 @@ public sealed class CannotSaveTests : IDisposable
         Assert.Equal(journalBefore, Size(journal));
 
         // Some room again, but less than the save is kept: the save goes in, the journals wait.
-        ReturningPlayerTests.ResetStatics();
         using (var fs = new FileStream(filler, FileMode.Open)) fs.SetLength(Math.Max(0, fs.Length - (1 << 20)));
         Assert.True(DiskRoom.Low(DataDir));
         using (var host = ReturningPlayerTests.StartToPanel(DataDir))

@@ -9,32 +9,19 @@ namespace Quorvane.Tests.Saving;
 /// A first start records nothing until the privacy policy is accepted: no report reaches
 /// analytics.jsonl and no reminder is set. What the start sent waits and is written on acceptance.
 /// </summary>
-[Collection("Engine")]
-public sealed class ConsentTests : IDisposable
+public sealed class ConsentTests : RealStartTest
 {
-    private readonly TempDir _data = new("quorvane-consent-");
 
-    public ConsentTests() => ReturningPlayerTests.ResetStatics();
+    public ConsentTests() : base("quorvane-consent-") { }
 
-    public void Dispose()
-    {
-        ReturningPlayerTests.ResetStatics();
-        LaunchOptions.Current = new LaunchOptions();
-        _data.Dispose();
-    }
 
     private string Journal => _data.File(AnalyticsJournal.FileName);
 
     [Fact]
     public void A_first_start_left_at_the_consent_panel_writes_no_report_and_sets_no_reminder()
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { typeof(Quorvane.Desktop.DesktopGame).Assembly.Location, "--headless", "--data-dir", _data.Path,
-                     "--content-dir", TestPaths.Content, "--lang", "en", "--quit-after", "5" })
-            start.ArgumentList.Add(a);
-        using (var game = Process.Start(start)!)
+        using (var game = StartHeadless("--quit-after", "5"))
         {
-            game.StandardOutput.ReadToEndAsync();
             var log = game.StandardError.ReadToEnd();
             Assert.True(game.WaitForExit(60_000));
             Assert.Equal(0, game.ExitCode);
@@ -60,17 +47,11 @@ public sealed class ConsentTests : IDisposable
 }
 
 /// <summary>The options panel's "Analytics" switch: it shows and sets the stored "Analytics Off", and the journal follows it.</summary>
-[Collection("Engine")]
-public sealed class AnalyticsSwitchTests : IDisposable
+public sealed class AnalyticsSwitchTests : RealStartTest
 {
     private const string Switch = "Options/Window/Analytics Switch";
-    private readonly TempDir _data = new("quorvane-analytics-switch-");
 
-    public void Dispose()
-    {
-        Quorvane.Tests.Options.OptionsGame.ResetStatics();
-        _data.Dispose();
-    }
+    public AnalyticsSwitchTests() : base("quorvane-analytics-switch-") { }
 
     [Fact]
     public void The_switch_turns_the_record_off_and_on_again_and_the_next_start_keeps_it()

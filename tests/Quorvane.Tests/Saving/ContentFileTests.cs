@@ -10,17 +10,16 @@ namespace Quorvane.Tests.Saving;
 /// is read: a sound linked to /dev/zero used to be read until 4 GB ended the game, and a FIFO
 /// blocked the start for ever.
 /// </summary>
-public sealed class ContentFileTests : IDisposable
+public sealed class ContentFileTests : RealStartTest
 {
     private readonly ContentCopy _content = new("Sounds", "Levels");
-    private readonly TempDir _data = new("quorvane-content-files-");
 
+    public ContentFileTests() : base("quorvane-content-files-") { }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
-        _data.Dispose();
         _content.Dispose();
+        base.Dispose();
     }
 
     [Fact]

@@ -10,17 +10,12 @@ namespace Quorvane.Tests.Saving;
 /// the game: what can be kept is kept, what lies beyond play's reach is brought back, and the file
 /// as it was read stays aside once.
 /// </summary>
-public sealed class DamagedValuesTests : IDisposable
+public sealed class DamagedValuesTests : RealStartTest
 {
     private static readonly DateTime Now = new(2026, 3, 10, 9, 30, 0, DateTimeKind.Local);
-    private readonly TempDir _data = new("quorvane-values-");
 
+    public DamagedValuesTests() : base("quorvane-values-") { }
 
-    public void Dispose()
-    {
-        LaunchOptions.Current = new LaunchOptions();
-        _data.Dispose();
-    }
 
     private string DataFile => _data.File("Data");
 
@@ -65,6 +60,7 @@ public sealed class DamagedValuesTests : IDisposable
         var days = System.Text.RegularExpressions.Regex.Match(shown, "∞ ?(\\d+)d");
         Assert.True(!days.Success || int.Parse(days.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) <= 2, shown);
 
+        // Stored so: the next start finds nothing to mend.
         host.Dispose();
         using var again = ReturningPlayerTests.StartToPanel(_data.Path);
         Assert.False(again.Engine.Log.Contains("further ahead than play"));

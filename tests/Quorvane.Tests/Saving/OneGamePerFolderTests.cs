@@ -9,16 +9,9 @@ namespace Quorvane.Tests.Saving;
 /// Two games on one data folder: the second start touches nothing there, says why in the player's
 /// language and ends; the first keeps its progress. A game killed outright never blocks the next.
 /// </summary>
-public sealed class OneGamePerFolderTests : IDisposable
+public sealed class OneGamePerFolderTests : RealStartTest
 {
-    private readonly TempDir _data = new("quorvane-twice-");
-
-
-    public void Dispose()
-    {
-        LaunchOptions.Current = new LaunchOptions();
-        _data.Dispose();
-    }
+    public OneGamePerFolderTests() : base("quorvane-twice-") { }
 
     private static readonly (string Lang, string Shown)[] Messages =
     {
@@ -37,7 +30,7 @@ public sealed class OneGamePerFolderTests : IDisposable
             Player.SetValueFieldWithName("Level", "Progress", 7);
             Player.SetValueFieldWithName("Currency Type 1", "Currencies", 2340);
         }
-        using var running = StartGame("--quit-after", "120");
+        using var running = StartHeadless("--quit-after", "120");
         try
         {
             WaitForLine(running, "Ads SDK initialized");
@@ -57,7 +50,7 @@ public sealed class OneGamePerFolderTests : IDisposable
                 Assert.True(second.Engine.QuitRequested, "the message did not close the game");
             }
 
-            using var headless = StartGame("--quit-after", "30");
+            using var headless = StartHeadless("--quit-after", "30");
             var said = headless.StandardError.ReadToEnd();
             Assert.True(headless.WaitForExit(60_000));
             Assert.Equal(AlreadyRunningScreen.ExitCode, headless.ExitCode);
@@ -68,7 +61,7 @@ public sealed class OneGamePerFolderTests : IDisposable
             // Killed outright: no chance to tidy up, yet the kernel has let go of its lock.
             running.Kill();
             Assert.True(running.WaitForExit(30_000));
-            using var next = StartGame("--quit-after", "1");
+            using var next = StartHeadless("--quit-after", "1");
             var log = next.StandardError.ReadToEnd();
             Assert.True(next.WaitForExit(60_000));
             Assert.Equal(0, next.ExitCode);
@@ -83,18 +76,6 @@ public sealed class OneGamePerFolderTests : IDisposable
         Assert.False(again.Engine.DataFolderInUse);
         Assert.Equal(7, ReturningPlayerTests.Stored("Level", "Progress"));
         Assert.Equal(2340, ReturningPlayerTests.Stored("Currency Type 1", "Currencies"));
-    }
-
-    private Process StartGame(params string[] extra)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(Quorvane.Desktop.DesktopGame).Assembly.Location);
-        foreach (var a in new[] { "--headless", "--data-dir", _data.Path, "--content-dir", TestPaths.Content, "--lang", "en" }.Concat(extra))
-            start.ArgumentList.Add(a);
-        var game = Process.Start(start)!;
-        game.OutputDataReceived += (_, _) => { };
-        game.BeginOutputReadLine();
-        return game;
     }
 
     private static void WaitForLine(Process game, string fragment)
