@@ -31,6 +31,7 @@ public sealed class ResourceStore
             if (!File.Exists(full)) continue;
             if (ContentFile.Refusal(full) is not { } refusal) return full;
             if (_reportedRefused.Add(full)) _engine.Log.Error("Content: " + refusal + ".");
+            _reportedMissing.Add(path); // said once, and not again as missing
             return null;
         }
         return null;
