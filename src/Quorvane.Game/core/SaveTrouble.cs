@@ -41,6 +41,4 @@ public static class SaveTrouble
         Log.Line("The save was written again: progress is kept from now on.");
         CannotSaveBanner.Hide();
     }
-
-    internal static void ResetForTests() => Problem = null;
 }

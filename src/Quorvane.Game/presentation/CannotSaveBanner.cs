@@ -42,6 +42,4 @@ public sealed class CannotSaveBanner : Component
     {
         if (Current == this) Current = null;
     }
-
-    internal static void ResetForTests() => Current = null;
 }
