@@ -23,7 +23,7 @@ timeout 90 xvfb-run -a -s "-screen 0 1920x1080x24" "$work/play.sh"
 # Each click turns one deck card, which the game logs as "<Suit> <Value>". Whether a click fell
 # between two polls (and was caught by the callback) or woke the resting window in time to be
 # seen pressed depends on timing; what counts is that none is lost.
-played=$(grep -cE '^(Spades|Hearts|Diamonds|Clubs) [A-Z][a-z]+$' "$work/out.txt" || true)
+played=$(grep -cE '^The deck turned (Spades|Hearts|Diamonds|Clubs) [A-Z][a-z]+ onto the pile' "$work/out.txt" || true)
 caught=$(grep -oE '[0-9]+ quick clicks' "$work/out.txt" | grep -oE '^[0-9]+' || echo 0)
 if [ "$played" -eq 3 ]; then echo "quick-click-check: passed (3 clicks turned 3 deck cards; $caught caught between two polls)"; exit 0; fi
 echo "quick-click-check: 3 quick clicks turned $played deck cards" >&2

@@ -466,6 +466,8 @@ public sealed partial class Card : Component, ITriggerStay2D
             if (g.cardsInDeck.Count > 0)
             {
                 g.CountMove();
+                // One sentence a turn: the window's checks count the deck cards a click turned by it.
+                Log.Line($"The deck turned {g.cardsInDeck[0].data.Suit} {g.cardsInDeck[0].data.Value} onto the pile; {g.cardsInDeck.Count - 1} left.");
                 g.AddCardToCollection(g.cardsInDeck[0], CardDynamicsTypes.Type2, true);
             }
             else g.canTouch = true;
