@@ -25,7 +25,9 @@ public sealed class StoredFieldLabel : Component
     {
         _onChange ??= () => _dirty = true;
         Player.AddValueChangedActionFieldWithName(fieldName, fieldTag, _onChange);
-        _dirty = true;
+        // At once, so the frame that first shows the scene shows the stored value, not the scene's placeholder.
+        if (Player.Initialized) Refresh();
+        else _dirty = true;
     }
 
     protected override void OnDisable()
