@@ -91,6 +91,9 @@ public sealed class DamagedValuesTests : RealStartTest
             Assert.True(host.Engine.Log.Contains($"Save file: field '{field}'"), string.Join("\n", host.Engine.Log.Recent));
             Assert.Equal(7, host.Engine.Prefs.GetInt("Last Daily Reward"));
             // The quests done stay done: their areas are not offered again.
+            // What the story and the tutorials read of them: a bad entry once stopped the story for good.
+            if (field == "Completed Dialogs") Assert.Equal(kept, DialogsController.StartedDialogs().Take(kept.Length));
+            if (field == "Completed Tutorials") Assert.Equal(kept, Tutorial.CompletedPages().Take(kept.Length));
             if (damaged is JValue) Assert.Equal(new[] { 0, 1, 2 }, QuestSystemCompleted());
         }
         using (ReturningPlayerTests.StartToPanel(_data.Path)) { }
