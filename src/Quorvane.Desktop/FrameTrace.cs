@@ -81,7 +81,7 @@ internal sealed class FrameTrace
             _spent[i] = 0;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"trace t={now:0.0} cpu={100 * (cpu - _cpuStart).TotalSeconds / wall:0.0} draws={_draws} mpix={_pixels / 1e6:0.00} shown-mpix={_shown / 1e6:0.00} layer-mpix={_layers / 1e6:0.00} flushes={Renderer.Flushes - _flushStart} rss-mb={_process.WorkingSet64 / 1048576.0:0} private-mb={PrivateMegabytes():0} gc-mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} textures-mb={(TextureBytes?.Invoke() ?? 0) / 1048576.0:0} frames={_engineFrames}{parts} scene={Quorvane.Platform.Engine.CurrentOrNull?.Scenes.ActiveScene.Name}"));
+            $"trace t={now:0.0} cpu={100 * (cpu - _cpuStart).TotalSeconds / wall:0.0} draws={_draws} mpix={_pixels / 1e6:0.00} shown-mpix={_shown / 1e6:0.00} layer-mpix={_layers / 1e6:0.00} flushes={Renderer.Flushes - _flushStart} rss-mb={_process.WorkingSet64 / 1048576.0:0} peak-mb={_process.PeakWorkingSet64 / 1048576.0:0} private-mb={PrivateMegabytes():0} gc-mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} textures-mb={(TextureBytes?.Invoke() ?? 0) / 1048576.0:0} frames={_engineFrames}{parts} scene={Quorvane.Platform.Engine.CurrentOrNull?.Scenes.ActiveScene.Name}"));
         Console.Out.Flush();
         _reportCost += TimeSpan.FromSeconds((Stopwatch.GetTimestamp() - reportStart) / (double)Stopwatch.Frequency);
         _secondStart = now; _cpuStart = cpu; _draws = 0; _pixels = 0; _shown = 0; _layers = 0; _engineFrames = 0; _flushStart = Renderer.Flushes;

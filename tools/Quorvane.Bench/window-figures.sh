@@ -8,7 +8,8 @@
 #   The swept pointer crosses no button, so while it moves the window stays at its rest rate (5 frames/s).
 # Memory is RSS (what the bench aims at; it includes about 85 MB of file pages: the software OpenGL's
 # libraries, libLLVM alone 54 MB, and the executable) and, in brackets, the memory only this process
-# holds. window-floor.sh measures the same for a bare window with nothing of the game.
+# holds. The floor (window-floor.sh: a bare window with nothing of the game) is measured first in
+# the same run, and each memory figure says how far above it the game is, beside the aim.
 # Usage: window-figures.sh [PUBLISHED_GAME_DIR]   (default: a fresh Release publish)
 set -euo pipefail
 root="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -18,6 +19,8 @@ if [ -z "$game" ]; then
   dotnet publish "$root/src/Quorvane.Desktop" -c Release -r linux-x64 -o "$game" >/dev/null
 fi
 work="$(mktemp -d)"; trap 'rm -rf "$work"' EXIT
+"$root/tools/Quorvane.Bench/window-floor.sh" --one >"$work/floor.txt"
+floor=$(sed -n 's/.* \([0-9]*\) MB (own *\([0-9]*\) MB, peak *\([0-9]*\) MB).*/\1 \2 \3/p' "$work/floor.txt" | head -1)
 taps=()
 for i in $(seq 0 24); do taps+=(--tap "-129,-399@$(awk "BEGIN{print 20+$i*0.4}")"); done
 QUORVANE_FRAME_TRACE=1 QUORVANE_POINTER_SWEEP=14-19 timeout 120 xvfb-run -a -s "-screen 0 1920x1080x24" \
@@ -31,16 +34,27 @@ QUORVANE_FRAME_TRACE=1 timeout 60 xvfb-run -a -s "-screen 0 1920x1080x24" \
 QUORVANE_FRAME_TRACE=1 timeout 60 xvfb-run -a -s "-screen 0 1920x1080x24" \
   "$game/Quorvane.Desktop" --data-dir "$work/won" --content-dir "$root/content" --level 1 --seed 3 --press F11@3 --tap 0,-146@8 \
   --quit-after 16 >"$work/won.txt" 2>&1 || true
-phase() { # name from to aim
-  awk -v from="$2" -v to="$3" -v name="$1" -v aim="$4" '
+phase() { # name from to aim [memory aim: MB above the floor's RSS]
+  awk -v from="$2" -v to="$3" -v name="$1" -v aim="$4" -v above="${5:-}" -v floor="$floor" '
     /^trace/ { for (i=2;i<=NF;i++){ split($i,kv,"="); v[kv[1]]=kv[2] }
       if (v["t"]+0 > from+0.5 && v["t"]+0 <= to+0.5) { n++; cpu+=v["cpu"]; f+=v["frames"]; d+=v["draws"]; px+=v["mpix"]; lp+=v["layer-mpix"]; rss=v["rss-mb"]; own=v["private-mb"] } }
-    END { if (n) printf "  %-34s CPU %6.1f %% of a core, %5.1f frames/s, %5.1f shown/s, %5.1f Mpixel/s drawn (%5.1f in layers), %4d MB (own %4d MB)   (aim: %s)\n", name, cpu/n, f/n, d/n, px/n, lp/n, rss, own, aim }'
+    END { if (!n) exit
+      split(floor, fl, " ")
+      mem = sprintf("%4d MB (own %4d MB), floor %+4d MB (own %+4d MB)", rss, own, rss-fl[1], own-fl[2])
+      if (above != "") aim = aim "; floor + " above " MB: " (rss-fl[1] <= above+0 ? "met" : "not met")
+      printf "  %-34s CPU %6.1f %% of a core, %5.1f frames/s, %5.1f shown/s, %5.1f Mpixel/s drawn (%5.1f in layers), %s   (aim: %s)\n", name, cpu/n, f/n, d/n, px/n, lp/n, mem, aim }'
 }
 echo "Window figures (1280x720, $(glxinfo -B 2>/dev/null | grep -m1 'renderer string' | cut -d: -f2 || echo 'software OpenGL'))"
-phase "level 47, deal" 0.5 2.5 "under 100 %, 55 frames/s or more" <"$work/level.txt"
-phase "level 47, at rest (countdown on)" 4 14 "under 1 %; memory under 120 MB" <"$work/level.txt"
+cat "$work/floor.txt"
+echo "The game beside it:"
+phase "level 47, deal" 0.5 2.5 "under 30 %, 55 frames/s or more" <"$work/level.txt"
+phase "level 47, at rest (countdown on)" 4 14 "as today, under 1 %" 20 <"$work/level.txt"
 phase "level 47, pointer moving" 14 19 "under 5 %" <"$work/level.txt"
-phase "level 47, a tap every 0.4 s" 20 30 "under 40 %" <"$work/level.txt"
-phase "start panel, at rest" 6 10 "memory" <"$work/start.txt"
-phase "map after a won level" 12 16 "memory" <"$work/won.txt"
+phase "level 47, a tap every 0.4 s" 20 30 "under 12 %" <"$work/level.txt"
+phase "start panel (the map), at rest" 6 10 "memory" 30 <"$work/start.txt"
+phase "map after a won level, at rest" 12 16 "memory" 30 <"$work/won.txt"
+# The peak of each run (VmHWM: the most RSS the process ever had), against the floor's.
+cat "$work/level.txt" "$work/start.txt" "$work/won.txt" | awk -v floor="$floor" '
+  /^trace/ { for (i=2;i<=NF;i++){ split($i,kv,"="); if (kv[1]=="peak-mb" && kv[2]+0 > peak) peak=kv[2]+0 } }
+  END { split(floor, fl, " "); if (peak) printf "  %-34s %4d MB, floor %+4d MB   (aim: floor + 60 MB: %s)\n", "peak of the three runs", peak, peak-fl[1], (peak-fl[1] <= 60 ? "met" : "not met")
+        else print "  peak of the three runs: not in this build'"'"'s trace" }'
