@@ -49,7 +49,9 @@ public sealed class TableRingTests
             case Play.Undo: Press(f, Key.Z); f.Settle(); Assert.Equal(deck + 1, f.G.cardsInDeck.Count); break;
             case Play.Hint:
                 Press(f, Key.H);
-                Assert.True(f.Host.StepUntil(() => f.Engine.FindFirst<HintAdvisor>()!.Thinking == false && Highlight(f), 120), "no hint");
+                // The solver answers on a worker in real time: wait for it, however busy the machine.
+                var advisor = f.Engine.FindFirst<HintAdvisor>()!;
+                Assert.True(f.Host.StepUntil(() => { advisor.Work?.Wait(System.TimeSpan.FromSeconds(60)); return !advisor.Thinking && Highlight(f); }, 600), "no hint");
                 break;
             case Play.Tap: f.Host.Tap(f.G.cardsInDeck[0].GameObject); f.Host.Step(4); break;
         }

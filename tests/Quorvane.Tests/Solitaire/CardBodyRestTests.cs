@@ -38,6 +38,9 @@ public sealed class CardBodyRestTests
         for (int move = 0; move < 5; move++)
         {
             f.Host.Key(Key.H);
+            // The solver answers on a worker in real time: wait for it, however busy the machine.
+            var advisor = f.Engine.FindFirst<HintAdvisor>()!;
+            f.Host.StepUntil(() => { advisor.Work?.Wait(System.TimeSpan.FromSeconds(60)); return !advisor.Thinking; }, 600);
             f.Host.Step(18);
             f.Host.Key(Key.Enter);
             f.Host.Step(51);
