@@ -27,6 +27,7 @@ public sealed unsafe class FontAtlas : IDisposable
         public float Advance { get; }
     }
 
+    private static readonly object PackGate = new();
     private readonly Dictionary<int, Glyph> _glyphs = new();
     private Image _image;
     private bool _hasImage;
@@ -77,14 +78,20 @@ public sealed unsafe class FontAtlas : IDisposable
             glyphs = Raylib.LoadFontData(p, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
         Rectangle* recs = null;
-        atlas._image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 1);
-        atlas._hasImage = atlas._image.Data != null;
-        for (int i = 0; i < codepoints.Length; i++)
+        // The packer's square (4096 a side for these faces) and its grey-and-alpha copy are most of
+        // the start's peak memory while they live: the two faces rasterise side by side, but are
+        // packed and cropped one at a time.
+        lock (PackGate)
         {
-            var g = glyphs[i];
-            atlas._glyphs[g.Value] = new Glyph(recs[i], g.OffsetX, g.OffsetY, g.AdvanceX);
+            atlas._image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 1);
+            atlas._hasImage = atlas._image.Data != null;
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                var g = glyphs[i];
+                atlas._glyphs[g.Value] = new Glyph(recs[i], g.OffsetX, g.OffsetY, g.AdvanceX);
+            }
+            atlas.CropToGlyphs(recs, codepoints.Length);
         }
-        atlas.CropToGlyphs(recs, codepoints.Length);
         Raylib.UnloadFontData(glyphs, codepoints.Length);
         Raylib.MemFree(recs);
         // The font loader gives blank glyphs other than the space no width, so a no-break space (between
@@ -102,7 +109,7 @@ public sealed unsafe class FontAtlas : IDisposable
     }
 
     // The packer fills a square of a power of two from the top and leaves more than half of it
-    // empty for these faces (833 of 2048 rows in the regular one): the rows below the last glyph go.
+    // empty for these faces (1408 of 4096 rows kept in the regular one): the rows below the last glyph go.
     // The height stays a multiple of 128 so the first mip levels halve it exactly.
     private void CropToGlyphs(Rectangle* recs, int count)
     {
@@ -142,7 +149,7 @@ public sealed unsafe class FontAtlas : IDisposable
             Raylib.ImageFormat(ref _image, PixelFormat.UncompressedR8G8B8A8);
             Raylib.ImageAlphaPremultiply(ref _image);
         }
-        // Width 2048 and heights of whole 128s give whole pixels for every sixteenth.
+        // Widths of 4096 and heights of whole 128s give whole pixels for every sixteenth.
         if (Detail < 1f) Raylib.ImageResize(ref _image, Math.Max(1, (int)MathF.Round(Width * Detail)), Math.Max(1, (int)MathF.Round(Height * Detail)));
         Raylib.ImageMipmaps(ref _image);
     }
