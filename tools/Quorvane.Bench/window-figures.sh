@@ -54,7 +54,10 @@ phase "level 47, a tap every 0.4 s" 20 30 "under 12 %" <"$work/level.txt"
 phase "start panel (the map), at rest" 6 10 "memory" 30 <"$work/start.txt"
 phase "map after a won level, at rest" 12 16 "memory" 30 <"$work/won.txt"
 # The peak of each run (VmHWM: the most RSS the process ever had), against the floor's.
-cat "$work/level.txt" "$work/start.txt" "$work/won.txt" | awk -v floor="$floor" '
-  /^trace/ { for (i=2;i<=NF;i++){ split($i,kv,"="); if (kv[1]=="peak-mb" && kv[2]+0 > peak) peak=kv[2]+0 } }
-  END { split(floor, fl, " "); if (peak) printf "  %-34s %4d MB, floor %+4d MB   (aim: floor + 60 MB: %s)\n", "peak of the three runs", peak, peak-fl[1], (peak-fl[1] <= 60 ? "met" : "not met")
-        else print "  peak of the three runs: not in this build'"'"'s trace" }'
+for run in level:"level 47" start:"start panel" won:"level 1 won, then the map"; do
+  awk -v name="${run#*:}" '/^trace/ { for (i=2;i<=NF;i++){ split($i,kv,"="); if (kv[1]=="peak-mb" && kv[2]+0 > peak) peak=kv[2]+0 } }
+    END { printf "%s %d\n", name, peak }' "$work/${run%%:*}.txt"
+done | awk -v floor="$floor" '
+  { peak=$NF; $NF=""; runs = runs (runs ? ", " : "") $0 peak " MB"; if (peak > top) top=peak }
+  END { split(floor, fl, " "); if (top) printf "  %-34s %4d MB, floor %+4d MB (%s)   (aim: floor + 60 MB: %s)\n", "peak", top, top-fl[1], runs, (top-fl[1] <= 60 ? "met" : "not met")
+        else print "  peak: not in this build'"'"'s trace" }'
