@@ -12,6 +12,9 @@ public static class MapDays
     /// <summary>Day 1 up to its last quest.</summary>
     public static void BeforeEndOfDay1() => Reach(8);
 
+    /// <summary>Day 1 up to the harbour's boats: the next quests change the lower harbour, below the first view.</summary>
+    public static void BeforeBoats() => Reach(5);
+
     /// <summary>Every quest of day 1 bought.</summary>
     public static void AfterDay1() => Reach(9);
 

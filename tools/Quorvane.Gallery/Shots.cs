@@ -54,6 +54,8 @@ public static partial class Shots
         new("map-start", "the village map at the start of day 1: fog over most of it, the harbour path overgrown", null, d => MapAt(d, MapDays.Start)),
         new("map-day-1", "the village map after day 1: paths cleared, lanterns lit, the bakery smoking, the fog of quests 1 and 4 gone", null, d => MapAt(d, MapDays.AfterDay1)),
         new("map-quests", "the quest window on day 2 with two quests open and the stars to pay them", null, d => MapQuests(d)),
+        new("map-quest-glide", "the boats' quest bought: the view on its way down to the harbour, before any window", null, d => QuestChange(d, 0.7)),
+        new("map-quest-change", "the boats' quest bought: the view holds on the harbour while the boats change", null, d => QuestChange(d, 2.6)),
         new("day-change", "the last quest of day 1 bought: the day-change title bends over the story reward", null, d => DayChange(d)),
         new("map-end", "the village map after the last quest: every area in its last state, the lighthouse lit", null, d => MapAt(d, MapDays.End)),
         new("map-keys-focus", "the map by keys: the arrows have put the focus ring on the quest button", null, d => Keys(d, HubByKeys(d), Key.Left, Key.Left)),
@@ -131,6 +133,18 @@ public static partial class Shots
         yield return d.For(1.2);
         d.Tap("UI/Windows/Quests/Panel/Slot 1/Buy");
         yield return d.For(1.5);
+    }
+
+    private static IEnumerable<Wait> QuestChange(ShotDriver d, double after)
+    {
+        foreach (var w in MapAt(d, MapDays.BeforeBoats)) yield return w;
+        Player.SetValueFieldWithName("Currency Type 3", "Currencies", 2);
+        d.Tap("UI/Buttons/Quests");
+        yield return d.For(1.2);
+        // The boats' quest: the harbour lies below the first view, so the view has to go there.
+        var slot = d.Engine.FindAll<QuestElement>().First(e => e.GameObject.Path.StartsWith("UI/Windows/Quests/Panel/", StringComparison.Ordinal) && e.GetQuestId() == 6);
+        d.Tap(slot.GameObject.Path + "/Buy");
+        yield return d.For(after);
     }
 
     private static IEnumerable<Wait> MapQuests(ShotDriver d)

@@ -27,10 +27,15 @@ public sealed class ScrollRectMover : Component
 
     public static ScrollRectMover? Instance => instance;
 
+    // The axes the view scrolls along, as its scene sets them: a dialog on its way locks the
+    // player's dragging by switching the view's axes off, and the game's own glide must still move.
+    private bool _horizontal = true, _vertical = true;
+
     protected override void Awake()
     {
         instance = this;
         scrollRect ??= GetComponent<ScrollRect>();
+        if (scrollRect != null) (_horizontal, _vertical) = (scrollRect.horizontal, scrollRect.vertical);
         if (scrollRect?.content is { } content)
         {
             scrollRectBaseLenght = content.LocalPosition.X;
@@ -47,8 +52,8 @@ public sealed class ScrollRectMover : Component
     {
         if (scrollRect is null) return;
         var target = Target(worldPosition);
-        if (scrollRect.horizontal) scrollRect.horizontalNormalizedPosition = target.X;
-        if (scrollRect.vertical) scrollRect.verticalNormalizedPosition = target.Y;
+        if (_horizontal) scrollRect.horizontalNormalizedPosition = target.X;
+        if (_vertical) scrollRect.verticalNormalizedPosition = target.Y;
     }
 
     public void ScrollTo(Transform? targetTransform)
@@ -78,8 +83,8 @@ public sealed class ScrollRectMover : Component
         if (rect.content is not { } content) return current;
         var local = content.InverseTransformPoint(worldPosition);
         var size = ContentLocalSize(rect, content);
-        float x = rect.horizontal ? Across(local.X, size.X) : current.X;
-        float y = rect.vertical ? Across(local.Y, size.Y) : current.Y;
+        float x = _horizontal ? Across(local.X, size.X) : current.X;
+        float y = _vertical ? Across(local.Y, size.Y) : current.Y;
         return new Vector2(x, y);
     }
 
@@ -102,7 +107,7 @@ public sealed class ScrollRectMover : Component
         {
             // The glide also ends once its time has run, for a view that cannot reach the
             // target exactly (content no larger than the view).
-            if (Reached(rect.normalizedPosition, target, rect) || elapsed > GlideSeconds + 0.5f)
+            if (Reached(rect.normalizedPosition, target) || elapsed > GlideSeconds + 0.5f)
             {
                 if (endAction is null) yield break;
                 Log.Line("Emergency");
@@ -111,12 +116,12 @@ public sealed class ScrollRectMover : Component
                 yield break;
             }
             float t = Math.Clamp(elapsed / GlideSeconds, 0f, 1f);
-            if (rect.horizontal)
+            if (_horizontal)
             {
                 rect.horizontalNormalizedPosition = t >= 1 ? target.X : start.X + (target.X - start.X) * t;
                 yield return null;
             }
-            if (rect.vertical)
+            if (_vertical)
             {
                 rect.verticalNormalizedPosition = t >= 1 ? target.Y : start.Y + (target.Y - start.Y) * t;
                 yield return null;
@@ -125,8 +130,8 @@ public sealed class ScrollRectMover : Component
         }
     }
 
-    private static bool Reached(Vector2 now, Vector2 target, ScrollRect rect) =>
-        (!rect.horizontal || MathF.Abs(now.X - target.X) < 1e-4f) && (!rect.vertical || MathF.Abs(now.Y - target.Y) < 1e-4f);
+    private bool Reached(Vector2 now, Vector2 target) =>
+        (!_horizontal || MathF.Abs(now.X - target.X) < 1e-4f) && (!_vertical || MathF.Abs(now.Y - target.Y) < 1e-4f);
 
     public void AddNormolizedPosition(float value) => Shift(value);
 

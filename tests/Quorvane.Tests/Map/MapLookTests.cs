@@ -134,4 +134,40 @@ public sealed class MapLookTests : IDisposable
         Assert.Equal(2, square.ShownState);
         Assert.True(frames > 60 * (ScrollRectMover.GlideSeconds + 1), $"the reward came {frames} frames after the purchase, before the change was held in view");
     }
+
+    [Fact]
+    public void An_ordinary_quests_change_is_glided_to_though_its_dialog_is_on_its_way()
+    {
+        using var host = Start();
+        StoryOpening.Pass(host);
+        MapPlay.CloseDailyBonus(host);
+        MapPlay.CloseTutorialPages(host);
+        Player.SetValueFieldWithName(QuestSystem.CompletedField, QuestSystem.CompletedTag, Enumerable.Range(0, 6).Cast<object?>().ToList());
+        Player.SetValueFieldWithName(DialogsController.CompletedField, DialogsController.CompletedTag, Enumerable.Range(0, 7).Cast<object?>().ToList());
+        Player.SetValueFieldWithName("Currency Type 3", "Currencies", 1);
+        var view = View(host);
+        var map = host.Engine.FindFirst<QuorvaneEngine.Map>()!;
+        var boats = map.GetArea(6)!; // quest 6 paints the fishing boats, in the harbour below the first view
+        var target = map.scrollRectMover!.Target(boats.Transform.Position);
+        Assert.True(Vector2.Distance(view.normalizedPosition, target) > 0.1f, "the boats are in the first view already");
+        int stateBefore = boats.ShownState;
+
+        host.Tap(host.Engine.Find("UI/Buttons/Quests")!);
+        host.Step(30);
+        var slot = host.Engine.FindAll<QuestElement>().First(s => s.GameObject.Path.StartsWith("UI/Windows/Quests/Panel/", StringComparison.Ordinal) && s.GetQuestId() == 6);
+        host.Tap(host.Engine.Find(slot.GameObject.Path + "/Buy")!);
+
+        // The quest's dialog is asked for at once and locks dragging until it shows; the glide goes on.
+        bool changedAway = false, arrived = false;
+        for (int frames = 0; frames < 600 && DialogsController.Instance?.DialogIsActive() != true; frames++)
+        {
+            host.Step();
+            bool there = Vector2.Distance(view.normalizedPosition, target) < 0.01f;
+            arrived |= there;
+            if (boats.ShownState != stateBefore && !there) changedAway = true;
+        }
+        Assert.True(arrived, $"the view stayed at {view.normalizedPosition}; the boats are at {target}");
+        Assert.False(changedAway, "the boats changed before the view was there");
+        Assert.NotEqual(stateBefore, boats.ShownState);
+    }
 }
