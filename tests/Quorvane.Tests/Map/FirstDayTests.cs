@@ -35,6 +35,8 @@ public sealed class FirstDayTests : IDisposable
     /// <summary>Whatever the map shows by itself (dialogs, new quests, the daily bonus) is passed as a player passes it.</summary>
     private static void AtRest(HeadlessHost host)
     {
+        // A bought quest's change is shown first (the view glides there and holds), then its dialog.
+        host.StepUntil(() => !MapMoments.ChangeShowing && DialogsController.Instance?.HasRequests != true, 600);
         StoryOpening.Pass(host);
         MapPlay.CloseDailyBonus(host);
         host.Step(3);
@@ -64,7 +66,9 @@ public sealed class FirstDayTests : IDisposable
                 if (quest.id is 1 or 4)
                 {
                     Assert.False(Manipulation.ObjectToBool(Player.GetObjectValueFieldWithName(CloudsController.FieldName(quest.id), CloudsController.StoredTag)));
-                    Assert.Null(host.Engine.Find("Map/Content/Clouds/Group " + quest.id.ToString(CultureInfo.InvariantCulture) + "/Cloud 1"));
+                    // It lifts once the view is there to show it.
+                    Assert.True(host.StepUntil(() => host.Engine.Find("Map/Content/Clouds/Group " + quest.id.ToString(CultureInfo.InvariantCulture) + "/Cloud 1") is null, 600),
+                        $"the fog of quest {quest.id} is still there");
                 }
             }
             Assert.Equal(Enumerable.Range(0, 10), QuestSystem.CompletedIds().Order());

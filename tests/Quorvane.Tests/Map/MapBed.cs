@@ -71,7 +71,7 @@ public sealed class MapBed : IDisposable
         Engine.FindAll<QuestElement>().Where(s => s.GameObject.Path.StartsWith(Window + "/Panel/", StringComparison.Ordinal)).Select(s => s.GetQuestId());
 
     /// <summary>Opens the window and taps the price button of the quest's slot.</summary>
-    public void Buy(int id)
+    public void Buy(int id, bool waitForTheView = true)
     {
         OpenQuests();
         var slot = Slot(id);
@@ -79,7 +79,7 @@ public sealed class MapBed : IDisposable
         Host.Tap(Find(slot!.GameObject.Path + "/Buy")!);
         Host.Step(3);
         // The view glides to the changed area first; the change shows when it is there.
-        Host.StepUntil(() => !MapMoments.Gliding, 200);
+        if (waitForTheView) Host.StepUntil(() => !MapMoments.Gliding, 200);
     }
 
     public IEnumerable<ServiceRecord> Reports(string operation) => Engine.Services.Records.Where(r => r.Operation == operation);

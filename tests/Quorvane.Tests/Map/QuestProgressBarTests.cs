@@ -27,8 +27,8 @@ public sealed class QuestProgressBarTests
         Assert.Equal(before, Text(m));
         Assert.Equal(Fill(before), m.Find(Bar + "/Bar/Fill")!.GetComponent<Image>()!.fillAmount, 4);
 
-        m.Buy(buy);
-        m.Host.Step(2);
+        // The bar moves on at the purchase, while the view is still on its way to the change.
+        m.Buy(buy, waitForTheView: false);
 
         Assert.Equal(doneUpTo + 1, m.Engine.Prefs.GetInt(QuestSystem.CompletedCountKey));
         if (after is null) { Assert.Null(m.Find(Bar)); return; }

@@ -136,8 +136,8 @@ public sealed class StoryAfterRestartTests : IDisposable
         {
             ReadyToBuy(host, 3);
             Buy(host, 3);
-            host.Run(3f);
-            Assert.True(DialogsController.Instance!.DialogIsActive(), "dialog 4 did not start after its quest");
+            // The dialog follows the change, which the view glides to and holds first.
+            Assert.True(host.StepUntil(() => DialogsController.Instance!.DialogIsActive(), 600), "dialog 4 did not start after its quest");
             host.Tap(0, 0);
             host.Step(40);
         }
