@@ -18,6 +18,5 @@ public sealed class GameStartupTests
         Assert.Same(options, LaunchOptions.Current);
         Assert.Contains(engine.FindAll<Label>(), l => l.text == "Quorvane" && l.bold);
         Assert.Contains(QuorvaneEngine.GameAssembly.Assembly, engine.Options.TypeAssemblies);
-        LaunchOptions.Current = new LaunchOptions();
     }
 }

@@ -21,7 +21,6 @@ public sealed class DealOfTheDayPlayTests : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 

@@ -16,7 +16,6 @@ public sealed class EndlessPlayTests : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 

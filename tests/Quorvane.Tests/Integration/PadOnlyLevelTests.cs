@@ -14,7 +14,6 @@ public sealed class PadOnlyLevelTests : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 

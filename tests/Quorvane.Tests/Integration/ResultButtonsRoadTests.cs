@@ -17,7 +17,6 @@ public sealed class ResultButtonsRoadTests : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 

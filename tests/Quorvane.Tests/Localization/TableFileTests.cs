@@ -18,7 +18,6 @@ public sealed class TableFileTests : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _content.Dispose();
         _data.Dispose();
     }

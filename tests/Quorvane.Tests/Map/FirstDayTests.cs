@@ -20,7 +20,6 @@ public sealed class FirstDayTests : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 

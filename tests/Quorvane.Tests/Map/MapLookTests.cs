@@ -9,14 +9,12 @@ namespace Quorvane.Tests.Map;
 /// the changed area and the change shows there before any reward window; the first map says it
 /// can be dragged; the wheel and the arrow keys (with nothing ringed) scroll it.
 /// </summary>
-[Collection("Engine")]
 public sealed class MapLookTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-look-");
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 

@@ -10,14 +10,12 @@ namespace Quorvane.Tests.Map;
 /// to any edge; the table's felt fills it around the table as laid out; the table itself keeps its
 /// 16:9 place.
 /// </summary>
-[Collection("Engine")]
 public sealed class WindowShapeTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-shape-");
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 

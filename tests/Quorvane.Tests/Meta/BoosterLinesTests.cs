@@ -17,7 +17,6 @@ public sealed class BoosterLinesTests : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 

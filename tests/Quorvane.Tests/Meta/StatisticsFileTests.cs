@@ -18,7 +18,6 @@ public sealed class StatisticsFileTests : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 

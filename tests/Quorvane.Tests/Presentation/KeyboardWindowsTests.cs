@@ -290,24 +290,17 @@ public sealed class KeyboardWindowsTests
         using var content = new ContentCopy("Scenes");
         using var data = new TempDir("quorvane-keys-scene-");
         File.WriteAllText(Path.Combine(content.Path, "Scenes", "Level.json"), "[]");
-        try
-        {
-            using var host = ReturningPlayerTests.StartToPanel(data.Path, "--content-dir", content.Path);
-            MapPlay.Play(host);
-            Assert.True(host.StepUntil(() => host.Engine.Find("Scene Error") != null, 600), "no error screen");
-            host.Step(2);
-            // The loading screen went before it; the first key rings "Back to the map", the arrows reach Quit.
-            Press(host, Key.Tab, 2);
-            Assert.Equal("Scene Error/Back", Ringed());
-            Press(host, Key.Right, 2);
-            Assert.Equal("Scene Error/Quit", Ringed());
-            Press(host, Key.Left, 2);
-            Press(host, Key.Enter);
-            Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == Scenes.Hub && host.Engine.Find("UI/Play/Level") != null, 600), "not back on the map");
-        }
-        finally
-        {
-            LaunchOptions.Current = new LaunchOptions();
-        }
+        using var host = ReturningPlayerTests.StartToPanel(data.Path, "--content-dir", content.Path);
+        MapPlay.Play(host);
+        Assert.True(host.StepUntil(() => host.Engine.Find("Scene Error") != null, 600), "no error screen");
+        host.Step(2);
+        // The loading screen went before it; the first key rings "Back to the map", the arrows reach Quit.
+        Press(host, Key.Tab, 2);
+        Assert.Equal("Scene Error/Back", Ringed());
+        Press(host, Key.Right, 2);
+        Assert.Equal("Scene Error/Quit", Ringed());
+        Press(host, Key.Left, 2);
+        Press(host, Key.Enter);
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.Name == Scenes.Hub && host.Engine.Find("UI/Play/Level") != null, 600), "not back on the map");
     }
 }

@@ -9,7 +9,7 @@ public sealed class BoosterRoadTests : IDisposable
     private const string Hurricane = "HurricaneBooster", Lucky = "LuckyThrowBooster", Lightning = "LightningBooster";
     private readonly TempDir _data = new("quorvane-boosters-");
 
-    public void Dispose() { LaunchOptions.Current = new LaunchOptions(); _data.Dispose(); }
+    public void Dispose() { _data.Dispose(); }
 
     private static float ItemX(string booster) => booster switch { Hurricane => -360, Lucky => 0, _ => 360 };
     private static int Coins => ReturningPlayerTests.Stored("Currency Type 1", "Currencies");

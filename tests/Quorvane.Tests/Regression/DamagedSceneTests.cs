@@ -15,7 +15,6 @@ public sealed class DamagedSceneTests : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _content.Dispose();
         _data.Dispose();
     }

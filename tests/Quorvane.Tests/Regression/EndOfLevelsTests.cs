@@ -16,7 +16,6 @@ public sealed class EndOfLevelsTests : IDisposable
     public void Dispose()
     {
         Localizator.ResetForTests();
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 

@@ -11,7 +11,6 @@ public sealed class LevelOptionTests : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 

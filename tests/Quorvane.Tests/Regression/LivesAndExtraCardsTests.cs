@@ -7,7 +7,7 @@ namespace Quorvane.Tests.Regression;
 public sealed class LivesAndExtraCardsTests : IDisposable
 {
     private readonly TempDir _data = new("quorvane-lives-");
-    public void Dispose() { LaunchOptions.Current = new LaunchOptions(); _data.Dispose(); }
+    public void Dispose() { _data.Dispose(); }
 
     [Fact]
     public void Without_lives_Play_says_so_and_the_recovered_life_starts_the_level()

@@ -15,7 +15,6 @@ public sealed class StoryAfterRestartTests : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 

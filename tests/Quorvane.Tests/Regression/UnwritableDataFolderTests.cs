@@ -11,7 +11,6 @@ public sealed class UnwritableDataFolderTests : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _root.Dispose();
     }
 

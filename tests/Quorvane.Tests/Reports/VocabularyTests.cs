@@ -18,7 +18,6 @@ public sealed class VocabularyTests : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 

@@ -20,7 +20,6 @@ public abstract class RealStartTest : IDisposable
 
     public virtual void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 

@@ -9,7 +9,6 @@ public sealed class MusicUnderDialogTests : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 

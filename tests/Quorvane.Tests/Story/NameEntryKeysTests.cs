@@ -14,7 +14,6 @@ public sealed class NameEntryKeysTests : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 

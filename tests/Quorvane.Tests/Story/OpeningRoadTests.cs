@@ -14,7 +14,6 @@ public sealed class OpeningRoadTests : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         _data.Dispose();
     }
 
