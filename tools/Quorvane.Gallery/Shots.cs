@@ -132,6 +132,8 @@ public static partial class Shots
         d.Tap("UI/Buttons/Quests");
         yield return d.For(1.2);
         d.Tap("UI/Windows/Quests/Panel/Slot 1/Buy");
+        // The map shows the quest's change first; the day's title comes after it.
+        yield return d.UntilShown("UI/Windows/Day Change");
         yield return d.For(1.5);
     }
 
