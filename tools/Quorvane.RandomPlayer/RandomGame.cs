@@ -309,7 +309,7 @@ public sealed class RandomGame : IDisposable
     private static void ExpectTouch(Gameplay g, Card card, ref PlayState? expected, ref bool comparable)
     {
         if (expected is null) return;
-        int i = Gameplay.RecordOf(expected.Model.Level.CardsData, card);
+        int i = card.Record;
         if (i < 0 || !g.canTouch) { comparable = false; return; }
         if (expected.CanTouch(i)) expected.Apply(new Move(i));
     }
@@ -396,7 +396,7 @@ public sealed class RandomGame : IDisposable
             if (expected.HasEffect(i) && expected.Left(i) != actual.Left(i)) Fail($"after {what}: record {i} has {actual.Left(i)} of its effect left, the rules model {expected.Left(i)}");
             if (expected.IsUncovered(i) != actual.IsUncovered(i)) Fail($"after {what}: record {i} is {(actual.IsUncovered(i) ? "open" : "covered")} by the rules model reading the game, not so after the move");
         }
-        var open = g.cardsOnThePlayingField.Where(c => c.IsActive || (c.isWildCard && c.topLyingCards.Count == 0)).Select(c => Gameplay.RecordOf(m.Level.CardsData, c)).ToHashSet();
+        var open = g.cardsOnThePlayingField.Where(c => c.IsActive || (c.isWildCard && c.topLyingCards.Count == 0)).Select(c => c.Record).ToHashSet();
         for (int i = 0; i < m.Count; i++)
             if (expected.IsPresent(i) && expected.IsUncovered(i) != open.Contains(i))
                 Fail($"after {what}: record {i} is {(open.Contains(i) ? "open" : "covered")} in the game, the rules model says otherwise; in the game: {Describe(g, m, i)}");
@@ -413,9 +413,9 @@ public sealed class RandomGame : IDisposable
 
     private static string Describe(Gameplay g, LevelModel m, int i)
     {
-        var cards = g.cardsOnThePlayingField.Where(c => Gameplay.RecordOf(m.Level.CardsData, c) == i).ToList();
+        var cards = g.cardsOnThePlayingField.Where(c => c.Record == i).ToList();
         return string.Join("; ", cards.Select(c => $"{Name(c)} active {c.isActive} playable {c.isPlayable}, on it: [{string.Join(", ", c.topLyingCards.Select(Name))}]"))
-            + $"; lying on it by the level: [{string.Join(", ", m.LyingOn[i].Select(j => j + (g.cardsOnThePlayingField.Any(c => Gameplay.RecordOf(m.Level.CardsData, c) == j) ? " present" : " gone")))}]";
+            + $"; lying on it by the level: [{string.Join(", ", m.LyingOn[i].Select(j => j + (g.cardsOnThePlayingField.Any(c => c.Record == j) ? " present" : " gone")))}]";
     }
 
     // ---- Undo: the table after an undo is the table before the move ----

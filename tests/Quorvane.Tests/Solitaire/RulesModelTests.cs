@@ -90,6 +90,33 @@ public sealed class RulesModelTests
     }
 
     [Fact]
+    public void Cards_stacked_on_one_place_are_read_by_the_records_they_were_dealt_for_through_an_undo()
+    {
+        // Two cards on the very same place: only the record each card carries tells them apart.
+        var level = new LevelData(3, new[] { PlaySceneFixture.Rec(0, 100, 1, active: false), PlaySceneFixture.Rec(0, 100, 2), PlaySceneFixture.Rec(300, 100, 1) });
+        using var f = new PlaySceneFixture(level: 4, seed: 3, levels: new Dictionary<int, LevelData> { [4] = level });
+        f.LoadAndDeal();
+        var g = f.G;
+        Assert.Equal(new[] { 0, 1, 2 }, g.cardsOnThePlayingField.Select(c => c.Record).Order());
+        Assert.All(g.cardsInDeck.Concat(g.cardsInCollection), c => Assert.Equal(CardData.NoRecord, c.Record));
+
+        void Reads(string when)
+        {
+            var s = g.ReadPlayState();
+            Assert.True(s != null, $"{when}: the table cannot be read");
+            Assert.True((s!.Gone, s.Extra) == (0UL, 0UL), $"{when}: gone {s.Gone}, twice {s.Extra}");
+            Assert.True(s.IsUncovered(1) && !s.IsUncovered(0), $"{when}: the top card is open and the one under it covered");
+        }
+        Reads("after the deal");
+        f.Touch(g.cardsInDeck[0]);
+        Assert.Equal(1, g.UndoDepth);
+        f.Host.Key(Quorvane.Platform.Key.Z);
+        f.Settle();
+        f.Host.Run(0.7f);
+        Reads("after the deck turn's undo");
+    }
+
+    [Fact]
     public void The_game_and_the_model_agree_after_an_unblock_its_undo_and_a_lightning_strike()
     {
         using var f = new PlaySceneFixture(level: 4, seed: 5, levels: new Dictionary<int, LevelData> { [4] = Lock(4) });
@@ -114,7 +141,7 @@ public sealed class RulesModelTests
             Assert.Equal(s.HasTurn(), g.CheckForAvailableTurns());
         }
 
-        Card Record(int i) => g.cardsOnThePlayingField.Single(c => Gameplay.RecordOf(model.Level.CardsData, c) == i);
+        Card Record(int i) => g.cardsOnThePlayingField.Single(c => c.Record == i);
 
         f.Touch(g.cardsInDeck[0]); s.Play(Move.Deck); Agree("after a deck turn");
         f.Touch(Record(1)); f.Host.Run(2f); s.Play(new Move(1)); Agree("after the Unblock");

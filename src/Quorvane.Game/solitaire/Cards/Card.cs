@@ -42,6 +42,9 @@ public sealed partial class Card : Component, ITriggerStay2D
 
     public CardData Data { get => data; set => data = value; }
 
+    /// <summary>The level's table record the card stands for, or <see cref="CardData.NoRecord"/>.</summary>
+    public int Record => data.Record;
+
     /// <summary>Active for play: face shown and nothing lying on it.</summary>
     public bool IsActive
     {
@@ -153,6 +156,8 @@ public sealed partial class Card : Component, ITriggerStay2D
         data.ExtraEffect = extraEffect;
         data.ExtraEffectKind = extraEffectKind;
         data.ExtraEffectParameter = extraEffectParameter;
+        // A card laid out from values stands for no record until its dealer says which.
+        data.Record = CardData.NoRecord;
     }
 
     private void AfterInitialize(int effectStartParameter)

@@ -28,6 +28,10 @@ public sealed class CardData
     private CardEffectKinds extraEffectKind;
     private int extraEffectParameter;
     private int currentEffectParameter;
+    private int record = NoRecord;
+
+    /// <summary>A card that stands for no table record of the level: a deck card, a bought card.</summary>
+    public const int NoRecord = -1;
 
     public Vector3 Position { get => position; set => position = value; }
     public Quaternion Rotation { get => rotation; set => rotation = value; }
@@ -47,6 +51,13 @@ public sealed class CardData
     public CardEffectKinds ExtraEffectKind { get => extraEffectKind; set => extraEffectKind = value; }
     public int ExtraEffectParameter { get => extraEffectParameter; set => extraEffectParameter = value; }
     public int CurrentEffectParameter { get => currentEffectParameter; set => currentEffectParameter = value; }
+
+    /// <summary>
+    /// The index of the level's table record this card was dealt for (a Dublicat's copy takes its
+    /// original's), or <see cref="NoRecord"/>. It goes with the card's record into undo snapshots;
+    /// level files do not hold it.
+    /// </summary>
+    public int Record { get => record; set => record = value; }
 
     /// <summary>
     /// The value the card shows and plays with: wild cards and Block/Unblock cards are always

@@ -104,6 +104,8 @@ public class Effect : Component
         else if (source.extraEffect == this)
             copy.Initialize(d.Position, d.Rotation, d.SuitScale, d.Suit, d.Value, d.IsStatic, d.IsWildCard, d.IsActive, d.Layer, true, false,
                 d.Effect, d.EffectKind, d.EffectParameter, CardEffects.Blank, CardEffectKinds.Blank, 0, d.CurrentEffectParameter);
+        // The copy stands for the same record: it is the card that stays where the original lay.
+        copy.data.Record = d.Record;
         // The copy lies on the table like its original, not among the cards just taken from the pool.
         if (gameplay.playingFieldObject != null) copy.Transform.SetParent(gameplay.playingFieldObject.Transform);
         copy.Reset();

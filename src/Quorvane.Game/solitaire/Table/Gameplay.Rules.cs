@@ -220,6 +220,8 @@ public partial class Gameplay
             else if (index >= 0) cardsInDeck.Insert(Math.Clamp(index, 0, cardsInDeck.Count), card);
             else cardsInDeck.Add(card);
         }
+        // A deck card stands for no table record, whatever the pooled card stood for before.
+        card.data.Record = CardData.NoRecord;
         if (!card.data.IsStatic && !card.isWildCard)
         {
             card.data.Suit = GetRandomSuit();

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace QuorvaneEngine;
 
 /// <summary>The table of the play scene as the rules model sees it: for the solver, the checks and the tests.</summary>
@@ -20,8 +18,9 @@ public partial class Gameplay
     }
 
     /// <summary>
-    /// The table as it stands, by the level file's records; none while cards are on their way or
-    /// a table card lies where no record does. The state is a copy: a worker may search it.
+    /// The table as it stands, by the level file's records (each table card carries the index of
+    /// the record it was dealt for); none while cards are on their way or a table card stands for
+    /// no record. The state is a copy: a worker may search it.
     /// </summary>
     public PlayState? ReadPlayState()
     {
@@ -34,8 +33,8 @@ public partial class Gameplay
         ulong used = 0;
         foreach (var card in cardsOnThePlayingField)
         {
-            int i = RecordOf(records, card);
-            if (i < 0) return null;
+            int i = card.Record;
+            if (i < 0 || i >= model.Count) return null;
             count[i]++;
             value[i] = (int)card.data.Value;
             if (card.effect is { } e) left[i] = e.CurrentParameter;
@@ -53,17 +52,5 @@ public partial class Gameplay
         var pile = cardsInCollection.Select(c => (int)c.data.Value).ToArray();
         var deck = cardsInDeck.Select(c => (int)c.data.Value).ToArray();
         return new PlayState(model, new TableState(value, gone, used & ~gone, extra, left, pile, deck, (int)currentValue));
-    }
-
-    /// <summary>The record a table card stands for: the one at its place (stacked cards lie a few units apart).</summary>
-    public static int RecordOf(IReadOnlyList<CardData> records, Card card)
-    {
-        var at = new Vector2(card.data.Position.X, card.data.Position.Y);
-        for (int i = 0; i < records.Count; i++)
-        {
-            var r = records[i];
-            if (Vector2.DistanceSquared(at, new Vector2(r.Position.X, r.Position.Y)) < 0.25f) return i;
-        }
-        return -1;
     }
 }

@@ -178,6 +178,7 @@ public partial class Gameplay : Component
                 LevelDealing.RemovePair(deckDictionary, pair.Suit, pair.Value);
                 card.Initialize(record, pair.Suit, pair.Value);
             }
+            card.data.Record = i;
             card.Transform.SetParent(playingFieldObject?.Transform);
             card.SetOverlapArea(true);
             cardsOnThePlayingField.Add(card);

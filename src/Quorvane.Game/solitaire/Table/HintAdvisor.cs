@@ -156,12 +156,10 @@ public sealed class HintAdvisor : Component
     public static Card? CardFor(Gameplay g, Move move)
     {
         if (move.IsDeck) return g.cardsInDeck.Count > 0 ? g.cardsInDeck[0] : null;
-        var model = g.RulesModel;
-        if (model is null) return null;
         Card? found = null;
         foreach (var c in g.cardsOnThePlayingField)
         {
-            if (Gameplay.RecordOf(model.Level.CardsData, c) != move.Card) continue;
+            if (c.Record != move.Card) continue;
             if (c.isPlayable && c.IsActive) return c;
             found ??= c;
         }
