@@ -350,6 +350,9 @@ public sealed class RandomGame : IDisposable
         var g = G;
         CheckAlways();
         if (g.IsCompleted || !Calm()) return;
+        // The live rules state follows every step of the table: at rest it reads as the table does.
+        if (g.RulesReread > 0) Fail($"the live rules lost step with the table {g.RulesReread} times (the log says why)");
+        if (g.Rules is { } live && g.ReadPlayState() is { } read && live.Difference(read) is { } differs) Fail("the live rules and the table differ: " + differs);
         bool stuck = g.cardsOnThePlayingField.Count > 0 && g.cardsInDeck.Count == 0 && !g.CheckForAvailableTurns();
         if (OfferOpen() && !stuck) Fail("the offer of more cards covers a table that can still be played");
         if (stuck && !OfferOpen())

@@ -139,6 +139,9 @@ public sealed class RulesModelTests
             for (int i = 0; i < model.Count; i++)
                 if (s.IsPresent(i) && s.HasEffect(i)) Assert.Equal(s.Left(i), now.Left(i));
             Assert.Equal(s.HasTurn(), g.CheckForAvailableTurns());
+            // The play scene's live state has taken the same steps.
+            Assert.Null(g.Rules!.Difference(now));
+            Assert.Equal(0, g.RulesReread);
         }
 
         Card Record(int i) => g.cardsOnThePlayingField.Single(c => c.Record == i);

@@ -66,7 +66,10 @@ public partial class Gameplay
         SkillSound();
         foreach (var card in cardsOnThePlayingField.ToArray())
             if (card != null && card.IsActive && card.effect is { } e && e.type is CardEffects.Dublicat or CardEffects.Block or CardEffects.Burn)
+            {
+                RulesStruck(card);
                 RemoveEffectFromCard(card);
+            }
         // A Block that goes may leave the table without a turn.
         CheckForCardsOnceSettled();
     }

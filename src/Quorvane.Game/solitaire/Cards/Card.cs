@@ -524,9 +524,8 @@ public sealed partial class Card : Component, ITriggerStay2D
                     break;
                 }
                 ComboPanel.IncreaseCombo();
-                var top = g.cardsInCollection[^1];
                 int depth = g.UndoDepth;
-                g.RemoveCardFromCollection(top, true);
+                var top = g.BurnPileTop(this);
                 // A pile burnt empty turns the next deck card with a snapshot of its own; one move keeps one.
                 g.DropSnapshotsAbove(depth + 1);
                 g.AddCardInFlight(top);
@@ -557,6 +556,7 @@ public sealed partial class Card : Component, ITriggerStay2D
         {
             Log.Line("No block");
             g.CountMove();
+            g.RulesUnblocked(this);
             g.AddCardsDataToBuffer(); // one move, one snapshot: an undo brings the card back
             IsPlayable = false;
             FlyFromTable(Transform.LocalPosition + new Vector3(0, -750, 0), 2f, CardDynamicsTypes.Type4, () =>
@@ -569,6 +569,7 @@ public sealed partial class Card : Component, ITriggerStay2D
         Log.Line("Blocked");
         if (!partner.IsActive || !g.canTouch) { Refuse(); return; }
         g.CountMove();
+        g.RulesUnblocked(this);
         // The snapshot is of the table before the flight, like every other move: an undo gives
         // back both cards as they could be played, not worn down to 0 in the middle of applying.
         g.AddCardsDataToBuffer();

@@ -14,7 +14,7 @@ namespace QuorvaneEngine;
 /// after the cards below have turned. A level is won when the table is empty, whichever way its
 /// last card left. A state is not shared between threads; <see cref="Clone"/> gives a worker its own.
 /// </remarks>
-public sealed class PlayState
+public sealed partial class PlayState
 {
     public const int Joker = (int)CardValues.Joker, Ace = (int)CardValues.Ace, King = (int)CardValues.King;
 
@@ -24,7 +24,8 @@ public sealed class PlayState
     // The game's undo history: every move applied by Play, and whether the game takes a snapshot before it.
     private readonly List<(Undo Step, bool Snapshot)> _history = new();
 
-    public PlayState(LevelModel model, LevelDeal deal)
+    /// <summary>A state as dealt; with <paramref name="firstTurned"/> false, before the deal turns the deck's first card.</summary>
+    public PlayState(LevelModel model, LevelDeal deal, bool firstTurned = true)
     {
         Model = model;
         Value = new int[model.Count];
@@ -37,7 +38,7 @@ public sealed class PlayState
         _pile = new int[model.Count * 2 + _deck.Count + 8];
         _left = (int[])model.Parameter.Clone();
         Current = Joker; // a fresh controller's value, kept when the deck is empty
-        if (_deck.Count > 0)
+        if (_deck.Count > 0 && firstTurned)
         {
             Push(_deck[0]);
             NextDeck = 1;
@@ -204,53 +205,27 @@ public sealed class PlayState
         var undo = new Undo(Gone, Used, Extra, NextDeck, Current, PileCount, PileCount > 0 ? _pile[PileCount - 1] : 0, -1, 0, IsLost);
         if (move.IsDeck)
         {
-            Push(_deck[NextDeck++]);
-            StuckCheck();
+            TurnDeck();
             return undo;
         }
 
         int i = move.Card;
         ulong bit = 1UL << i;
-        if ((Extra & bit) != 0)
-        {
-            // One of the two plain cards that lie here goes to the pile.
-            Extra &= ~bit;
-            Push(Value[i]);
-            StuckCheck();
-            return undo;
-        }
+        // One of the two plain cards that lie here goes to the pile.
+        if ((Extra & bit) != 0) { Collect(i); return undo; }
         switch (Model.Effect[i])
         {
             case CardEffects.Unblock:
                 int b = BlockFor(Model.Kind[i]);
-                if (b >= 0)
-                {
-                    undo = undo with { LeftCard = b, LeftValue = _left[b] };
-                    _left[b] -= Model.Parameter[i];
-                    if (_left[b] <= 0) Gone |= 1UL << b;
-                }
-                Gone |= bit;
-                // What can be played has changed: the stuck check runs once both cards have settled.
-                StuckCheck();
-                return undo;
-            case CardEffects.Dublicat when (Used & bit) == 0:
-                // The copy takes the card's place; the card itself goes to the pile.
-                Used |= bit;
-                Push(Value[i]);
-                StuckCheck();
+                if (b >= 0) undo = undo with { LeftCard = b, LeftValue = _left[b] };
+                Unblock(i);
                 return undo;
             case CardEffects.Burn when (Used & bit) == 0 && PileCount > 0:
-                Used |= bit;
-                PileCount--;
-                if (PileCount > 0) Current = _pile[PileCount - 1];
-                else if (CanTurnDeck) Push(_deck[NextDeck++]);
-                // The stuck check runs once the flame is out and the card is a plain card.
-                StuckCheck();
+                Burn(i);
                 return undo;
             default:
-                Gone |= bit;
-                Push(Value[i]);
-                StuckCheck();
+                // A Dublicat not yet copied leaves its copy; any other card leaves the table.
+                Collect(i);
                 return undo;
         }
     }
@@ -315,14 +290,7 @@ public sealed class PlayState
         for (ulong rest = OpenMask; rest != 0; rest &= rest - 1)
         {
             int i = BitOperations.TrailingZeroCount(rest);
-            if (!HasEffect(i)) continue;
-            ulong bit = 1UL << i;
-            switch (Model.Effect[i])
-            {
-                case CardEffects.Block: _left[i] = 0; Gone |= bit; break;
-                case CardEffects.Burn: Used |= bit; break;
-                case CardEffects.Dublicat: Used |= bit; Extra |= bit; break;
-            }
+            if (HasEffect(i) && Model.Effect[i] != CardEffects.Unblock) Strike(i);
         }
         StuckCheck();
     }

@@ -73,7 +73,8 @@ public partial class Gameplay
 
         cardsInCollection.Add(card);
         currentSuit = card.data.Suit;
-        currentValue = card.data.Value;
+        pileValue = card.data.Value;
+        RulesCollected(card, fromDeck);
 
         card.Transform.SetParent(collectionObject?.Transform);
         card.SetOverlapArea(false);
@@ -172,7 +173,7 @@ public partial class Gameplay
         {
             var top = cardsInCollection[^1];
             currentSuit = top.data.Suit;
-            currentValue = top.data.Value;
+            pileValue = top.data.Value;
         }
         if (cardsInCollection.Count == 0) Game.InvokeEvent("Out Of Cards In Collection");
     }
@@ -210,6 +211,7 @@ public partial class Gameplay
     private void PutIntoDeck(Card card, int index, bool random, CardDynamicsTypes dynamicType, bool addCardsDataToBuffer)
     {
         if (addCardsDataToBuffer) AddCardsDataToBuffer();
+        bool wasInDeck = cardsInDeck.Contains(card), wasInPlay = cardsOnThePlayingField.Contains(card) || cardsInCollection.Contains(card);
         RemoveCardFromPlayingField(card, false);
         RemoveCardFromCollection(card, true);
         if (!cardsInDeck.Contains(card))
@@ -231,6 +233,7 @@ public partial class Gameplay
         card.IsPlayable = true;
         card.IsInDeck = true;
         card.IsActive = false;
+        RulesIntoDeck(card, wasInDeck, wasInPlay);
         LayOutDeck(animate: true, dynamicType);
     }
 
@@ -375,6 +378,7 @@ public partial class Gameplay
     {
         card.data.Value = value;
         card.LoadAppearance();
+        RulesValueSet(card);
     }
 
     public void SetValueToNextCardInDeck(CardValues value) => SetValueToCard(cardsInDeck[0], value);

@@ -1,10 +1,15 @@
 namespace QuorvaneEngine;
 
-/// <summary>The table of the play scene as the rules model sees it: for the solver, the checks and the tests.</summary>
+/// <summary>
+/// The rules model of the level being played: its live state, moved by every move at the moment
+/// the table's cards change, and the table read into the model for the solver, the checks and the tests.
+/// </summary>
 public partial class Gameplay
 {
     private LevelModel? rulesModel;
     private LevelData? rulesModelOf;
+    // Above 0 while the table carries out a part of a step the live state has already taken (a Burn's deck turn).
+    private int rulesStepDepth;
 
     /// <summary>The rules model of the level being played; none without a level or with more table cards than it holds.</summary>
     public LevelModel? RulesModel
@@ -18,14 +23,140 @@ public partial class Gameplay
     }
 
     /// <summary>
-    /// The table as it stands, by the level file's records (each table card carries the index of
-    /// the record it was dealt for); none while cards are on their way or a table card stands for
-    /// no record. The state is a copy: a worker may search it.
+    /// The live state of the level being played: made at the deal and moved by each step the table
+    /// takes (a card to the pile, a deck turn, a burn, an Unblock, a Lightning strike, a card into
+    /// the deck, a value set). An undo reads it again from the table it rebuilt.
     /// </summary>
-    public PlayState? ReadPlayState()
+    public PlayState? Rules { get; private set; }
+
+    /// <summary>Times the live state had to be read again from the table because a change came by no step it knows.</summary>
+    public int RulesReread { get; private set; }
+
+    private void StartRules(LevelDeal deal)
     {
         var model = RulesModel;
-        if (model is null || !IsSettled()) return null;
+        Rules = model is null ? null : new PlayState(model, deal, firstTurned: false);
+    }
+
+    /// <summary>The record of a table card in the live state, or -1.</summary>
+    private int RulesRecord(Card card) => Rules is { } r && card.Record >= 0 && card.Record < r.Model.Count ? card.Record : -1;
+
+    /// <summary>A card has gone onto the pile, from the table or the deck.</summary>
+    private void RulesCollected(Card card, bool fromDeck)
+    {
+        if (Rules is not { } r || rulesStepDepth > 0) return;
+        if (fromDeck)
+        {
+            if (r.CanTurnDeck) r.TurnDeck();
+            else RulesOutOfStep("a deck card was turned from a deck the rules hold empty");
+            return;
+        }
+        int i = RulesRecord(card);
+        if (i >= 0 && r.IsPresent(i)) r.Collect(i);
+        else RulesOutOfStep($"{card.GameObject.Name} went to the pile for no present record");
+    }
+
+    /// <summary>A Burn card takes the pile's top card (and, with the pile burnt empty, the deck turns): one step of the rules.</summary>
+    internal Card BurnPileTop(Card burner)
+    {
+        var top = cardsInCollection[^1];
+        int i = RulesRecord(burner);
+        if (Rules is { } r)
+        {
+            if (i >= 0 && r.PileCount > 0) r.Burn(i);
+            else RulesOutOfStep($"{burner.GameObject.Name} burnt a pile the rules hold empty");
+        }
+        rulesStepDepth++;
+        try { RemoveCardFromCollection(top, true); }
+        finally { rulesStepDepth--; }
+        return top;
+    }
+
+    /// <summary>An Unblock card is played: it wears its Block down and both leave as their effects end.</summary>
+    internal void RulesUnblocked(Card unblock)
+    {
+        if (Rules is not { } r) return;
+        int i = RulesRecord(unblock);
+        if (i >= 0 && r.IsPresent(i)) r.Unblock(i);
+        else RulesOutOfStep($"{unblock.GameObject.Name} unblocked for no present record");
+    }
+
+    /// <summary>Lightning strikes a table card's effect.</summary>
+    private void RulesStruck(Card card)
+    {
+        if (Rules is not { } r) return;
+        int i = RulesRecord(card);
+        if (i >= 0 && r.HasEffect(i)) r.Strike(i);
+        else RulesOutOfStep($"Lightning struck {card.GameObject.Name}, whose record has no effect left");
+    }
+
+    /// <summary>A card has gone into the deck, or a deck card took new values.</summary>
+    private void RulesIntoDeck(Card card, bool wasInDeck, bool wasInPlay)
+    {
+        if (Rules is not { } r) return;
+        if (wasInPlay || cardsInDeck.Count != r.DeckLeft + (wasInDeck ? 0 : 1))
+        {
+            RulesOutOfStep($"{card.GameObject.Name} went into a deck the rules hold otherwise");
+            return;
+        }
+        int at = cardsInDeck.IndexOf(card);
+        if (wasInDeck) r.SetDeckValue(at, (int)card.data.Value);
+        else r.InsertDeckCard(at, (int)card.data.Value);
+    }
+
+    /// <summary>A card took another value by hand (combo effects, tests, tools).</summary>
+    private void RulesValueSet(Card card)
+    {
+        if (Rules is not { } r) return;
+        int d = cardsInDeck.IndexOf(card);
+        if (d >= 0)
+        {
+            if (cardsInDeck.Count == r.DeckLeft) r.SetDeckValue(d, (int)card.data.Value);
+            else RulesOutOfStep("the deck holds other cards than the rules");
+            return;
+        }
+        int i = RulesRecord(card);
+        if (i >= 0 && cardsOnThePlayingField.Contains(card)) r.SetValue(i, (int)card.data.Value);
+    }
+
+    /// <summary>A table card went to the pool outside an undo: the live state must already hold it gone (or one of two gone).</summary>
+    private void RulesLeftTable(Card card)
+    {
+        if (Rules is not { } r) return;
+        int i = RulesRecord(card);
+        if (i < 0) return;
+        int lying = 0;
+        foreach (var c in cardsOnThePlayingField) if (c.Record == i) lying++;
+        int held = !r.IsPresent(i) ? 0 : (r.Extra & (1UL << i)) != 0 ? 2 : 1;
+        if (lying != held) RulesOutOfStep($"{card.GameObject.Name} left the table by no step of the rules");
+    }
+
+    /// <summary>A change the live state has no step for: it is read again from the table as it stands.</summary>
+    private void RulesOutOfStep(string why)
+    {
+        RulesReread++;
+        Quorvane.Platform.Log.Line($"The rules read the table again: {why}.");
+        RereadRules();
+    }
+
+    /// <summary>The live state read from the table as it stands now (after an undo rebuilt it, or a change of no known step).</summary>
+    private void RereadRules() => Rules = ReadTable();
+
+    /// <summary>
+    /// The table as it stands, by the level file's records; none while cards are on their way or
+    /// a table card stands for no record. The state is a copy: a worker may search it.
+    /// </summary>
+    public PlayState? ReadPlayState() => IsSettled() ? ReadTable() : null;
+
+    /// <summary>
+    /// The table read into the model, by the record each table card carries. An effect worn to 0
+    /// and still playing counts as done: a Block or Unblock card as gone, a Dublicat as lying twice
+    /// (its copy comes), a Burn as a plain card.
+    /// </summary>
+    private PlayState? ReadTable()
+    {
+        var model = RulesModel;
+        if (model is null) return null;
         var records = model.Level.CardsData;
         var value = new int[model.Count];
         var left = (int[])model.Parameter.Clone();
@@ -35,10 +166,20 @@ public partial class Gameplay
         {
             int i = card.Record;
             if (i < 0 || i >= model.Count) return null;
-            count[i]++;
             value[i] = (int)card.data.Value;
-            if (card.effect is { } e) left[i] = e.CurrentParameter;
+            if (card.effect is { } e)
+            {
+                if (e.CurrentParameter <= 0)
+                {
+                    if (e.type is CardEffects.Block or CardEffects.Unblock) continue;
+                    if (e.type == CardEffects.Dublicat) count[i]++;
+                    used |= 1UL << i;
+                    left[i] = 0;
+                }
+                else left[i] = e.CurrentParameter;
+            }
             else if (records[i].Effect != CardEffects.Blank) used |= 1UL << i;
+            count[i]++;
         }
         ulong gone = 0, extra = 0;
         for (int i = 0; i < model.Count; i++)

@@ -84,7 +84,7 @@ public partial class Gameplay
         {
             var top = cardsInCollection[^1];
             currentSuit = top.data.Suit;
-            currentValue = top.data.Value;
+            pileValue = top.data.Value;
             currentEffect = top.effect?.CurrentParameter ?? top.data.CurrentEffectParameter;
         }
         // The touched deck card may now be another card; a stale one would swallow the next deck touch.
@@ -92,6 +92,8 @@ public partial class Gameplay
         // The gate closed by the move taken back opens; a running lock (combo, booster, Unblock) keeps it closed.
         canTouch = !TouchLockRunning;
         ResumeRestoredEffects();
+        // Until undo is a state of the rules, the live state is read from the table just rebuilt.
+        RereadRules();
 
         Pop(buffersCardsOnThePlayingFieldData);
         Pop(buffersCardsInDeckData);

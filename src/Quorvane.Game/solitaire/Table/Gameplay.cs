@@ -28,7 +28,13 @@ public partial class Gameplay : Component
     public bool canTouch = true;
     public LevelData? levelData;
     public CardSuits currentSuit;
-    public CardValues currentValue = CardValues.Joker;
+    private CardValues pileValue = CardValues.Joker;
+    /// <summary>The pile's value: its top card's, kept when the pile empties. Set by hand (tests, tools), the live rules take it too.</summary>
+    public CardValues currentValue
+    {
+        get => pileValue;
+        set { pileValue = value; Rules?.SetCurrent((int)value); }
+    }
     public int currentEffect;
     public GameObject? playableCardsObject;
     public GameObject? playingFieldObject;
@@ -151,6 +157,7 @@ public partial class Gameplay : Component
         levelData = made is not null ? new LevelData(made.Level.CardsInDeckCount, made.Level.CardsData.Select(c => c.Clone()))
             : daily is null && !EndlessLevels.IsEndless(number) ? LevelFile.Load(number) : null;
         deckDictionary = LevelDealing.CreateDeck();
+        Rules = null;
         if (levelData is null) return; // the reader has said why; such a level does not start
 
         if (LevelFile.Unplayable(levelData, FreePoolCards()) is { } reason)
@@ -162,6 +169,7 @@ public partial class Gameplay : Component
 
         // The shared drawing gives the same cards as the level checker for the same random numbers.
         var deal = made?.Deal ?? WinnableDeals.Deal(levelData, Range, ReportDeckFault, WinnableDeals.IsOn, number);
+        StartRules(deal);
         foreach (var record in levelData.CardsData)
             if (record.IsStatic) LevelDealing.RemovePair(deckDictionary, record.Suit, record.EffectiveValue());
 
@@ -363,6 +371,7 @@ public partial class Gameplay : Component
         card.Transform.SetParent(poolCardsObject?.Transform);
         cardsInDeck.Remove(card);
         bool leftTable = cardsOnThePlayingField.Remove(card);
+        if (leftTable && !rebuildingFromUndo) RulesLeftTable(card);
         // A pile card leaving uncovers the one below it; an undo decides the whole pile once rebuilt.
         if (cardsInCollection.Remove(card) && !rebuildingFromUndo) ShowPileTop();
         if (!cardsInPool.Contains(card)) cardsInPool.Add(card);
