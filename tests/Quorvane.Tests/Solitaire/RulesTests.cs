@@ -11,22 +11,16 @@ public sealed class RulesTests
 
     private static LevelData Level(int deck, params CardData[] table) => new(deck, table);
 
-    private static Card Plain(Gameplay g, CardValues value, CardEffects effect = CardEffects.Blank, CardEffectKinds kind = CardEffectKinds.Blank, bool wild = false)
+    private static CardData WithEffect(CardData c, CardEffects effect, CardEffectKinds kind)
     {
-        var c = g.GetCardFromPool()!;
-        c.Initialize(Vector3.Zero, Quaternion.Identity, CardData.DefaultSuitScale, CardSuits.Clubs, value, true, wild, true, 1,
-            effect, kind, 1, CardEffects.Blank, CardEffectKinds.Blank, 0, 1);
-        c.Reset();
+        c.Effect = effect;
+        c.EffectKind = kind;
+        c.EffectParameter = c.CurrentEffectParameter = 1;
         return c;
     }
 
-    /// <summary>An effect object by hand: the effect templates come with the card effects.</summary>
-    private static void Attach(Card c, CardEffects effect, CardEffectKinds kind)
-    {
-        var e = c.effectsParentObject!.AddComponent<Effect>();
-        e.Initialize(effect, kind, 1, c);
-        c.effect = e;
-    }
+    private static Card OnTable(Gameplay g, CardEffects effect, CardEffectKinds kind = CardEffectKinds.Blank) =>
+        g.cardsOnThePlayingField.Single(c => c.data.Effect == effect && (kind == CardEffectKinds.Blank || c.data.EffectKind == kind));
 
     [Theory]
     [InlineData(CardValues.King, CardValues.Ace, true)]
@@ -40,30 +34,38 @@ public sealed class RulesTests
     [InlineData(CardValues.Five, CardValues.Joker, true)]
     public void The_collect_rule_takes_one_above_or_below_with_wrapping_and_jokers(CardValues pile, CardValues card, bool fits)
     {
-        using var f = new PlaySceneFixture(level: 4, levels: Levels(4, Level(2)));
-        f.LoadScene();
-        f.Host.Step();
-        Assert.Equal(fits, f.G.CanCollect(pile, Plain(f.G, card)));
+        Assert.Equal(fits, PlayState.Fits((int)card, (int)pile));
+        // The table asks the rules for its own card.
+        var record = card == CardValues.Joker ? PlaySceneFixture.Rec(0, 100, 1, wild: true) : PlaySceneFixture.Rec(0, 100, 1, value: card);
+        using var f = new PlaySceneFixture(level: 4, levels: Levels(4, Level(2, record)));
+        f.LoadAndDeal();
+        Assert.Equal(fits, f.G.CanCollect(pile, f.G.cardsOnThePlayingField.Single()));
     }
 
     [Fact]
-    public void Block_never_fits_and_unblock_fits_only_while_its_active_block_lies_on_the_table()
+    public void Block_never_fits_and_unblock_fits_only_while_its_block_lies_uncovered_on_the_table()
     {
-        using var f = new PlaySceneFixture(level: 4, levels: Levels(4, Level(2)));
-        f.LoadScene();
-        f.Host.Step();
+        using var f = new PlaySceneFixture(level: 4, levels: Levels(4, Level(3,
+            WithEffect(PlaySceneFixture.Rec(-300, 100, 1, active: false), CardEffects.Block, CardEffectKinds.Kind2),
+            PlaySceneFixture.Rec(-260, 100, 2, wild: true),
+            WithEffect(PlaySceneFixture.Rec(300, 100, 1), CardEffects.Unblock, CardEffectKinds.Kind2),
+            WithEffect(PlaySceneFixture.Rec(0, -150, 1), CardEffects.Unblock, CardEffectKinds.Kind3))));
+        f.LoadAndDeal();
         var g = f.G;
-        var block = Plain(g, CardValues.Five, CardEffects.Block, CardEffectKinds.Kind2);
-        var unblock = Plain(g, CardValues.Five, CardEffects.Unblock, CardEffectKinds.Kind2);
+        var block = OnTable(g, CardEffects.Block);
+        var unblock = OnTable(g, CardEffects.Unblock, CardEffectKinds.Kind2);
+        var lone = OnTable(g, CardEffects.Unblock, CardEffectKinds.Kind3);
         Assert.Equal(CardValues.Joker, block.data.Value); // Block and Unblock cards carry Joker
-        Attach(block, CardEffects.Block, CardEffectKinds.Kind2);
-        Attach(unblock, CardEffects.Unblock, CardEffectKinds.Kind2);
         Assert.False(g.CanCollect(CardValues.Joker, block));
-        Assert.False(g.CanCollect(CardValues.Joker, unblock)); // its Block card is not on the table yet
-        g.cardsOnThePlayingField.Add(block);
+        Assert.False(g.CanCollect(CardValues.Four, lone)); // no Block card of its kind on the table
+        Assert.True(g.IsLoneUnblock(lone));
+        Assert.False(g.CanCollect(CardValues.Four, unblock)); // its Block is covered
+        Assert.False(g.IsLoneUnblock(unblock));
+        f.Touch(g.cardsOnThePlayingField.Single(c => c.isWildCard));
+        f.Host.Run(0.7f);
+        Assert.True(block.IsActive);
         Assert.True(g.CanCollect(CardValues.Four, unblock));
-        block.topLyingCards.Add(unblock); // covered: no longer active
-        Assert.False(g.CanCollect(CardValues.Four, unblock));
+        Assert.False(g.CanCollect(CardValues.Joker, block));
     }
 
     [Fact]

@@ -551,7 +551,8 @@ public sealed partial class Card : Component, ITriggerStay2D
 
     private void TouchUnblock(Gameplay g, Effect e)
     {
-        var partner = g.GetCardWithEffect(CardEffects.Block, e.kind);
+        // The rules say whether the lock is gone; the table knows where its card lies.
+        var partner = g.IsLoneUnblock(this) ? null : g.GetCardWithEffect(CardEffects.Block, e.kind);
         if (partner is null)
         {
             Log.Line("No block");
@@ -567,7 +568,7 @@ public sealed partial class Card : Component, ITriggerStay2D
             return;
         }
         Log.Line("Blocked");
-        if (!partner.IsActive || !g.canTouch) { Refuse(); return; }
+        if (!g.CanCollect(this) || !g.canTouch) { Refuse(); return; }
         g.CountMove();
         g.RulesUnblocked(this);
         // The snapshot is of the table before the flight, like every other move: an undo gives

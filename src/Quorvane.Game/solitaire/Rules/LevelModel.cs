@@ -19,7 +19,6 @@ public sealed class LevelModel
         Kind = new int[Count];
         Parameter = new int[Count];
         IsWild = new bool[Count];
-        BlockOfKind = Enumerable.Repeat(-1, (int)CardEffectKinds.EnumCount).ToArray();
         for (int i = 0; i < Count; i++)
         {
             var c = cards[i];
@@ -31,17 +30,16 @@ public sealed class LevelModel
             AllCards |= 1UL << i;
             switch (c.Effect)
             {
-                case CardEffects.Block:
-                    // The lookup takes the first Block of a kind; levels hold one per kind.
-                    if (BlockOfKind[Kind[i]] < 0) BlockOfKind[Kind[i]] = i;
-                    BlockMask |= 1UL << i;
-                    break;
+                case CardEffects.Block: BlockMask |= 1UL << i; break;
                 case CardEffects.Unblock: UnblockMask |= 1UL << i; break;
                 case CardEffects.Burn: BurnMask |= 1UL << i; break;
                 case CardEffects.Dublicat: DublicatMask |= 1UL << i; break;
             }
         }
         TableOrder = LevelDealing.DealOrder(cards);
+        // Levels hold one Block per kind; a table with more looks for its Block in the table's order.
+        BlocksOfKind = Enumerable.Range(0, (int)CardEffectKinds.EnumCount)
+            .Select(k => TableOrder.Where(i => Effect[i] == CardEffects.Block && Kind[i] == k).ToArray()).ToArray();
         var under = new List<int>[Count];
         for (int i = 0; i < Count; i++) under[i] = new List<int>();
         for (int i = 0; i < Count; i++) foreach (var top in LyingOn[i]) under[top].Add(i);
@@ -60,7 +58,8 @@ public sealed class LevelModel
     public int[] Kind { get; }
     public int[] Parameter { get; }
     public bool[] IsWild { get; }
-    public int[] BlockOfKind { get; }
+    /// <summary>For each kind, its Block cards in the table's order.</summary>
+    public int[][] BlocksOfKind { get; }
     public ulong AllCards { get; }
     public ulong BlockMask { get; }
     public ulong UnblockMask { get; }

@@ -130,12 +130,25 @@ public sealed partial class PlayState
     /// <summary>The Block card an Unblock card of <paramref name="kind"/> flies to, or -1.</summary>
     public int BlockFor(int kind)
     {
-        int b = Model.BlockOfKind[kind];
-        return b >= 0 && IsPresent(b) ? b : -1;
+        // The first uncovered Block of the kind, else the first still there.
+        int first = -1;
+        foreach (int b in Model.BlocksOfKind[kind])
+        {
+            if (!IsPresent(b)) continue;
+            if (IsUncovered(b)) return b;
+            if (first < 0) first = b;
+        }
+        return first;
     }
 
     /// <summary>The card fits the pile (the controller's collect rule).</summary>
-    public bool CanCollect(int i)
+    public bool CanCollect(int i) => CanCollectOn(i, Current);
+
+    /// <summary>
+    /// The card would fit a pile of value <paramref name="pile"/>: a Block card never does, an
+    /// Unblock card while its Block lies uncovered, any other card by <see cref="Fits"/>.
+    /// </summary>
+    public bool CanCollectOn(int i, int pile)
     {
         switch (Model.Effect[i])
         {
@@ -143,9 +156,12 @@ public sealed partial class PlayState
             case CardEffects.Unblock:
                 int b = BlockFor(Model.Kind[i]);
                 return b >= 0 && IsUncovered(b);
-            default: return Fits(Value[i], Current);
+            default: return Fits(Value[i], pile);
         }
     }
+
+    /// <summary>An Unblock card whose Block has gone: touched, it just leaves the table.</summary>
+    public bool IsLoneUnblock(int i) => Model.Effect[i] == CardEffects.Unblock && BlockFor(Model.Kind[i]) < 0;
 
     /// <summary>At least one open card can be played; an Unblock card whose Block is gone plays too (it flies off).</summary>
     public bool HasTurn()

@@ -11,25 +11,14 @@ public partial class Gameplay
     public const float CollectMoveTime = 0.75f;
     private static readonly Vector3 PileStep = new(0, 0, -0.2f);
 
-    // ---- Collect rule ----
+    // ---- Collect rule: the live rules decide, by the record a table card stands for ----
 
     public bool CanCollect(Card card) => CanCollect(currentValue, card);
 
-    /// <summary>One above or below the pile's value, Ace and King wrapping; jokers fit all but Block and Unblock cards.</summary>
-    public bool CanCollect(CardValues value, Card card)
-    {
-        var effect = card.data.Effect;
-        if (effect == CardEffects.Block) return false;
-        var v = card.data.Value;
-        int d = (int)v - (int)value;
-        if (effect != CardEffects.Unblock && (d == 1 || d == -1)) return true;
-        if ((value == CardValues.Ace && v == CardValues.King) || (value == CardValues.King && v == CardValues.Ace)) return true;
-        if (effect != CardEffects.Unblock) return value == CardValues.Joker || v == CardValues.Joker;
-        var block = GetCardWithEffect(CardEffects.Block, card.effect?.kind ?? card.data.EffectKind);
-        return block != null && block.IsActive;
-    }
+    /// <summary>Whether the table card would fit a pile of this value, by the rules (<see cref="PlayState.CanCollectOn"/>); a card of no record fits nothing.</summary>
+    public bool CanCollect(CardValues value, Card card) => RulesRecord(card) is var i and >= 0 && Rules!.CanCollectOn(i, (int)value);
 
-    /// <summary>At least one table card fits, is uncovered and face-up, and takes part in play.</summary>
+    /// <summary>At least one table card that the table shows uncovered, face-up and taking part in play, plays by the rules.</summary>
     /// <remarks>An Unblock card whose Block is gone still plays (it flies off the table), so it is a turn too.</remarks>
     public bool CheckForAvailableTurns()
     {
@@ -38,9 +27,8 @@ public partial class Gameplay
         return false;
     }
 
-    /// <summary>An Unblock card with no Block card of its kind left on the table.</summary>
-    public bool IsLoneUnblock(Card card) =>
-        card.effect is { type: CardEffects.Unblock } e && GetCardWithEffect(CardEffects.Block, e.kind) is null;
+    /// <summary>An Unblock card whose Block card has gone, by the rules.</summary>
+    public bool IsLoneUnblock(Card card) => RulesRecord(card) is var i and >= 0 && Rules!.IsLoneUnblock(i);
 
     // ---- Moves ----
 
