@@ -30,12 +30,16 @@ public sealed class SceneLoader
         _engine = engine; _file = file; _problems = problems;
     }
 
+    private static readonly JsonLoadSettings NoLineInfo = new() { LineInfoHandling = LineInfoHandling.Ignore };
+
     public static JObject? ReadFile(string fullPath, string displayName, List<SceneProblem> problems)
     {
         try
         {
-            using var reader = new JsonTextReader(new StringReader(File.ReadAllText(fullPath))) { DateParseHandling = DateParseHandling.None, FloatParseHandling = FloatParseHandling.Double };
-            var token = JToken.ReadFrom(reader);
+            using var reader = new JsonTextReader(File.OpenText(fullPath)) { DateParseHandling = DateParseHandling.None, FloatParseHandling = FloatParseHandling.Double };
+            // Problems name the object path, not the line: tokens keep no line numbers (kept
+            // templates would otherwise carry one note per token for the engine's life).
+            var token = JToken.ReadFrom(reader, NoLineInfo);
             if (token is JObject o) return o;
             problems.Add(new SceneProblem(displayName, "", "the file is not a JSON object"));
         }

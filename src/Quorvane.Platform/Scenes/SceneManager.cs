@@ -11,6 +11,9 @@ public sealed class SceneManager
 {
     private readonly Engine _engine;
     private readonly Dictionary<string, JObject> _templates = new(StringComparer.Ordinal);
+    // Templates first read while a scene is built (the scene file's own popups and panels) are
+    // built once with it: their parsed files go when the build is done, not kept for the engine's life.
+    private List<string>? _readWhileBuilding;
     /// <summary>Template field values converted once, keyed by their token in the cached template file.</summary>
     internal readonly System.Runtime.CompilerServices.ConditionalWeakTable<JToken, SceneLoader.CompiledSlot> CompiledValues = new();
     private readonly List<SceneLoadOperation> _operations = new();
@@ -59,7 +62,14 @@ public sealed class SceneManager
             if (!root.SurvivesSceneLoad) root.Destroy();
         var scene = new Scene(name, file);
         ActiveScene = scene;
-        var built = json != null ? SceneLoader.BuildScene(_engine, json, SceneResource(name) + ".json", scene, problems) : null;
+        _readWhileBuilding = new List<string>();
+        List<GameObject>? built;
+        try { built = json != null ? SceneLoader.BuildScene(_engine, json, SceneResource(name) + ".json", scene, problems) : null; }
+        finally
+        {
+            foreach (var path in _readWhileBuilding) _templates.Remove(path);
+            _readWhileBuilding = null;
+        }
         scene.IsLoaded = true;
         LastProblems.Clear();
         LastProblems.AddRange(problems);
@@ -100,7 +110,11 @@ public sealed class SceneManager
                     if (!op.AllowSceneActivation) break;
                     var p2 = new List<SceneProblem>();
                     if (op.File is null) p2.Add(new SceneProblem(SceneResource(op.SceneName) + ".json", "", "the scene does not exist"));
-                    Activate(op.SceneName, op.File, op.Json, p2, op.ReadProblems);
+                    var json = op.Json;
+                    // The finished operation may be kept by whoever asked for it: the parsed file
+                    // (ten times its size as tokens) is built into objects now and needed no more.
+                    op.Json = null;
+                    Activate(op.SceneName, op.File, json, p2, op.ReadProblems);
                     op.Progress = 1f;
                     op.IsDone = true;
                     op.Stage = 3;
@@ -115,7 +129,11 @@ public sealed class SceneManager
     {
         if (_templates.TryGetValue(path, out var cached)) return cached;
         var json = SceneLoader.ReadFile(file, path + ".json", problems);
-        if (json != null) _templates[path] = json;
+        if (json != null)
+        {
+            _templates[path] = json;
+            _readWhileBuilding?.Add(path);
+        }
         return json;
     }
 
