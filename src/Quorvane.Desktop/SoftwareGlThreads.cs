@@ -6,25 +6,33 @@ namespace Quorvane.Desktop;
 /// <summary>
 /// llvmpipe, the software OpenGL of virtual machines and remote desktops, starts a rasterising
 /// thread per core and wakes and waits for all of them at every batch. The table's changes are a
-/// few small rectangles, so with many threads most of that CPU went into waking and waiting:
-/// four threads draw the same frames for about a third less CPU while cards are tapped. A larger
-/// screen (the window can go full screen) gets a thread per quarter of a 1920x1080 picture, so a
-/// 3840x2160 deal keeps its 60 frames a second. Set before the window opens; a player's own
-/// LP_NUM_THREADS wins, and other drivers do not read it.
+/// few small rectangles, so the threads cost more than they draw: up to a full-HD window the
+/// drawing thread rasterises alone (LP_NUM_THREADS=0), which at 1280x720 deals and taps at the
+/// same 60 frames a second for about a third less CPU than four threads, and a 1920x1080 window
+/// still deals at 57-58. A larger window gets four threads, one more per quarter of a 1920x1080
+/// picture, so a 2560x1440 deal keeps its 60 frames a second (alone it fell to about 50).
+/// llvmpipe reads the variable once, when the OpenGL screen is made, so the count cannot follow
+/// a window resized while the game runs: it is chosen for the size the window opens at (the
+/// screen's when it opens full screen), which is the size it had when the player last left it.
+/// Set before the window opens; a player's own LP_NUM_THREADS wins, and other drivers do not read it.
 /// </summary>
 internal static unsafe class SoftwareGlThreads
 {
     public const string Variable = "LP_NUM_THREADS";
     public const int Threads = 4;
     private const long PixelsPerThread = 1920 * 1080 / 4;
+    // Up to this many window pixels the drawing thread keeps 55 frames a second or more alone.
+    private const long AlonePixels = 1920 * 1080;
 
-    /// <summary>The thread count to set for a screen of that size, or null to leave the variable as the player set it.</summary>
-    public static string? Choose(Func<string, string?> environment, int processors, int screenWidth, int screenHeight)
+    /// <summary>The thread count to set for a window of that size, or null to leave the variable as the player set it.</summary>
+    public static string? Choose(Func<string, string?> environment, int processors, int windowWidth, int windowHeight)
     {
         if (!string.IsNullOrEmpty(environment(Variable))) return null;
-        long pixels = (long)Math.Max(0, screenWidth) * Math.Max(0, screenHeight);
+        long pixels = (long)Math.Max(0, windowWidth) * Math.Max(0, windowHeight);
+        // One core has nothing to share the work with; a single extra thread only hands it over.
+        if (pixels <= AlonePixels || processors < 2) return "0";
         int wanted = (int)Math.Max(Threads, (pixels + PixelsPerThread - 1) / PixelsPerThread);
-        return Math.Clamp(Math.Min(wanted, processors), 1, 64).ToString(CultureInfo.InvariantCulture);
+        return Math.Clamp(Math.Min(wanted, processors), 2, 64).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>
@@ -34,11 +42,11 @@ internal static unsafe class SoftwareGlThreads
     /// </summary>
     public static ScreenProbe? OpenScreen() => OperatingSystem.IsLinux() ? ScreenProbe.Open() : null;
 
-    /// <summary>Sets the thread count for this screen (of the window's first size where the screen's size cannot be read).</summary>
-    public static void Apply(ScreenProbe? screen, int startWidth, int startHeight)
+    /// <summary>Sets the thread count for the window's opening size (the screen's where it opens full screen and that can be read).</summary>
+    public static void Apply(ScreenProbe? screen, int startWidth, int startHeight, bool fullScreen)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var (w, h) = screen?.Size ?? (startWidth, startHeight);
+        var (w, h) = fullScreen && screen?.Size is { } size ? size : (startWidth, startHeight);
         if (Choose(Environment.GetEnvironmentVariable, Environment.ProcessorCount, w, h) is { } threads) NativeEnvironment.SetDefault(Variable, threads);
     }
 

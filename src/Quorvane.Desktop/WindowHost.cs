@@ -70,7 +70,7 @@ public sealed class WindowHost
         var screenProbe = SoftwareGlThreads.OpenScreen();
         var place = WindowPlace.Start(new KeyValueStore(Path.Combine(_options.ResolveDataDirectory(), KeyValueStore.FileName)), screenProbe?.Size,
             Environment.GetEnvironmentVariable("QUORVANE_WINDOW_SIZE"));
-        SoftwareGlThreads.Apply(screenProbe, place.Width, place.Height);
+        SoftwareGlThreads.Apply(screenProbe, place.Width, place.Height, place.FullScreen);
         Raylib.InitWindow(place.Width, place.Height, "Quorvane");
         screenProbe?.Dispose();
         if (Raylib.IsWindowReady()) WindowPlaceKeeper.Apply(place);
