@@ -27,7 +27,6 @@ public sealed unsafe class FontAtlas : IDisposable
         public float Advance { get; }
     }
 
-    private static readonly object PackGate = new();
     private readonly Dictionary<int, Glyph> _glyphs = new();
     private Image _image;
     private bool _hasImage;
@@ -77,23 +76,14 @@ public sealed unsafe class FontAtlas : IDisposable
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(p, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
-        Rectangle* recs = null;
-        // The packer's square (4096 a side for these faces) and its grey-and-alpha copy are most of
-        // the start's peak memory while they live: the two faces rasterise side by side, but are
-        // packed and cropped one at a time.
-        lock (PackGate)
+        try
         {
-            atlas._image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 1);
-            atlas._hasImage = atlas._image.Data != null;
-            for (int i = 0; i < codepoints.Length; i++)
-            {
-                var g = glyphs[i];
-                atlas._glyphs[g.Value] = new Glyph(recs[i], g.OffsetX, g.OffsetY, g.AdvanceX);
-            }
-            atlas.CropToGlyphs(recs, codepoints.Length);
+            atlas.PackGlyphs(glyphs, codepoints.Length);
         }
-        Raylib.UnloadFontData(glyphs, codepoints.Length);
-        Raylib.MemFree(recs);
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
         // The font loader gives blank glyphs other than the space no width, so a no-break space (between
         // a number and its unit) would glue them together: blanks take the space's width.
         if (atlas._glyphs.TryGetValue(' ', out var space))
@@ -108,46 +98,50 @@ public sealed unsafe class FontAtlas : IDisposable
         return atlas;
     }
 
-    // The packer fills a square of a power of two from the top and leaves more than half of it
-    // empty for these faces (1408 of 4096 rows kept in the regular one): the rows below the last glyph go.
-    // The height stays a multiple of 128 so the first mip levels halve it exactly.
-    private void CropToGlyphs(Rectangle* recs, int count)
+    // The glyphs go straight into a one-channel image only as tall as they fill, the height a
+    // multiple of 128 so the first mip levels halve it exactly.
+    private void PackGlyphs(GlyphInfo* glyphs, int count)
     {
-        if (!_hasImage) return;
-        float bottom = 0;
-        for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
-        int height = Math.Min(_image.Height, ((int)MathF.Ceiling(bottom) + Padding + 127) / 128 * 128);
-        if (height < _image.Height) Raylib.ImageCrop(ref _image, new Rectangle(0, 0, _image.Width, height));
+        var boxes = new (int W, int H)[count];
+        for (int i = 0; i < count; i++) boxes[i] = (glyphs[i].Image.Width + 2 * Padding, glyphs[i].Image.Height + 2 * Padding);
+        var (width, tall) = GlyphPacker.AtlasSize(boxes.Select(b => b.W).ToArray(), BaseSize + 2 * Padding);
+        var packing = GlyphPacker.Pack(boxes, width, tall ? width : width / 2);
+        int bottom = 0;
+        for (int i = 0; i < count; i++) bottom = Math.Max(bottom, packing.Places[i].Y + boxes[i].H - Padding);
+        int height = Math.Min(packing.Height, (bottom + Padding + 127) / 128 * 128);
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height)); // zeroed
+        for (int i = 0; i < count; i++)
+        {
+            var g = glyphs[i];
+            int x = packing.Places[i].X + Padding, y = packing.Places[i].Y + Padding;
+            var source = (byte*)g.Image.Data;
+            if (source != null)
+                for (int row = 0; row < g.Image.Height; row++)
+                    new ReadOnlySpan<byte>(source + row * g.Image.Width, g.Image.Width).CopyTo(new Span<byte>(pixels + (y + row) * width + x, g.Image.Width));
+            _glyphs[g.Value] = new Glyph(new Rectangle(x, y, g.Image.Width, g.Image.Height), g.OffsetX, g.OffsetY, g.AdvanceX);
+        }
+        _image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        _hasImage = true;
     }
 
     public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
     public Glyph Get(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) ? g : Fallback;
 
-    // CPU work done where the atlas is made (off the main thread): white glyphs premultiplied
-    // are grey = alpha, and the mipmap chain is built here so the upload is a plain copy.
+    // CPU work done where the atlas is made (off the main thread): the mipmap chain is built here
+    // so the upload is a plain copy.
     private void Prepare()
     {
-        if (_image.Format == PixelFormat.UncompressedGrayAlpha)
+        if (!AlphaOnlyTexture.Available)
         {
+            // White glyphs premultiplied: grey and alpha are both the coverage.
             int count = _image.Width * _image.Height;
-            var px = new Span<byte>(_image.Data, count * 2);
-            if (AlphaOnlyTexture.Available)
-            {
-                // Grey and alpha are the same (premultiplied white): the coverage alone is enough.
-                // Copied here rather than by Raylib's converter, which goes through 16 bytes a pixel.
-                var coverage = (byte*)Raylib.MemAlloc((uint)count);
-                for (int i = 0; i < count; i++) coverage[i] = px[2 * i + 1];
-                Raylib.MemFree(_image.Data);
-                _image.Data = coverage;
-                _image.Format = PixelFormat.UncompressedGrayscale;
-            }
-            else for (int i = 0; i < px.Length; i += 2) px[i] = px[i + 1];
-        }
-        else
-        {
-            Raylib.ImageFormat(ref _image, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.ImageAlphaPremultiply(ref _image);
+            var coverage = (byte*)_image.Data;
+            var pair = (byte*)Raylib.MemAlloc((uint)count * 2);
+            for (int i = 0; i < count; i++) pair[2 * i] = pair[2 * i + 1] = coverage[i];
+            Raylib.MemFree(_image.Data);
+            _image.Data = pair;
+            _image.Format = PixelFormat.UncompressedGrayAlpha;
         }
         // Widths of 4096 and heights of whole 128s give whole pixels for every sixteenth.
         if (Detail < 1f) Raylib.ImageResize(ref _image, Math.Max(1, (int)MathF.Round(Width * Detail)), Math.Max(1, (int)MathF.Round(Height * Detail)));
