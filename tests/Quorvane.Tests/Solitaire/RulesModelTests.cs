@@ -117,6 +117,31 @@ public sealed class RulesModelTests
     }
 
     [Fact]
+    public void An_undo_to_a_snapshot_taken_while_a_burn_flies_gives_back_the_burn_card_in_the_rules_too()
+    {
+        var burn = Effect(PlaySceneFixture.Rec(-300, 100, 1, wild: true), CardEffects.Burn, 1);
+        using var f = new PlaySceneFixture(level: 4, seed: 7, levels: new Dictionary<int, LevelData> { [4] = new(4, new[] { burn, PlaySceneFixture.Rec(300, 100, 1, wild: true) }) });
+        f.LoadAndDeal();
+        var g = f.G;
+        ComboPanel.Instance?.states.Clear();
+        var burner = g.cardsOnThePlayingField.Single(c => c.Record == 0);
+        f.Host.Tap(PlaySceneFixture.CanvasPoint(burner));
+        f.Host.Step(3);
+        Assert.True(burner.effect != null, "the flame is still on while the pile card flies to it");
+        // A second move while the pile card flies: its snapshot holds the Burn card with its flame.
+        f.Host.Tap(PlaySceneFixture.CanvasPoint(g.cardsOnThePlayingField.Single(c => c.Record == 1)));
+        f.Host.Step(3);
+        f.Host.Key(Quorvane.Platform.Key.Z);
+        f.Settle();
+        f.Host.Run(0.7f);
+        var table = g.ReadPlayState();
+        Assert.True(table != null, "the table cannot be read");
+        Assert.True(table!.HasEffect(0), "the table gives back a Burn card");
+        Assert.Null(g.Rules!.Difference(table));
+        Assert.Equal(0, g.RulesReread);
+    }
+
+    [Fact]
     public void The_game_and_the_model_agree_after_an_unblock_its_undo_and_a_lightning_strike()
     {
         using var f = new PlaySceneFixture(level: 4, seed: 5, levels: new Dictionary<int, LevelData> { [4] = Lock(4) });

@@ -520,14 +520,12 @@ public sealed partial class Card : Component, ITriggerStay2D
                     // Nothing to burn: the flame goes out and the card is played as a plain card.
                     // The snapshot is of the card before its flame went out, so an undo gives back a Burn card.
                     g.AddCardsDataToBuffer();
+                    g.RulesBurntOut(this);
                     e.DecreaseParameter(e.parameter, () => g.AddCardToCollection(this, CardDynamicsTypes.Type1, false));
                     break;
                 }
                 ComboPanel.IncreaseCombo();
-                int depth = g.UndoDepth;
                 var top = g.BurnPileTop(this);
-                // A pile burnt empty turns the next deck card with a snapshot of its own; one move keeps one.
-                g.DropSnapshotsAbove(depth + 1);
                 g.AddCardInFlight(top);
                 top.MoveForTime(Transform.LocalPosition, 0.5f, CardDynamicsTypes.Type5, () =>
                 {
@@ -535,6 +533,7 @@ public sealed partial class Card : Component, ITriggerStay2D
                     top.CancelEffects();
                     g.SetCardToPool(top, true);
                     // The new top card may leave no turn: the stuck check runs once this card plays again.
+                    g.RulesBurntOut(this);
                     DecreaseEffectParameter(e.parameter, null, true);
                     g.CheckForCardsOnceSettled();
                 });
@@ -557,11 +556,11 @@ public sealed partial class Card : Component, ITriggerStay2D
         {
             Log.Line("No block");
             g.CountMove();
-            g.RulesUnblocked(this);
             g.AddCardsDataToBuffer(); // one move, one snapshot: an undo brings the card back
             IsPlayable = false;
             FlyFromTable(Transform.LocalPosition + new Vector3(0, -750, 0), 2f, CardDynamicsTypes.Type4, () =>
             {
+                g.RulesUnblocked(this);
                 g.SetCardToPool(this, true);
                 g.CheckForCardsOnceSettled();
             });
@@ -570,7 +569,6 @@ public sealed partial class Card : Component, ITriggerStay2D
         Log.Line("Blocked");
         if (!g.CanCollect(this) || !g.canTouch) { Refuse(); return; }
         g.CountMove();
-        g.RulesUnblocked(this);
         // The snapshot is of the table before the flight, like every other move: an undo gives
         // back both cards as they could be played, not worn down to 0 in the middle of applying.
         g.AddCardsDataToBuffer();
@@ -579,6 +577,7 @@ public sealed partial class Card : Component, ITriggerStay2D
         SetTouchArea(false);
         FlyFromTable(partner.Transform.LocalPosition + new Vector3(0, 0, -0.2f), 0.5f, CardDynamicsTypes.Type1, () =>
         {
+            g.RulesUnblocked(this);
             partner.DecreaseEffectParameter(e.parameter, null, true);
             DecreaseEffectParameter(e.parameter, null, true);
             // Both may have left, or the Block may still hold: what can be played has changed.

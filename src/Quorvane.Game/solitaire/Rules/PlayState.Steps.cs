@@ -24,14 +24,20 @@ public sealed partial class PlayState
         StuckCheck();
     }
 
-    /// <summary>A Burn card takes the pile's top card; a pile burnt empty turns the next deck card. The card plays on as a plain card.</summary>
-    public void Burn(int i)
+    /// <summary>A Burn card takes the pile's top card; a pile burnt empty turns the next deck card. Its flame goes out after (<see cref="BurnOut"/>).</summary>
+    public void BurnTop(int i)
     {
-        Used |= 1UL << i;
         PileCount--;
         if (PileCount > 0) Current = _pile[PileCount - 1];
         else if (CanTurnDeck) Push(_deck[NextDeck++]);
         // The stuck check runs once the flame is out and the card is a plain card.
+        StuckCheck();
+    }
+
+    /// <summary>A Burn card's flame goes out: it plays on as a plain card.</summary>
+    public void BurnOut(int i)
+    {
+        Used |= 1UL << i;
         StuckCheck();
     }
 

@@ -237,7 +237,8 @@ public sealed partial class PlayState
                 Unblock(i);
                 return undo;
             case CardEffects.Burn when (Used & bit) == 0 && PileCount > 0:
-                Burn(i);
+                BurnTop(i);
+                BurnOut(i);
                 return undo;
             default:
                 // A Dublicat not yet copied leaves its copy; any other card leaves the table.

@@ -25,9 +25,12 @@ public partial class Gameplay
     /// <summary>
     /// The live state of the level being played: made at the deal and moved by each step the table
     /// takes (a card to the pile, a deck turn, a burn, an Unblock, a Lightning strike, a card into
-    /// the deck, a value set). An undo reads it again from the table it rebuilt.
+    /// the deck, a value set). Each undo snapshot keeps a copy of it, and an undo puts that back.
     /// </summary>
     public PlayState? Rules { get; private set; }
+
+    // The live state as each undo snapshot found it, in step with the three snapshot stacks.
+    private readonly List<PlayState?> rulesHistory = new();
 
     /// <summary>Times the live state had to be read again from the table because a change came by no step it knows.</summary>
     public int RulesReread { get; private set; }
@@ -56,23 +59,38 @@ public partial class Gameplay
         else RulesOutOfStep($"{card.GameObject.Name} went to the pile for no present record");
     }
 
-    /// <summary>A Burn card takes the pile's top card (and, with the pile burnt empty, the deck turns): one step of the rules.</summary>
+    /// <summary>
+    /// A Burn card takes the pile's top card (and, with the pile burnt empty, the deck turns): one
+    /// move, one snapshot taken before it, and one step of the rules once the table has done it.
+    /// </summary>
     internal Card BurnPileTop(Card burner)
     {
         var top = cardsInCollection[^1];
-        int i = RulesRecord(burner);
-        if (Rules is { } r)
-        {
-            if (i >= 0 && r.PileCount > 0) r.Burn(i);
-            else RulesOutOfStep($"{burner.GameObject.Name} burnt a pile the rules hold empty");
-        }
+        int depth = UndoDepth;
         rulesStepDepth++;
         try { RemoveCardFromCollection(top, true); }
         finally { rulesStepDepth--; }
+        // A pile burnt empty turns the next deck card with a snapshot of its own; one move keeps one.
+        DropSnapshotsAbove(depth + 1);
+        int i = RulesRecord(burner);
+        if (Rules is { } r)
+        {
+            if (i >= 0 && r.PileCount > 0) r.BurnTop(i);
+            else RulesOutOfStep($"{burner.GameObject.Name} burnt a pile the rules hold empty");
+        }
         return top;
     }
 
-    /// <summary>An Unblock card is played: it wears its Block down and both leave as their effects end.</summary>
+    /// <summary>A Burn card's flame is lowered to nothing: it plays on as a plain card.</summary>
+    internal void RulesBurntOut(Card burner)
+    {
+        if (Rules is not { } r) return;
+        int i = RulesRecord(burner);
+        if (i >= 0 && r.IsPresent(i)) r.BurnOut(i);
+        else RulesOutOfStep($"{burner.GameObject.Name} went out for no present record");
+    }
+
+    /// <summary>An Unblock card has reached its Block (or left, without one): it wears the Block down and both leave as their effects end.</summary>
     internal void RulesUnblocked(Card unblock)
     {
         if (Rules is not { } r) return;
@@ -139,8 +157,29 @@ public partial class Gameplay
         RereadRules();
     }
 
-    /// <summary>The live state read from the table as it stands now (after an undo rebuilt it, or a change of no known step).</summary>
+    /// <summary>The live state read from the table as it stands now (after a change of no known step).</summary>
     private void RereadRules() => Rules = ReadTable();
+
+    private void KeepRulesForUndo() => rulesHistory.Add(Rules?.Clone());
+
+    /// <summary>An undo: the live state goes back to the copy its snapshot kept.</summary>
+    private void RestoreRulesForUndo()
+    {
+        if (rulesHistory.Count == UndoDepth && rulesHistory.Count > 0)
+        {
+            Rules = rulesHistory[^1];
+            rulesHistory.RemoveAt(rulesHistory.Count - 1);
+            return;
+        }
+        // A snapshot pushed by hand (tests) has no state beside it: the rebuilt table says what it is.
+        DropRulesForUndo(Math.Max(0, UndoDepth - 1));
+        RulesOutOfStep("an undo snapshot was taken by no move");
+    }
+
+    private void DropRulesForUndo(int depth)
+    {
+        if (rulesHistory.Count > depth) rulesHistory.RemoveRange(depth, rulesHistory.Count - depth);
+    }
 
     /// <summary>
     /// The table as it stands, by the level file's records; none while cards are on their way or

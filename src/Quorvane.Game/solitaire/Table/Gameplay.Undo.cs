@@ -51,6 +51,7 @@ public partial class Gameplay
         buffersCardsOnThePlayingFieldData.Add(SnapshotOf(cardsOnThePlayingField));
         buffersCardsInDeckData.Add(SnapshotOf(cardsInDeck));
         buffersCardsInCollectionData.Add(SnapshotOf(cardsInCollection, onPile: true));
+        KeepRulesForUndo();
         ReportBufferState();
     }
 
@@ -91,9 +92,9 @@ public partial class Gameplay
         lastClickedCard = null;
         // The gate closed by the move taken back opens; a running lock (combo, booster, Unblock) keeps it closed.
         canTouch = !TouchLockRunning;
+        // The rules go back first: an effect caught at 0 that plays out now finds them in step.
+        RestoreRulesForUndo();
         ResumeRestoredEffects();
-        // Until undo is a state of the rules, the live state is read from the table just rebuilt.
-        RereadRules();
 
         Pop(buffersCardsOnThePlayingFieldData);
         Pop(buffersCardsInDeckData);
@@ -168,6 +169,7 @@ public partial class Gameplay
             Pop(buffersCardsInCollectionData);
             dropped = true;
         }
+        DropRulesForUndo(UndoDepth);
         if (dropped) ReportBufferState();
     }
 
@@ -176,6 +178,7 @@ public partial class Gameplay
         buffersCardsOnThePlayingFieldData.Clear();
         buffersCardsInDeckData.Clear();
         buffersCardsInCollectionData.Clear();
+        DropRulesForUndo(0);
         ReportBufferState();
     }
 
