@@ -141,7 +141,7 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public static Image Decode(string file, float share)
     {
-        var image = Raylib.LoadImage(file);
+        var image = PngRows.Decode(file) ?? Raylib.LoadImage(file);
         if (!Raylib.IsImageValid(image)) return image;
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Scale(ref image, new PictureDetail(share, false).SizeOf(image.Width, image.Height));

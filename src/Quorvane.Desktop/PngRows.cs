@@ -1,0 +1,169 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Raylib_cs;
+
+namespace Quorvane.Desktop;
+
+/// <summary>
+/// Reads the PNGs the game ships (8 bits a channel, RGB or RGBA, not interlaced) row by row,
+/// straight into the picture's RGBA pixels: the compressed data is inflated as the file is read,
+/// so neither a copy of the file nor an inflated copy of the whole picture lives beside the
+/// pixels (decoding the file whole, the 3200x1800 village needed 50 MB at once, now 23). The
+/// pixels are the same bytes. Any other PNG gives null and is left to Raylib.
+/// </summary>
+internal static class PngRows
+{
+    private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
+    private const int MaxSide = 16384;
+
+    /// <summary>The picture as RGBA (freed with <see cref="Raylib.UnloadImage"/>), or null when this reader does not take it.</summary>
+    public static unsafe Image? Decode(string file)
+    {
+        try
+        {
+            using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            Span<byte> sig = stackalloc byte[8];
+            if (fs.ReadAtLeast(sig, 8, throwOnEndOfStream: false) < 8 || !sig.SequenceEqual(Signature)) return null;
+            using var data = new ImageData(fs);
+            if (!data.Plain) return null;
+            int width = data.Width, height = data.Height, channels = data.Channels;
+            int stride = width * channels;
+            var prior = new byte[stride];
+            var row = new byte[stride];
+            byte* pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 4));
+            if (pixels == null) return null;
+            try
+            {
+                using var z = new ZLibStream(data, CompressionMode.Decompress);
+                Span<byte> filter = stackalloc byte[1];
+                for (int y = 0; y < height; y++)
+                {
+                    z.ReadExactly(filter);
+                    z.ReadExactly(row);
+                    if (!Unfilter(filter[0], row, prior, channels)) { Raylib.MemFree(pixels); return null; }
+                    var line = new Span<byte>(pixels + (long)y * width * 4, width * 4);
+                    if (channels == 4) row.CopyTo(line);
+                    else
+                        for (int x = 0, i = 0; x < width; x++, i += 3)
+                        {
+                            line[x * 4] = row[i]; line[x * 4 + 1] = row[i + 1]; line[x * 4 + 2] = row[i + 2]; line[x * 4 + 3] = 255;
+                        }
+                    (prior, row) = (row, prior);
+                }
+            }
+            catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+            {
+                Raylib.MemFree(pixels);
+                return null;
+            }
+            return new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { return null; }
+    }
+
+    // The five row filters; the row before the first is all zeros.
+    private static bool Unfilter(byte type, Span<byte> row, ReadOnlySpan<byte> prior, int bpp)
+    {
+        switch (type)
+        {
+            case 0: return true;
+            case 1:
+                for (int i = bpp; i < row.Length; i++) row[i] += row[i - bpp];
+                return true;
+            case 2:
+                for (int i = 0; i < row.Length; i++) row[i] += prior[i];
+                return true;
+            case 3:
+                for (int i = 0; i < bpp; i++) row[i] += (byte)(prior[i] >> 1);
+                for (int i = bpp; i < row.Length; i++) row[i] += (byte)((row[i - bpp] + prior[i]) >> 1);
+                return true;
+            case 4:
+                for (int i = 0; i < bpp; i++) row[i] += prior[i];
+                for (int i = bpp; i < row.Length; i++) row[i] += Paeth(row[i - bpp], prior[i], prior[i - bpp]);
+                return true;
+            default: return false;
+        }
+    }
+
+    private static byte Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
+    }
+
+    /// <summary>The header, then the image data chunks' contents one after another as a stream.</summary>
+    private sealed class ImageData : Stream
+    {
+        private readonly Stream _file;
+        private int _left;
+        private bool _ended;
+        private readonly byte[] _head = new byte[8];
+
+        public ImageData(Stream file)
+        {
+            _file = file;
+            if (!NextChunk(out int length, out uint type) || type != Chunk("IHDR") || length != 13) return;
+            Span<byte> h = stackalloc byte[13];
+            _file.ReadExactly(h);
+            Skip(4);
+            Width = BinaryPrimitives.ReadInt32BigEndian(h);
+            Height = BinaryPrimitives.ReadInt32BigEndian(h[4..]);
+            int depth = h[8], colour = h[9], compression = h[10], filter = h[11], interlace = h[12];
+            Channels = colour switch { 2 => 3, 6 => 4, _ => 0 };
+            if (depth != 8 || Channels == 0 || compression != 0 || filter != 0 || interlace != 0) return;
+            if (Width <= 0 || Height <= 0 || Width > MaxSide || Height > MaxSide) return;
+            // Chunks before the data: a transparent colour key or a palette changes the pixels; the rest does not.
+            while (NextChunk(out length, out type))
+            {
+                if (type == Chunk("IDAT")) { _left = length; Plain = true; return; }
+                if (type == Chunk("tRNS") || type == Chunk("PLTE") || type == Chunk("CgBI") || type == Chunk("IEND")) return;
+                Skip(length + 4);
+            }
+        }
+
+        public int Width { get; }
+        public int Height { get; }
+        public int Channels { get; }
+        /// <summary>A PNG this reader takes, positioned at its first image data.</summary>
+        public bool Plain { get; }
+
+        private static uint Chunk(string name) => (uint)(name[0] << 24 | name[1] << 16 | name[2] << 8 | name[3]);
+
+        private bool NextChunk(out int length, out uint type)
+        {
+            length = 0; type = 0;
+            if (_file.ReadAtLeast(_head, 8, throwOnEndOfStream: false) < 8) return false;
+            length = BinaryPrimitives.ReadInt32BigEndian(_head);
+            type = BinaryPrimitives.ReadUInt32BigEndian(_head.AsSpan(4));
+            return length >= 0;
+        }
+
+        private void Skip(int count) => _file.Seek(count, SeekOrigin.Current);
+
+        public override int Read(Span<byte> buffer)
+        {
+            while (_left == 0)
+            {
+                if (_ended) return 0;
+                Skip(4); // the chunk's CRC
+                if (!NextChunk(out int length, out uint type) || type != Chunk("IDAT")) { _ended = true; return 0; }
+                _left = length;
+            }
+            int n = _file.Read(buffer[..Math.Min(buffer.Length, _left)]);
+            if (n == 0) { _ended = true; return 0; }
+            _left -= n;
+            return n;
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+}
