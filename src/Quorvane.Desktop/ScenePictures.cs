@@ -67,6 +67,10 @@ internal sealed class ScenePictures
         if (scene == _shown) return false;
         _shown = scene;
         _textures.SceneChanged();
+        // The old scene's objects and the new one's parsed file are garbage now: one full,
+        // compacting collection (10-20 ms, once) gives their memory back before the new
+        // scene's pictures are made, which is when the process needs the most.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return true;
     }
 
@@ -74,9 +78,6 @@ internal sealed class ScenePictures
     public void ReleaseOld(Engine engine)
     {
         int released = _textures.ReleaseUnused(Files(engine, includeInactive: true));
-        // The old scene's objects are garbage now: one full, compacting collection (10-20 ms, once,
-        // after the new scene is on screen) gives their memory and the GC's spare room back.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
         _madeAtTrim = _textures.Made;
         if (released > 0) engine.Log.Line($"Scene '{_shown?.Name}' is on screen: {released} picture(s) that only the scene before used were released.");
