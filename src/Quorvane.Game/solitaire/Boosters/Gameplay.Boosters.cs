@@ -65,7 +65,7 @@ public partial class Gameplay
     {
         SkillSound();
         foreach (var card in cardsOnThePlayingField.ToArray())
-            if (card != null && card.IsActive && card.effect is { } e && e.type is CardEffects.Dublicat or CardEffects.Block or CardEffects.Burn)
+            if (card != null && card.IsActive && card.effect != null && RulesRecord(card) is var i and >= 0 && Rules!.StrikesByLightning(i))
             {
                 RulesStruck(card);
                 RemoveEffectFromCard(card);

@@ -175,17 +175,30 @@ public sealed partial class PlayState
     }
 
     /// <summary>Whether touching this table card does anything now.</summary>
-    public bool CanTouch(int i)
+    public bool CanTouch(int i) => IsOpen(i) && TouchOf(i) != TouchStep.None;
+
+    /// <summary>
+    /// What a touch of the card does by the rules, the card taken as open (the table says which
+    /// cards it shows open): nothing, a plain collect, a Dublicat's copy, a burn, a Burn that goes
+    /// out over an empty pile, or an Unblock (to its Block, or off the table without one).
+    /// </summary>
+    public TouchStep TouchOf(int i)
     {
-        if (!IsOpen(i)) return false;
+        bool live = (Used & (1UL << i)) == 0;
         switch (Model.Effect[i])
         {
-            case CardEffects.Block when HasEffect(i): return false;
+            case CardEffects.Block when live: return TouchStep.None;
             case CardEffects.Unblock:
                 int b = BlockFor(Model.Kind[i]);
-                return b < 0 || IsUncovered(b);
-            default: return Fits(Value[i], Current);
+                return b < 0 || IsUncovered(b) ? TouchStep.Unblock : TouchStep.None;
         }
+        if (!Fits(Value[i], Current)) return TouchStep.None;
+        return Model.Effect[i] switch
+        {
+            CardEffects.Dublicat when live => TouchStep.Copy,
+            CardEffects.Burn when live => PileCount > 0 ? TouchStep.Burn : TouchStep.PutOut,
+            _ => TouchStep.Collect,
+        };
     }
 
     public bool CanTurnDeck => NextDeck < _deck.Count;
@@ -226,19 +239,20 @@ public sealed partial class PlayState
         }
 
         int i = move.Card;
-        ulong bit = 1UL << i;
-        // One of the two plain cards that lie here goes to the pile.
-        if ((Extra & bit) != 0) { Collect(i); return undo; }
-        switch (Model.Effect[i])
+        switch (TouchOf(i))
         {
-            case CardEffects.Unblock:
+            case TouchStep.Unblock:
                 int b = BlockFor(Model.Kind[i]);
                 if (b >= 0) undo = undo with { LeftCard = b, LeftValue = _left[b] };
                 Unblock(i);
                 return undo;
-            case CardEffects.Burn when (Used & bit) == 0 && PileCount > 0:
+            case TouchStep.Burn:
                 BurnTop(i);
                 BurnOut(i);
+                return undo;
+            case TouchStep.PutOut:
+                BurnOut(i);
+                Collect(i);
                 return undo;
             default:
                 // A Dublicat not yet copied leaves its copy; any other card leaves the table.
@@ -301,13 +315,16 @@ public sealed partial class PlayState
         StuckCheck();
     }
 
+    /// <summary>Lightning takes this card's effect: any effect left but an Unblock's.</summary>
+    public bool StrikesByLightning(int i) => HasEffect(i) && Model.Effect[i] != CardEffects.Unblock;
+
     /// <summary>Lightning: open Dublicat, Block and Burn cards lose their effects; Unblock cards keep theirs.</summary>
     public void Lightning()
     {
         for (ulong rest = OpenMask; rest != 0; rest &= rest - 1)
         {
             int i = BitOperations.TrailingZeroCount(rest);
-            if (HasEffect(i) && Model.Effect[i] != CardEffects.Unblock) Strike(i);
+            if (StrikesByLightning(i)) Strike(i);
         }
         StuckCheck();
     }

@@ -41,6 +41,9 @@ public partial class Gameplay
         Rules = model is null ? null : new PlayState(model, deal, firstTurned: false);
     }
 
+    /// <summary>What a touch of the table card does by the rules; nothing for a card of no record.</summary>
+    public TouchStep TouchOf(Card card) => RulesRecord(card) is var i and >= 0 ? Rules!.TouchOf(i) : TouchStep.None;
+
     /// <summary>The record of a table card in the live state, or -1.</summary>
     private int RulesRecord(Card card) => Rules is { } r && card.Record >= 0 && card.Record < r.Model.Count ? card.Record : -1;
 
