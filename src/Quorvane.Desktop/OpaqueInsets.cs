@@ -1,52 +1,113 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 
 namespace Quorvane.Desktop;
 
 /// <summary>
-/// For each picture file, how far in from its edges it is fully opaque: the smallest inset d
-/// such that every pixel of the rectangle [d, w - d) x [d, h - d) has alpha 255. Whatever such a
-/// picture covers there is hidden, so a partial redraw need not draw what lies beneath it
-/// (a stack of cards is drawn as its top card plus the rims of the ones below).
-/// Measured once while a picture is prepared; safe from any thread.
+/// For each picture file, where it is fully opaque, level by level of its texture: whatever such
+/// a picture covers there is hidden, so a partial redraw need not draw what lies beneath it (a
+/// stack of cards is drawn as its top card plus the rims of the ones below). A card's corners are
+/// rounded and its edges are not, so the opaque part is kept as a cross of two bands: one across,
+/// from near the left edge to near the right between the corners' rows, and one down, from near
+/// the top to near the bottom between the corners' columns. Each mip level is measured as it was
+/// made, since filtering reads the coarser ones too. Measured once while a picture is prepared;
+/// safe from any thread.
 /// </summary>
 internal static class OpaqueInsets
 {
-    public readonly record struct Inset(int Texels, int Width, int Height);
+    /// <summary>
+    /// One level's opaque cross, in its own texels: the band across is
+    /// [EdgeX, Width - EdgeX) x [Corner, Height - Corner), the band down
+    /// [Corner, Width - Corner) x [EdgeY, Height - EdgeY); every texel of both has alpha 255.
+    /// </summary>
+    public readonly record struct Level(int Width, int Height, int Corner, int EdgeX, int EdgeY);
 
-    private static readonly ConcurrentDictionary<string, Inset> ByFile = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Level[]> ByFile = new(StringComparer.Ordinal);
 
-    /// <summary>Measures an RGBA picture (alpha in every fourth byte) and keeps the result for <paramref name="file"/>.</summary>
-    public static void Measure(string file, ReadOnlySpan<byte> rgba, int width, int height)
+    /// <summary>
+    /// Measures an RGBA picture (alpha in every fourth byte) and its mip levels after it, each half
+    /// the one before (rounded down, at least 1), and keeps the result for <paramref name="file"/>.
+    /// A picture with no opaque cross at some level is not kept.
+    /// </summary>
+    public static void Measure(string file, ReadOnlySpan<byte> rgba, int width, int height, int levels = 1)
     {
-        int d = InsetOf(rgba, width, height);
-        if (2 * d >= Math.Min(width, height)) ByFile.TryRemove(file, out _);
-        else ByFile[file] = new Inset(d, width, height);
+        var result = new Level[Math.Max(1, levels)];
+        int offset = 0;
+        for (int l = 0; l < result.Length; l++)
+        {
+            int size = width * height * 4;
+            if (offset + size > rgba.Length || CrossOf(rgba.Slice(offset, size), width, height) is not { } level)
+            {
+                ByFile.TryRemove(file, out _);
+                return;
+            }
+            result[l] = level;
+            offset += size;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+        ByFile[file] = result;
     }
 
-    public static bool TryGet(string? file, out Inset inset)
+    public static bool TryGet(string? file, out Level[] levels)
     {
-        inset = default;
-        return file != null && ByFile.TryGetValue(file, out inset);
+        levels = Array.Empty<Level>();
+        return file != null && ByFile.TryGetValue(file, out levels!);
     }
 
-    /// <summary>One more than the largest distance from the edge of any pixel that is not fully opaque (0: all opaque).</summary>
-    public static int InsetOf(ReadOnlySpan<byte> rgba, int width, int height)
+    /// <summary>
+    /// The opaque cross of one level with the largest area, or null when the picture has no
+    /// opaque middle. The corner is chosen among all depths; the edges follow from it.
+    /// </summary>
+    public static Level? CrossOf(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        int d = 0;
+        var px = MemoryMarshal.Cast<byte, uint>(rgba);
+        // For each row (column), how deep from its nearer end its deepest see-through texel lies, plus one (0: all opaque).
+        var rowNeed = new int[height];
+        var colNeed = new int[width];
         for (int y = 0; y < height; y++)
         {
-            int fromEdge = Math.Min(y, height - 1 - y);
-            // A pixel of this row can push the inset past d only when the row itself lies deeper than d.
-            if (fromEdge < d) continue;
-            int row = y * width;
-            for (int x = d; x < width - d; x++)
+            var row = px.Slice(y * width, width);
+            for (int x = 0; x < width; x++)
             {
-                if (rgba[(row + x) * 4 + 3] == 255) continue;
-                int m = Math.Min(Math.Min(x, width - 1 - x), fromEdge);
-                if (m >= d) d = m + 1;
-                if (fromEdge < d) break;
+                if (row[x] >= 0xFF000000u) continue;
+                rowNeed[y] = Math.Max(rowNeed[y], Math.Min(x, width - 1 - x) + 1);
+                colNeed[x] = Math.Max(colNeed[x], Math.Min(y, height - 1 - y) + 1);
             }
         }
-        return d;
+        // From the middle outwards: the edge each band needs when its corner is c.
+        int half = Math.Min(width, height) / 2;
+        Level? best = null;
+        long bestArea = 0;
+        // Rows [c, height - c) and columns [c, width - c), taken in as c falls.
+        int edgeX = MaxOver(rowNeed, half, height - half), edgeY = MaxOver(colNeed, half, width - half);
+        for (int c = half; c >= 0; c--)
+        {
+            if (c < half)
+            {
+                edgeX = Math.Max(edgeX, Math.Max(rowNeed[c], rowNeed[height - 1 - c]));
+                edgeY = Math.Max(edgeY, Math.Max(colNeed[c], colNeed[width - 1 - c]));
+            }
+            long area = Area(width, height, c, edgeX, edgeY);
+            if (area > bestArea) { bestArea = area; best = new Level(width, height, c, edgeX, edgeY); }
+        }
+        return best;
     }
+
+    private static int MaxOver(int[] need, int from, int to)
+    {
+        int most = 0;
+        for (int i = from; i < to; i++) most = Math.Max(most, need[i]);
+        return most;
+    }
+
+    // The texels the two bands cover together.
+    private static long Area(int w, int h, int c, int ex, int ey)
+    {
+        long across = Span(w, ex) * Span(h, c), down = Span(w, c) * Span(h, ey);
+        long both = Span(w, Math.Max(ex, c)) * Span(h, Math.Max(ey, c));
+        return across + down - both;
+    }
+
+    private static long Span(int size, int inset) => Math.Max(0, size - 2 * inset);
 }

@@ -34,8 +34,11 @@ public sealed partial class Renderer
         for (int i = 0; i < items.Length; i++)
         {
             if (!boxes[i].Intersects(pass)) continue;
-            var inner = OpaqueInterior(items[i]).Intersect(pass);
-            if (!inner.IsEmpty) _covers.Add((i, inner));
+            var (across, down) = OpaqueInterior(items[i]);
+            across = across.Intersect(pass);
+            down = down.Intersect(pass);
+            if (!across.IsEmpty) _covers.Add((i, across));
+            if (!down.IsEmpty && !Contains(across, down)) _covers.Add((i, down));
         }
         if (_covers.Count == 0) return false;
         // Later items lie nearer: the depth test (less or equal) passes an item's pixel unless a
@@ -65,6 +68,9 @@ public sealed partial class Renderer
         return true;
     }
 
+    private static bool Contains(PixelRect outer, PixelRect inner) =>
+        !outer.IsEmpty && outer.X0 <= inner.X0 && outer.Y0 <= inner.Y0 && inner.X1 <= outer.X1 && inner.Y1 <= outer.Y1;
+
     private float DepthOf(int index) => -1f + (index + 1) * _depthStep;
 
     // The depth test off again, and writes back on (a clear of the depth needs them).
@@ -77,29 +83,39 @@ public sealed partial class Renderer
 
     /// <summary>
     /// Draws item <paramref name="index"/> of a partial pass at its depth; what later interiors
-    /// hide of it is dropped by the depth test. The layer pixels count what the largest of those
-    /// interiors leaves of the item's box.
+    /// hide of it is dropped by the depth test. The layer pixels count what the later item that
+    /// hides most of it (both its bands) leaves of the item's box.
     /// </summary>
     private void DrawUncovered(ReadOnlySpan<RenderItem> items, int index, PixelRect visible)
     {
-        PixelRect best = default;
-        foreach (var (at, rect) in _covers)
+        long best = 0;
+        for (int k = 0; k < _covers.Count; k++)
         {
+            var (at, rect) = _covers[k];
             if (at <= index) continue;
             var hidden = rect.Intersect(visible);
-            if (!hidden.IsEmpty && hidden.Area > best.Area) best = hidden;
+            long area = hidden.Area;
+            // An item's second band: what it hides beyond the first.
+            if (k + 1 < _covers.Count && _covers[k + 1].index == at)
+            {
+                var other = _covers[++k].rect.Intersect(visible);
+                area += other.Area - other.Intersect(hidden).Area;
+            }
+            best = Math.Max(best, area);
         }
-        LastLayerPixels += visible.Area - best.Area;
+        LastLayerPixels += visible.Area - best;
         _depth = _covers.Count > 0 ? DepthOf(index) : FlatDepth;
         DrawItem(items[index]);
     }
 
     /// <summary>
     /// The target pixels that an item is sure to fill with fully opaque colour, whatever lies
-    /// beneath: an upright, untinted-alpha simple picture (or plain box), inset by the picture's
-    /// own transparent rim and by how far filtering can blur that rim inwards. Empty otherwise.
+    /// beneath, as two rectangles (a cross: rounded corners leave the edges opaque between them):
+    /// for an upright, untinted-alpha simple picture (or plain box), the opaque cross of every mip
+    /// level filtering reads at this size, each moved inwards by what bilinear filtering reads of
+    /// the texels outside it. Empty otherwise.
     /// </summary>
-    private PixelRect OpaqueInterior(in RenderItem item)
+    private (PixelRect across, PixelRect down) OpaqueInterior(in RenderItem item)
     {
         var w = item.World;
         if (item.Clip != null || MathF.Abs(w.M12) > 1e-6f || MathF.Abs(w.M21) > 1e-6f) return default;
@@ -112,18 +128,30 @@ public sealed partial class Renderer
             default: return default;
         }
         if (Premultiply(color, GroupAlpha(item.Renderable)).A != 255) return default;
-        int inset = 0;
-        float texW = 0, texH = 0;
-        if (sprite != null)
-        {
-            if (!OpaqueInsets.TryGet(sprite.FilePath, out var o)) return default;
-            (inset, texW, texH) = (o.Texels, o.Width, o.Height);
-        }
+        OpaqueInsets.Level[] levels = Array.Empty<OpaqueInsets.Level>();
+        if (sprite != null && !OpaqueInsets.TryGet(sprite.FilePath, out levels)) return default;
         Measure(item);
         float wPx = (_maxX - _minX) * _scale, hPx = (_maxY - _minY) * _scale;
         if (!(wPx > 0 && hPx > 0)) return default;
-        float reach = sprite is null ? 0 : FilterReach(MathF.Max(texW / wPx, texH / hPx));
-        float ix = inset / MathF.Max(texW, 1) * wPx + reach + 1, iy = inset / MathF.Max(texH, 1) * hPx + reach + 1;
+        // Inwards from the box's edges, in pixels: the band across (ax from the sides, ay from
+        // top and bottom) and the band down (dx, dy); a plain box is opaque to its edges.
+        float ax = 0, ay = 0, dx = 0, dy = 0;
+        if (levels.Length > 0)
+        {
+            var (first, last) = LevelsRead(MathF.Max(levels[0].Width / wPx, levels[0].Height / hPx), levels.Length);
+            for (int l = first; l <= last; l++)
+            {
+                var v = levels[l];
+                ax = MathF.Max(ax, Reach(v.EdgeX, wPx, v.Width)); ay = MathF.Max(ay, Reach(v.Corner, hPx, v.Height));
+                dx = MathF.Max(dx, Reach(v.Corner, wPx, v.Width)); dy = MathF.Max(dy, Reach(v.EdgeY, hPx, v.Height));
+            }
+        }
+        return (Inside(ax + 1, ay + 1), Inside(dx + 1, dy + 1));
+    }
+
+    // The box's pixels at least ix in from its sides and iy from its top and bottom (the box is the item just measured).
+    private PixelRect Inside(float ix, float iy)
+    {
         float cx = CentreX, cy = CentreY;
         var r = new PixelRect((int)MathF.Ceiling(cx + _minX * _scale + ix), (int)MathF.Ceiling(cy - _maxY * _scale + iy),
             (int)MathF.Floor(cx + _maxX * _scale - ix), (int)MathF.Floor(cy - _minY * _scale - iy));
@@ -131,16 +159,22 @@ public sealed partial class Renderer
     }
 
     /// <summary>
-    /// How many target pixels inwards a picture's transparent rim can bleed when it is drawn at
-    /// <paramref name="texelsPerPixel"/>: one texel of bilinear filtering when enlarged; when made
-    /// smaller, the reach of the mip levels trilinear filtering reads (each level is made from the
-    /// one before with a filter two of its texels wide) plus a texel of the coarser level.
+    /// How far in from the box's edge, in pixels, a pixel's centre must lie for bilinear filtering
+    /// of a level <paramref name="texels"/> wide to read only texels at least <paramref name="inset"/>
+    /// in from that level's edge (it reads the two texels around the point, half a texel either side).
     /// </summary>
-    public static float FilterReach(float texelsPerPixel)
+    public static float Reach(int inset, float pixels, int texels) => inset == 0 ? 0 : (inset + 0.5f) * pixels / texels;
+
+    /// <summary>
+    /// The mip levels trilinear filtering may read for a picture drawn at <paramref name="texelsPerPixel"/>
+    /// of its first level: the two around log2 of it, widened by a quarter either way for how roughly
+    /// the software GL works the level out; the first level alone when enlarged, or with no mip levels.
+    /// </summary>
+    public static (int first, int last) LevelsRead(float texelsPerPixel, int levels)
     {
-        if (!(texelsPerPixel > 1)) return 1 / MathF.Max(texelsPerPixel, 1f / 64);
-        int k = (int)MathF.Floor(MathF.Log2(texelsPerPixel)) + 1;
-        float texels = (1 << (k + 2)) - 4 + (1 << k);
-        return texels / texelsPerPixel + 1;
+        if (levels <= 1 || !(texelsPerPixel * 1.25f > 1)) return (0, 0);
+        int first = texelsPerPixel / 1.25f > 1 ? (int)MathF.Floor(MathF.Log2(texelsPerPixel / 1.25f)) : 0;
+        int last = (int)MathF.Floor(MathF.Log2(texelsPerPixel * 1.25f)) + 1;
+        return (Math.Min(first, levels - 1), Math.Min(last, levels - 1));
     }
 }

@@ -154,7 +154,7 @@ public sealed class TextureCache : IDisposable
         if (size.width != image.Width || size.height != image.Height) Raylib.ImageResize(ref image, size.width, size.height);
     }
 
-    /// <summary>Brings a decoded picture to the detail's size, premultiplies it, measures its opaque inset and adds the mip levels it needs.</summary>
+    /// <summary>Brings a decoded picture to the detail's size, premultiplies it, adds the mip levels it needs and measures where each is opaque.</summary>
     private static unsafe void Finish(string file, ref Image image, PictureDetail detail, int sourceWidth, int sourceHeight)
     {
         if (sourceWidth > 0 && sourceHeight > 0) Scale(ref image, detail.SizeOf(sourceWidth, sourceHeight));
@@ -167,8 +167,16 @@ public sealed class TextureCache : IDisposable
             px[i + 1] = (byte)((px[i + 1] * a + 127) / 255);
             px[i + 2] = (byte)((px[i + 2] * a + 127) / 255);
         }
-        OpaqueInsets.Measure(file, px, image.Width, image.Height);
         if (detail.Mipmapped) Raylib.ImageMipmaps(ref image);
+        OpaqueInsets.Measure(file, new ReadOnlySpan<byte>(image.Data, MipChainBytes(image.Width, image.Height, image.Mipmaps)), image.Width, image.Height, image.Mipmaps);
+    }
+
+    // RGBA bytes of a picture and its mip levels, each half the one before (rounded down, at least 1).
+    private static int MipChainBytes(int width, int height, int levels)
+    {
+        int bytes = 0;
+        for (int l = 0; l < Math.Max(1, levels); l++, width = Math.Max(1, width / 2), height = Math.Max(1, height / 2)) bytes += width * height * 4;
+        return bytes;
     }
 
     /// <summary>Pictures decoded ahead (see <see cref="Decode"/>), finished and uploaded when first drawn.</summary>

@@ -3,8 +3,8 @@ using Quorvane.Desktop;
 namespace Quorvane.Tests.Desktop;
 
 /// <summary>
-/// How far in a picture is fully opaque, which decides what a partial redraw may leave undrawn
-/// beneath it; and how far filtering can blur a transparent rim inwards.
+/// Where a picture is fully opaque, which decides what a partial redraw may leave undrawn beneath
+/// it; and how far in from a picture's edges filtering stops reading its see-through texels.
 /// </summary>
 public sealed class OpaqueInsetTests
 {
@@ -30,41 +30,94 @@ public sealed class OpaqueInsetTests
         return Picture(w, h, clear.ToArray());
     }
 
-    public static TheoryData<string, byte[], int, int, int> Pictures => new()
+    // The expected cross: corner, edge across, edge down.
+    public static TheoryData<string, byte[], int, int, (int, int, int)> Pictures => new()
     {
-        { "all opaque", Picture(40, 30), 40, 30, 0 },
-        { "one clear corner pixel", Picture(40, 30, (0, 0)), 40, 30, 1 },
-        { "a clear pixel deep inside", Picture(40, 30, (20, 10)), 40, 30, 11 },
-        { "a clear pixel near the right edge", Picture(40, 30, (37, 15)), 40, 30, 3 },
-        { "a clear centre", Picture(41, 31, (20, 15)), 41, 31, 16 },
-        // The corner circle reaches about 0.3 r into the diagonal.
-        { "rounded corners r = 10", RoundedCard(60, 90, 10), 60, 90, 3 },
+        { "all opaque", Picture(40, 30), 40, 30, (0, 0, 0) },
+        // A clear texel: the bands stop short of it (near an edge, as short in the band down as across).
+        { "one clear corner pixel", Picture(40, 30, (0, 0)), 40, 30, (1, 0, 0) },
+        { "a clear pixel near the right edge", Picture(40, 30, (37, 15)), 40, 30, (3, 3, 0) },
     };
 
     [Theory]
     [MemberData(nameof(Pictures))]
-    public void The_inset_is_the_deepest_see_through_pixel_plus_one(string what, byte[] rgba, int w, int h, int expected)
+    public void The_cross_stops_short_of_every_see_through_pixel(string what, byte[] rgba, int w, int h, (int corner, int edgeX, int edgeY) cross)
     {
-        Assert.True(OpaqueInsets.InsetOf(rgba, w, h) == expected, $"{what}: inset {OpaqueInsets.InsetOf(rgba, w, h)}, expected {expected}");
+        var expected = new OpaqueInsets.Level(w, h, cross.corner, cross.edgeX, cross.edgeY);
+        Assert.True(OpaqueInsets.CrossOf(rgba, w, h) == expected, $"{what}: {OpaqueInsets.CrossOf(rgba, w, h)}, expected {expected}");
+    }
+
+    public static TheoryData<string, byte[], int, int, double> Shapes => new()
+    {
+        // A card's rounded corners cost only the corners: nearly all of it is opaque cross.
+        { "rounded corners r = 10", RoundedCard(60, 90, 10), 60, 90, 0.9 },
+        { "a clear pixel deep inside", Picture(40, 30, (20, 10)), 40, 30, 0.25 },
+        { "a clear ring one texel in", Ring(30, 30, 1), 30, 30, 0.75 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_pixel_of_the_cross_is_opaque_and_the_cross_is_most_of_the_opaque_part(string what, byte[] rgba, int w, int h, double share)
+    {
+        var c = OpaqueInsets.CrossOf(rgba, w, h) ?? throw new Xunit.Sdk.XunitException($"{what}: no cross");
+        int inside = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                bool across = x >= c.EdgeX && x < w - c.EdgeX && y >= c.Corner && y < h - c.Corner;
+                bool down = x >= c.Corner && x < w - c.Corner && y >= c.EdgeY && y < h - c.EdgeY;
+                if (!across && !down) continue;
+                inside++;
+                Assert.True(rgba[(y * w + x) * 4 + 3] == 255, $"{what}: ({x}, {y}) is in the cross {c} but not opaque");
+            }
+        Assert.True(inside >= share * w * h, $"{what}: the cross {c} holds {inside} of {w * h} pixels");
+    }
+
+    // All opaque but for a ring of see-through pixels d in from the edges.
+    private static byte[] Ring(int w, int h, int d)
+    {
+        var clear = new List<(int, int)>();
+        for (int x = d; x < w - d; x++) { clear.Add((x, d)); clear.Add((x, h - 1 - d)); }
+        for (int y = d; y < h - d; y++) { clear.Add((d, y)); clear.Add((w - 1 - d, y)); }
+        return Picture(w, h, clear.ToArray());
     }
 
     [Fact]
-    public void A_picture_with_no_opaque_middle_is_not_kept_and_a_card_is()
+    public void A_picture_is_kept_only_when_every_mip_level_has_an_opaque_middle()
     {
-        OpaqueInsets.Measure("test/centre-clear.png", Picture(41, 31, (20, 15)), 41, 31);
+        OpaqueInsets.Measure("test/centre-clear.png", Picture(1, 1, (0, 0)), 1, 1);
         Assert.False(OpaqueInsets.TryGet("test/centre-clear.png", out _));
         OpaqueInsets.Measure("test/card.png", RoundedCard(60, 90, 10), 60, 90);
         Assert.True(OpaqueInsets.TryGet("test/card.png", out var card));
-        Assert.Equal(new OpaqueInsets.Inset(3, 60, 90), card);
+        Assert.Equal(OpaqueInsets.CrossOf(RoundedCard(60, 90, 10), 60, 90), Assert.Single(card));
+        // Level 0 of 8x6 all opaque, level 1 of 4x3 with a clear corner, level 2 of 2x1 see-through.
+        var chain = Picture(8, 6).Concat(Picture(4, 3, (0, 0))).ToArray();
+        OpaqueInsets.Measure("test/chain.png", chain, 8, 6, 2);
+        Assert.True(OpaqueInsets.TryGet("test/chain.png", out var levels));
+        Assert.Equal(new[] { new OpaqueInsets.Level(8, 6, 0, 0, 0), OpaqueInsets.CrossOf(Picture(4, 3, (0, 0)), 4, 3)!.Value }, levels);
+        OpaqueInsets.Measure("test/chain.png", chain.Concat(Picture(2, 1, (0, 0), (1, 0))).ToArray(), 8, 6, 3);
+        Assert.False(OpaqueInsets.TryGet("test/chain.png", out _));
     }
 
     [Theory]
-    [InlineData(0.5f, 2f)]   // enlarged twice: a texel is two pixels
-    [InlineData(1f, 1f)]
-    [InlineData(1.5f, 5f)]   // levels 0 and 1: (4 + 2) texels at 1.5 a pixel, plus one
-    [InlineData(3f, 6.33f)]  // levels 1 and 2: (12 + 4) texels at 3 a pixel, plus one
-    public void Filtering_reaches_further_in_texels_the_smaller_a_picture_is_drawn(float texelsPerPixel, float pixels)
+    [InlineData(0.5f, 6, 0, 0)]   // enlarged: the first level only
+    [InlineData(1f, 6, 0, 1)]     // at its own size the second level may already be read a little
+    [InlineData(1.13f, 6, 0, 1)]  // a card at 1280x720: levels 0 and 1
+    [InlineData(3f, 6, 1, 2)]     // log2 3 = 1.6: levels 1 and 2
+    [InlineData(2f, 6, 0, 2)]     // on a level: the ones either side too
+    [InlineData(100f, 6, 5, 5)]   // no further than the last level
+    [InlineData(3f, 1, 0, 0)]     // no mip levels
+    public void Filtering_reads_the_levels_around_the_size_it_is_drawn_at(float texelsPerPixel, int levels, int first, int last)
     {
-        Assert.Equal(pixels, Renderer.FilterReach(texelsPerPixel), 2);
+        Assert.Equal((first, last), Renderer.LevelsRead(texelsPerPixel, levels));
+    }
+
+    [Theory]
+    [InlineData(0, 100f, 50, 0f)]     // opaque to the edge: clamping reads the edge texel only
+    [InlineData(1, 100f, 100, 1.5f)]  // one texel a pixel: past the clear texel and half the next
+    [InlineData(3, 40f, 20, 7f)]      // a level of half the size: its texels are two pixels
+    public void Filtering_reads_half_a_texel_beyond_the_point(int inset, float pixels, int texels, float reach)
+    {
+        Assert.Equal(reach, Renderer.Reach(inset, pixels, texels), 3);
     }
 }
