@@ -31,7 +31,8 @@ public partial class Gameplay
         HoldTouch();
         yield return new WaitForSeconds(HurricaneWait);
         foreach (var card in cardsOnThePlayingField.ToArray())
-            if (card != null && card.IsActive && card.effect is null) AddCardToCollection(card, CardDynamicsTypes.Blank, true);
+            if (card != null && card.IsActive && card.effect is null && RulesRecord(card) is var i and >= 0 && Rules!.TakenByHurricane(i))
+                AddCardToCollection(card, CardDynamicsTypes.Blank, true);
         yield return new WaitForSeconds(HurricaneWait);
         ReleaseTouch();
         BoosterEvent(0, "Disable");

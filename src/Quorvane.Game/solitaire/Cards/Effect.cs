@@ -86,41 +86,11 @@ public class Effect : Component
     {
         if (cancelled) return;
         var gameplay = Gameplay.Instance;
-        if (type == CardEffects.Dublicat && owner != null && gameplay != null) Duplicate(gameplay, owner);
+        if (type == CardEffects.Dublicat && owner != null && gameplay != null) DublicatPresenter.LeaveCopy(gameplay, owner, this);
         if (type is CardEffects.Block or CardEffects.Unblock && owner != null) gameplay?.SetCardToPool(owner, true);
         var follow = afterApplyEvent;
         afterApplyEvent = null;
         follow?.Invoke();
-    }
-
-    private void Duplicate(Gameplay gameplay, Card source)
-    {
-        var copy = gameplay.GetCardFromPool();
-        if (copy is null) return;
-        var d = source.data;
-        if (source.effect == this)
-            copy.Initialize(d.Position, d.Rotation, d.SuitScale, d.Suit, d.Value, d.IsStatic, d.IsWildCard, d.IsActive, d.Layer, true, false,
-                CardEffects.Blank, CardEffectKinds.Blank, 0, d.ExtraEffect, d.ExtraEffectKind, d.ExtraEffectParameter, d.CurrentEffectParameter);
-        else if (source.extraEffect == this)
-            copy.Initialize(d.Position, d.Rotation, d.SuitScale, d.Suit, d.Value, d.IsStatic, d.IsWildCard, d.IsActive, d.Layer, true, false,
-                d.Effect, d.EffectKind, d.EffectParameter, CardEffects.Blank, CardEffectKinds.Blank, 0, d.CurrentEffectParameter);
-        // The copy stands for the same record: it is the card that stays where the original lay.
-        copy.data.Record = d.Record;
-        // The copy lies on the table like its original, not among the cards just taken from the pool.
-        if (gameplay.playingFieldObject != null) copy.Transform.SetParent(gameplay.playingFieldObject.Transform);
-        copy.Reset();
-        copy.SetOverlapArea(true);
-        foreach (var top in source.topLyingCards)
-        {
-            if (!copy.topLyingCards.Contains(top)) copy.topLyingCards.Add(top);
-            if (!top.bottomLyingCards.Contains(copy)) top.bottomLyingCards.Add(copy);
-        }
-        foreach (var bottom in source.bottomLyingCards)
-        {
-            if (!copy.bottomLyingCards.Contains(bottom)) copy.bottomLyingCards.Add(bottom);
-            if (!bottom.IsActive && !bottom.isPlayable && !bottom.topLyingCards.Contains(copy)) bottom.topLyingCards.Add(copy);
-        }
-        gameplay.cardsOnThePlayingField.Add(copy);
     }
 
     private bool cancelled;

@@ -4,16 +4,12 @@ namespace QuorvaneEngine;
 
 /// <summary>
 /// The rules of play over one dealt level, with every card known: the collect rule with the
-/// Ace/King wrap and jokers, the deck turn, Dublicat, Block/Unblock, Burn (on an empty pile it
-/// plays as a plain card), the stuck check, the undo history, bought deck cards and Lightning.
-/// The combo meter's bought effects are not played; a state read from the table takes them in.
-/// Moves are applied and taken back in place so that searches stay cheap.
+/// Ace/King wrap and jokers, what a touch does (<see cref="TouchOf"/>), the deck turn, Dublicat,
+/// Block/Unblock, Burn (on an empty pile it plays as a plain card), the stuck check, the undo
+/// history, bought and inserted deck cards, the combo meter's deck values and the boosters.
+/// The solver applies whole moves and takes them back in place so that searches stay cheap; the
+/// play scene keeps one live state and moves it by the single steps of PlayState.Steps.cs.
 /// </summary>
-/// <remarks>
-/// Timing is that of a player who waits for each move to end: the stuck check sees the table
-/// after the cards below have turned. A level is won when the table is empty, whichever way its
-/// last card left. A state is not shared between threads; <see cref="Clone"/> gives a worker its own.
-/// </remarks>
 public sealed partial class PlayState
 {
     public const int Joker = (int)CardValues.Joker, Ace = (int)CardValues.Ace, King = (int)CardValues.King;
@@ -314,6 +310,9 @@ public sealed partial class PlayState
         IsLost = false;
         StuckCheck();
     }
+
+    /// <summary>Hurricane takes this open card to the pile, fit or not: any card without an effect left.</summary>
+    public bool TakenByHurricane(int i) => !HasEffect(i);
 
     /// <summary>Lightning takes this card's effect: any effect left but an Unblock's.</summary>
     public bool StrikesByLightning(int i) => HasEffect(i) && Model.Effect[i] != CardEffects.Unblock;
