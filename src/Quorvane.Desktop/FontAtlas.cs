@@ -17,11 +17,13 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public readonly struct Glyph
     {
-        public Glyph(Rectangle source, float offsetX, float offsetY, float advance)
+        public Glyph(Rectangle source, float offsetX, float offsetY, float advance, bool left = false)
         {
-            Source = source; OffsetX = offsetX; OffsetY = offsetY; Advance = advance;
+            Source = source; OffsetX = offsetX; OffsetY = offsetY; Advance = advance; LeftOut = left;
         }
         public Rectangle Source { get; }   // atlas pixels, without padding
+        /// <summary>Measured but not in this atlas (a letter only names use): a fuller atlas draws it.</summary>
+        public bool LeftOut { get; }
         public float OffsetX { get; }      // from the pen position, base-size pixels
         public float OffsetY { get; }      // from the top of the em box, base-size pixels
         public float Advance { get; }
@@ -65,8 +67,9 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>
     /// Reads a TrueType file and rasterises the code points, the texture to be made at
     /// <paramref name="detail"/> of the base size; null when the file is missing or unreadable.
+    /// Every code point is measured; only those of <paramref name="drawn"/> (all when null) go in the atlas.
     /// </summary>
-    public static FontAtlas? Load(string path, int[] codepoints, float detail = 1f)
+    public static FontAtlas? Load(string path, int[] codepoints, float detail = 1f, IReadOnlySet<int>? drawn = null)
     {
         if (!File.Exists(path) || Quorvane.Platform.ContentFile.Refusal(path) != null) return null;
         var data = File.ReadAllBytes(path);
@@ -78,7 +81,7 @@ public sealed unsafe class FontAtlas : IDisposable
         if (glyphs == null) return null;
         try
         {
-            atlas.PackGlyphs(glyphs, codepoints.Length);
+            atlas.PackGlyphs(glyphs, codepoints.Length, drawn);
         }
         finally
         {
@@ -89,7 +92,7 @@ public sealed unsafe class FontAtlas : IDisposable
         if (atlas._glyphs.TryGetValue(' ', out var space))
             foreach (int c in codepoints)
                 if (c != ' ' && c <= char.MaxValue && char.IsWhiteSpace((char)c) && atlas._glyphs[c].Advance == 0)
-                    atlas._glyphs[c] = new Glyph(atlas._glyphs[c].Source, atlas._glyphs[c].OffsetX, atlas._glyphs[c].OffsetY, space.Advance);
+                    atlas._glyphs[c] = new Glyph(atlas._glyphs[c].Source, atlas._glyphs[c].OffsetX, atlas._glyphs[c].OffsetY, space.Advance, atlas._glyphs[c].LeftOut);
         atlas.Fallback = atlas._glyphs.TryGetValue('?', out var q) ? q : default;
         if (!atlas._hasImage) return null;
         (atlas.Width, atlas.Height) = (atlas._image.Width, atlas._image.Height);
@@ -100,20 +103,27 @@ public sealed unsafe class FontAtlas : IDisposable
 
     // The glyphs go straight into a one-channel image only as tall as they fill, the height a
     // multiple of 128 so the first mip levels halve it exactly.
-    private void PackGlyphs(GlyphInfo* glyphs, int count)
+    private void PackGlyphs(GlyphInfo* glyphs, int count, IReadOnlySet<int>? drawn)
     {
-        var boxes = new (int W, int H)[count];
-        for (int i = 0; i < count; i++) boxes[i] = (glyphs[i].Image.Width + 2 * Padding, glyphs[i].Image.Height + 2 * Padding);
-        var (width, tall) = GlyphPacker.AtlasSize(boxes.Select(b => b.W).ToArray(), BaseSize + 2 * Padding);
-        var packing = GlyphPacker.Pack(boxes, width, tall ? width : width / 2);
-        int bottom = 0;
-        for (int i = 0; i < count; i++) bottom = Math.Max(bottom, packing.Places[i].Y + boxes[i].H - Padding);
-        int height = Math.Min(packing.Height, (bottom + Padding + 127) / 128 * 128);
-        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height)); // zeroed
+        var packed = new List<int>(count);
         for (int i = 0; i < count; i++)
         {
             var g = glyphs[i];
-            int x = packing.Places[i].X + Padding, y = packing.Places[i].Y + Padding;
+            if (drawn is null || drawn.Contains(g.Value)) packed.Add(i);
+            else _glyphs[g.Value] = new Glyph(default, g.OffsetX, g.OffsetY, g.AdvanceX, left: true);
+        }
+        var boxes = new (int W, int H)[packed.Count];
+        for (int k = 0; k < packed.Count; k++) boxes[k] = (glyphs[packed[k]].Image.Width + 2 * Padding, glyphs[packed[k]].Image.Height + 2 * Padding);
+        var (width, tall) = GlyphPacker.AtlasSize(boxes.Select(b => b.W).ToArray(), BaseSize + 2 * Padding);
+        var packing = GlyphPacker.Pack(boxes, width, tall ? width : width / 2);
+        int bottom = 0;
+        for (int k = 0; k < packed.Count; k++) bottom = Math.Max(bottom, packing.Places[k].Y + boxes[k].H - Padding);
+        int height = Math.Min(packing.Height, (bottom + Padding + 127) / 128 * 128);
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height)); // zeroed
+        for (int k = 0; k < packed.Count; k++)
+        {
+            var g = glyphs[packed[k]];
+            int x = packing.Places[k].X + Padding, y = packing.Places[k].Y + Padding;
             var source = (byte*)g.Image.Data;
             if (source != null)
                 for (int row = 0; row < g.Image.Height; row++)
@@ -148,10 +158,10 @@ public sealed unsafe class FontAtlas : IDisposable
         Raylib.ImageMipmaps(ref _image);
     }
 
-    /// <summary>Makes the texture (needs the window's graphics context) and frees the CPU image.</summary>
+    /// <summary>Makes the texture (needs the window's graphics context; without one the image is kept) and frees the CPU image.</summary>
     public void Upload()
     {
-        if (HasTexture || !_hasImage) return;
+        if (HasTexture || !_hasImage || !Raylib.IsWindowReady()) return;
         var tex = Raylib.LoadTextureFromImage(_image);
         if (_image.Format == PixelFormat.UncompressedGrayscale) AlphaOnlyTexture.AlphaFromChannel(tex.Id);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);

@@ -7,7 +7,9 @@ namespace Quorvane.Desktop;
 /// from the real glyph advances so text drawn in the window fits where layout put it. The
 /// atlases are made at the share of their base size the window draws the canvas at (a 1280x720
 /// window: 11/16), and made again, larger, on a worker when the window grows; metrics do not
-/// depend on it.
+/// depend on it. Every letter is measured, but the atlases first hold only the letters of the
+/// game's own texts (about a third of the set): the letters only a name in another script needs
+/// are put in, on a worker, the first time one is drawn (<see cref="Widen"/>).
 /// </summary>
 public sealed class FontSet : IFontMetrics, IDisposable
 {
@@ -18,12 +20,14 @@ public sealed class FontSet : IFontMetrics, IDisposable
 
     private readonly string? _regularPath, _boldPath;
     private readonly int[] _codepoints;
+    private readonly IReadOnlySet<int> _textSet;
     private Task<(FontAtlas? Regular, FontAtlas? Bold)>? _growing;
     private float _growingTo;
+    private bool _growingWhole;
 
-    private FontSet(string? regularPath, string? boldPath, int[] codepoints, FontAtlas? regular, FontAtlas? bold, float detail)
+    private FontSet(string? regularPath, string? boldPath, int[] codepoints, IReadOnlySet<int> textSet, FontAtlas? regular, FontAtlas? bold, float detail)
     {
-        (_regularPath, _boldPath, _codepoints) = (regularPath, boldPath, codepoints);
+        (_regularPath, _boldPath, _codepoints, _textSet) = (regularPath, boldPath, codepoints, textSet);
         Regular = regular;
         Bold = bold ?? regular;
         Detail = detail;
@@ -33,6 +37,8 @@ public sealed class FontSet : IFontMetrics, IDisposable
     public FontAtlas? Bold { get; private set; }
     /// <summary>The share of the base size the atlases are made at.</summary>
     public float Detail { get; private set; }
+    /// <summary>Whether the atlases hold every letter, the name scripts' too.</summary>
+    public bool Whole { get; private set; }
     /// <summary>Set when a face could not be read; the host logs it once the log exists.</summary>
     public string? Problem { get; private set; }
 
@@ -46,8 +52,9 @@ public sealed class FontSet : IFontMetrics, IDisposable
         detail = Math.Clamp(detail, PictureDetail.Step, 1f);
         // Every letter of the string tables and of the scripts a name may be typed in, so nothing shows as '?'.
         var codepoints = QuorvaneEngine.NameScripts.GlyphSet(contentDirectory, FontAtlas.DefaultCodepoints());
-        var (regular, bold) = LoadFaces(regularPath, boldPath, codepoints, detail);
-        var set = new FontSet(regularPath, boldPath, codepoints, regular, bold, detail);
+        var textSet = QuorvaneEngine.NameScripts.TextSet(contentDirectory, FontAtlas.DefaultCodepoints()).ToHashSet();
+        var (regular, bold) = LoadFaces(regularPath, boldPath, codepoints, detail, textSet);
+        var set = new FontSet(regularPath, boldPath, codepoints, textSet, regular, bold, detail);
         if (regular is null) set.Problem = $"The font {RegularFile} is missing from {contentDirectory}; text is laid out with estimates.";
         else if (bold is null) set.Problem = $"The font {BoldFile} is missing; bold text uses the regular face.";
         else if (!regularPath!.StartsWith(contentDirectory, StringComparison.Ordinal))
@@ -55,10 +62,10 @@ public sealed class FontSet : IFontMetrics, IDisposable
         return set;
     }
 
-    private static (FontAtlas?, FontAtlas?) LoadFaces(string? regularPath, string? boldPath, int[] codepoints, float detail)
+    private static (FontAtlas?, FontAtlas?) LoadFaces(string? regularPath, string? boldPath, int[] codepoints, float detail, IReadOnlySet<int>? drawn)
     {
-        var boldTask = boldPath is null ? null : Task.Run(() => FontAtlas.Load(boldPath, codepoints, detail));
-        var regular = regularPath is null ? null : FontAtlas.Load(regularPath, codepoints, detail);
+        var boldTask = boldPath is null ? null : Task.Run(() => FontAtlas.Load(boldPath, codepoints, detail, drawn));
+        var regular = regularPath is null ? null : FontAtlas.Load(regularPath, codepoints, detail, drawn);
         return (regular, boldTask?.Result);
     }
 
@@ -70,9 +77,22 @@ public sealed class FontSet : IFontMetrics, IDisposable
     public void Grow(float detail)
     {
         detail = Math.Clamp(detail, PictureDetail.Step, 1f);
-        if (detail <= Detail || _growing != null || Regular is null) return;
-        _growingTo = detail;
-        _growing = Task.Run(() => LoadFaces(_regularPath, _boldPath, _codepoints, detail));
+        if (detail <= Detail) return;
+        Remake(detail, Whole);
+    }
+
+    /// <summary>A letter left out of the atlases is to be drawn: atlases with every letter are made on a worker.</summary>
+    public void Widen()
+    {
+        if (!Whole) Remake(Detail, true);
+    }
+
+    private void Remake(float detail, bool whole)
+    {
+        if (_growing != null || Regular is null) return;
+        (_growingTo, _growingWhole) = (detail, whole);
+        var drawn = whole ? null : _textSet;
+        _growing = Task.Run(() => LoadFaces(_regularPath, _boldPath, _codepoints, detail, drawn));
     }
 
     /// <summary>On the window's thread: puts larger atlases in once made; true when the text's textures changed.</summary>
@@ -81,21 +101,22 @@ public sealed class FontSet : IFontMetrics, IDisposable
         if (_growing is not { IsCompleted: true } growing) return false;
         _growing = null;
         var (regular, bold) = growing.Result;
-        if (regular is null) { DisposePair(null, bold); return false; }
+        if (regular is null) { DisposePair(null, bold); Whole |= _growingWhole; return false; }
         bold ??= regular;
         regular.Upload();
         if (bold != regular) bold.Upload();
         DisposeFaces();
-        (Regular, Bold, Detail) = (regular, bold, _growingTo);
+        (Regular, Bold, Detail, Whole) = (regular, bold, _growingTo, _growingWhole);
         return true;
     }
 
-    /// <summary>Larger atlases at once, for a picture drawn larger than the window (a screenshot at canvas size).</summary>
+    /// <summary>Larger atlases with every letter at once, for a picture drawn larger than the window (a screenshot at canvas size).</summary>
     public void GrowNow(float detail)
     {
         _growing?.Wait();
         TakeGrown();
-        Grow(detail);
+        detail = Math.Clamp(detail, PictureDetail.Step, 1f);
+        if (detail > Detail || !Whole) Remake(Math.Max(detail, Detail), true);
         _growing?.Wait();
         TakeGrown();
     }

@@ -485,6 +485,7 @@ public sealed partial class Renderer
         var face = _fonts.Face(g.Bold || boldFace);
         if (face is not { HasTexture: true }) return;
         var glyph = face.Get(g.Character);
+        if (glyph.LeftOut) _fonts.Widen();
         if (glyph.Source.Width <= 0) return;
         float f = g.Size / FontAtlas.BaseSize;
         float pad = face.GlyphPadding;

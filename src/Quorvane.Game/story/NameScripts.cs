@@ -81,10 +81,15 @@ public static class NameScripts
     /// The code points the atlases are made with: those of every string table, and every letter a
     /// name may hold, that the fonts draw.
     /// </summary>
-    public static int[] GlyphSet(string contentDirectory, IEnumerable<int> always)
+    public static int[] GlyphSet(string contentDirectory, IEnumerable<int> always) => Glyphs(contentDirectory, always, names: true);
+
+    /// <summary>The code points of every string table and <paramref name="always"/>, that the fonts draw: what the game's own texts show.</summary>
+    public static int[] TextSet(string contentDirectory, IEnumerable<int> always) => Glyphs(contentDirectory, always, names: false);
+
+    private static int[] Glyphs(string contentDirectory, IEnumerable<int> always, bool names)
     {
         var set = new HashSet<int>(always);
-        foreach (var (a, b) in Ranges) for (int c = a; c <= b; c++) set.Add(c);
+        if (names) foreach (var (a, b) in Ranges) for (int c = a; c <= b; c++) set.Add(c);
         var tables = Path.Combine(contentDirectory, "Localization");
         if (Directory.Exists(tables))
             foreach (var file in Directory.EnumerateFiles(tables, "*.xml", SearchOption.AllDirectories))
