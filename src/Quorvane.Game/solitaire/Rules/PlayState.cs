@@ -90,6 +90,8 @@ public sealed partial class PlayState
     /// <summary>Stuck: no turn and no deck. The game then ends the level or offers more deck cards.</summary>
     public bool IsLost { get; private set; }
     public bool IsWon => Gone == Model.AllCards;
+    /// <summary>The table as it stands now has cards left, no turn and no deck (unlike <see cref="IsLost"/>, which a move sets and keeps).</summary>
+    public bool IsStuck => !IsWon && !CanTurnDeck && !HasTurn();
     public bool IsOver => IsWon || IsLost;
     public int DeckLeft => _deck.Count - NextDeck;
     /// <summary>What is left of a card's effect strength.</summary>

@@ -233,8 +233,8 @@ public partial class Gameplay
         yield return new WaitForSeconds(0.5f);
         // A table card still playing its effect (a copy to come, a lock to fall) may yet give a turn.
         if (!IsTableSettled()) yield return new WaitUntil(IsTableSettled);
-        if (IsCompleted || CheckForAvailableTurns() || cardsInDeck.Count > 0) yield break;
-        if (cardsOnThePlayingField.Count == 0) yield break; // a cleared table is a win, not a dead end
+        // The rules say whether the table is stuck: cards left (a cleared table is a win), no turn, no deck.
+        if (IsCompleted || Rules is not { IsStuck: true }) yield break;
         if (StoredLevel <= 2) CompleteLevel();
         else Game.InvokeEvent("Out Of Cards In Deck");
     }
