@@ -33,6 +33,44 @@ public sealed class RulesModelTests
             (int[])model.Parameter.Clone(), new[] { (int)CardValues.Nine }, deck, (int)CardValues.Nine));
     }
 
+    /// <summary>One open card of each effect beside a Block of kind 1 and an Unblock of kind 2 (no Block of its kind).</summary>
+    private static LevelData EveryEffect(bool blockCovered) => new(3, new[]
+    {
+        PlaySceneFixture.Rec(-600, 100, 1),
+        Effect(PlaySceneFixture.Rec(-300, 100, 1), CardEffects.Dublicat, 1),
+        Effect(PlaySceneFixture.Rec(0, 100, 1), CardEffects.Burn, 1),
+        Effect(PlaySceneFixture.Rec(300, 100, 1, active: !blockCovered), CardEffects.Block, 1),
+        Effect(PlaySceneFixture.Rec(600, 100, 1), CardEffects.Unblock, 1),
+        WithKind(Effect(PlaySceneFixture.Rec(600, -200, 1), CardEffects.Unblock, 1), CardEffectKinds.Kind2),
+        blockCovered ? PlaySceneFixture.Rec(340, 100, 2) : PlaySceneFixture.Rec(-600, -200, 1),
+    });
+
+    private static CardData WithKind(CardData c, CardEffectKinds kind) { c.EffectKind = kind; return c; }
+
+    [Theory]
+    // card, pile value, pile cards, Block covered: what a touch does
+    [InlineData(0, CardValues.Six, 1, false, TouchStep.Collect)]
+    [InlineData(0, CardValues.Nine, 1, false, TouchStep.None)]
+    [InlineData(1, CardValues.Six, 1, false, TouchStep.Copy)]
+    [InlineData(1, CardValues.Nine, 1, false, TouchStep.None)]
+    [InlineData(2, CardValues.Six, 1, false, TouchStep.Burn)]
+    [InlineData(2, CardValues.Six, 0, false, TouchStep.PutOut)]
+    [InlineData(2, CardValues.Nine, 1, false, TouchStep.None)]
+    [InlineData(3, CardValues.Joker, 1, false, TouchStep.None)]
+    [InlineData(4, CardValues.Nine, 1, false, TouchStep.Unblock)]
+    [InlineData(4, CardValues.Nine, 1, true, TouchStep.None)]
+    [InlineData(5, CardValues.Nine, 1, true, TouchStep.Unblock)]
+    public void A_touch_does_what_the_rules_say_for_each_effect(int card, CardValues pile, int pileCards, bool blockCovered, TouchStep step)
+    {
+        var model = new LevelModel(EveryEffect(blockCovered));
+        var value = new[] { 5, 7, 5, PlayState.Joker, PlayState.Joker, PlayState.Joker, 2 };
+        var s = new PlayState(model, new TableState(value, 0, 0, 0, (int[])model.Parameter.Clone(),
+            Enumerable.Repeat((int)pile, pileCards).ToArray(), new[] { 3 }, (int)pile));
+        Assert.Equal(step, s.TouchOf(card));
+        Assert.Equal(step != TouchStep.None && s.IsOpen(card), s.CanTouch(card));
+        Assert.Equal(card == 5, s.IsLoneUnblock(card));
+    }
+
     [Fact]
     public void The_model_takes_back_an_unblock_whole_and_nothing_once_the_table_is_cleared()
     {
