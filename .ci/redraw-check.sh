@@ -3,8 +3,8 @@
 # QUORVANE_REDRAW_CHECK set, which redraws every frame drawn in part once more in full and
 # compares the two pictures pixel by pixel on the same OpenGL. Scenes: the loader on a first
 # start, the start panel (map) of a returning player, a level during its deal, a win, the
-# settings panel of a level, and cards turned from a level's deck. Exits non-zero when a pixel
-# differs or a scene drew nothing in part.
+# settings panel of a level, and cards turned from a level's deck (also in a full-HD window).
+# Exits non-zero when a pixel differs or a scene drew nothing in part.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 cd "$root"
@@ -34,5 +34,8 @@ run win --level 1 --press F11@3 --quit-after 8
 run settings --level 47 --tap 554,485@4 --quit-after 7
 # Cards turned from the deck fly over the stacks of the deck and the pile.
 run deck-taps --level 47 --tap -129,-399@4 --tap -129,-399@4.5 --tap -129,-399@5 --tap -129,-399@5.5 --quit-after 7
+# In a full-HD window a card's face gets a sharper texture when it first lands face up: only
+# where that picture lies is drawn again.
+QUORVANE_WINDOW_SIZE=1920x1080 run deck-taps-full-hd --level 47 --tap -129,-399@4 --tap -129,-399@4.5 --tap -129,-399@5 --quit-after 6
 if [ $failed -ne 0 ]; then echo "redraw-check: FAILED" >&2; exit 1; fi
 echo "redraw-check: passed"

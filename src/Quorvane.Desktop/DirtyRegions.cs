@@ -102,7 +102,7 @@ public sealed class DirtyRegions
         // Unchanged items whose drawing order changed against each other: everything outside the
         // longest run that kept its order is redrawn, which covers every overlap that changed order.
         MarkReordered();
-        return Merge(canvas);
+        return Merge(_rects, canvas);
     }
 
     private void Add(PixelRect r) { if (!r.IsEmpty) _rects.Add(r); }
@@ -125,37 +125,41 @@ public sealed class DirtyRegions
         for (int k = 0; k < _kept.Count; k++) if (!inOrder[k]) Add(_boxes[_kept[k].item]);
     }
 
-    private List<PixelRect>? Merge(PixelRect canvas)
+    /// <summary>
+    /// Clips the rectangles to <paramref name="canvas"/> and joins them where that wastes little,
+    /// in place; null when they are so much of the canvas that a full redraw is due.
+    /// </summary>
+    public static List<PixelRect>? Merge(List<PixelRect> rects, PixelRect canvas)
     {
-        for (int i = _rects.Count - 1; i >= 0; i--)
+        for (int i = rects.Count - 1; i >= 0; i--)
         {
-            var r = _rects[i].Intersect(canvas);
-            if (r.IsEmpty) _rects.RemoveAt(i); else _rects[i] = r;
+            var r = rects[i].Intersect(canvas);
+            if (r.IsEmpty) rects.RemoveAt(i); else rects[i] = r;
         }
         // Join rectangles that overlap, or whose joint box wastes little, until none do.
         for (bool joined = true; joined;)
         {
             joined = false;
-            for (int i = 0; i < _rects.Count && !joined; i++)
-                for (int j = i + 1; j < _rects.Count; j++)
+            for (int i = 0; i < rects.Count && !joined; i++)
+                for (int j = i + 1; j < rects.Count; j++)
                 {
-                    var u = _rects[i].Union(_rects[j]);
-                    if (!_rects[i].Intersects(_rects[j]) && u.Area > (_rects[i].Area + _rects[j].Area) * 5 / 4) continue;
-                    _rects[i] = u;
-                    _rects.RemoveAt(j);
+                    var u = rects[i].Union(rects[j]);
+                    if (!rects[i].Intersects(rects[j]) && u.Area > (rects[i].Area + rects[j].Area) * 5 / 4) continue;
+                    rects[i] = u;
+                    rects.RemoveAt(j);
                     joined = true;
                     break;
                 }
         }
-        if (_rects.Count > MaxRects)
+        if (rects.Count > MaxRects)
         {
-            var all = _rects[0];
-            foreach (var r in _rects) all = all.Union(r);
-            _rects.Clear();
-            _rects.Add(all);
+            var all = rects[0];
+            foreach (var r in rects) all = all.Union(r);
+            rects.Clear();
+            rects.Add(all);
         }
         long area = 0;
-        foreach (var r in _rects) area += r.Area;
-        return area > canvas.Area * FullShare ? null : _rects;
+        foreach (var r in rects) area += r.Area;
+        return area > canvas.Area * FullShare ? null : rects;
     }
 }

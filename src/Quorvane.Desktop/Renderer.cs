@@ -101,13 +101,15 @@ public sealed partial class Renderer
     public (long pixels, bool full) DrawChanges(Engine engine, int width, int height, bool full)
     {
         int remade = _textures.Remade;
+        _textures.RemadeFiles.Clear();
         var result = DrawChangesOnce(engine, width, height, full);
         // A picture drawn larger than before got a new, sharper texture while the kept picture
-        // still shows the old one elsewhere: all of it is drawn again.
+        // still shows the old one where else it lies: those places are drawn again (all of it
+        // after a full redraw, which may have drawn some of them with the old one).
         for (int pass = 0; pass < 2 && _textures.Remade != remade; pass++)
         {
             remade = _textures.Remade;
-            result = DrawChangesOnce(engine, width, height, true);
+            result = result.full ? DrawChangesOnce(engine, width, height, true) : RedrawRemade(engine, width, height, result.pixels);
         }
         return result;
     }

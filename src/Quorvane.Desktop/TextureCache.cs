@@ -53,6 +53,8 @@ public sealed class TextureCache : IDisposable
     public int Made { get; private set; }
     /// <summary>How many textures were made again at more detail; a change means the kept picture is stale.</summary>
     public int Remade { get; private set; }
+    /// <summary>The files whose textures were made again since the set was last emptied (by whoever redraws them).</summary>
+    public HashSet<string> RemadeFiles { get; } = new(StringComparer.Ordinal);
 
     /// <summary>What the textures hold now, in bytes (RGBA, mip levels included).</summary>
     public long Bytes
@@ -122,6 +124,7 @@ public sealed class TextureCache : IDisposable
         Raylib.UnloadTexture(entry.Texture);
         Upload(entry, image, detail);
         Remade++;
+        RemadeFiles.Add(entry.File);
     }
 
     private void Upload(Entry entry, Image image, PictureDetail detail)

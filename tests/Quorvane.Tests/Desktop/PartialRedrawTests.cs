@@ -132,4 +132,18 @@ public sealed class PartialRedrawTests : IDisposable
         foreach (var c in cards) c.color = new Color(0.5f, 0.5f, 0.5f, 1);
         Assert.Null(Frame());
     }
+
+    [Fact]
+    public void Rectangles_drawn_again_join_where_that_wastes_little_and_most_of_the_canvas_is_a_full_redraw()
+    {
+        var canvas = new PixelRect(0, 0, 1920, 1080);
+        // Overlapping boxes (a card's old and new place) are one rectangle, clipped to the canvas.
+        Assert.Equal(new[] { new PixelRect(0, 0, 150, 100) },
+            DirtyRegions.Merge(new() { new(-20, 0, 100, 100), new(50, 0, 150, 100) }, canvas));
+        // Far apart (a card on the deck and one on the pile) they stay two.
+        Assert.Equal(2, DirtyRegions.Merge(new() { new(0, 0, 100, 100), new(1000, 0, 1100, 100) }, canvas)!.Count);
+        // Off the canvas: nothing.
+        Assert.Empty(DirtyRegions.Merge(new() { new(2000, 0, 2100, 100) }, canvas)!);
+        Assert.Null(DirtyRegions.Merge(new() { new(0, 0, 1600, 1000) }, canvas));
+    }
 }
