@@ -51,8 +51,8 @@ public sealed class FontSet : IFontMetrics, IDisposable
         string? regularPath = Find(contentDirectory, RegularFile), boldPath = Find(contentDirectory, BoldFile);
         detail = Math.Clamp(detail, PictureDetail.Step, 1f);
         // Every letter of the string tables and of the scripts a name may be typed in, so nothing shows as '?'.
-        var codepoints = QuorvaneEngine.NameScripts.GlyphSet(contentDirectory, FontAtlas.DefaultCodepoints());
-        var textSet = QuorvaneEngine.NameScripts.TextSet(contentDirectory, FontAtlas.DefaultCodepoints()).ToHashSet();
+        var (codepoints, texts) = QuorvaneEngine.NameScripts.GlyphSets(contentDirectory, FontAtlas.DefaultCodepoints());
+        var textSet = texts.ToHashSet();
         var (regular, bold) = LoadFaces(regularPath, boldPath, codepoints, detail, textSet);
         var set = new FontSet(regularPath, boldPath, codepoints, textSet, regular, bold, detail);
         if (regular is null) set.Problem = $"The font {RegularFile} is missing from {contentDirectory}; text is laid out with estimates.";

@@ -78,39 +78,38 @@ public static class NameScripts
     }
 
     /// <summary>
-    /// The code points the atlases are made with: those of every string table, and every letter a
-    /// name may hold, that the fonts draw.
+    /// The code points the atlases are made with, that the fonts draw: <c>All</c>, those of every
+    /// string table and every letter a name may hold; <c>Texts</c>, those of the tables and
+    /// <paramref name="always"/> only (what the game's own texts show).
     /// </summary>
-    public static int[] GlyphSet(string contentDirectory, IEnumerable<int> always) => Glyphs(contentDirectory, always, names: true);
-
-    /// <summary>The code points of every string table and <paramref name="always"/>, that the fonts draw: what the game's own texts show.</summary>
-    public static int[] TextSet(string contentDirectory, IEnumerable<int> always) => Glyphs(contentDirectory, always, names: false);
-
-    private static int[] Glyphs(string contentDirectory, IEnumerable<int> always, bool names)
+    public static (int[] All, int[] Texts) GlyphSets(string contentDirectory, IEnumerable<int> always)
     {
-        var set = new HashSet<int>(always);
-        if (names) foreach (var (a, b) in Ranges) for (int c = a; c <= b; c++) set.Add(c);
+        var texts = new HashSet<int>(always);
         var tables = Path.Combine(contentDirectory, "Localization");
         if (Directory.Exists(tables))
             foreach (var file in Directory.EnumerateFiles(tables, "*.xml", SearchOption.AllDirectories))
-                foreach (var rune in TableText(file).EnumerateRunes()) if (rune.Value >= 0x20) set.Add(rune.Value);
+                AddTableLetters(file, texts);
+        var all = new HashSet<int>(texts);
+        foreach (var (a, b) in Ranges) for (int c = a; c <= b; c++) all.Add(c);
         var coverage = Coverage(contentDirectory);
-        return set.Where(c => coverage is null ? In(Ranges, c) || always.Contains(c) : In(coverage, c)).OrderBy(c => c).ToArray();
+        var alwaysSet = always.ToHashSet();
+        int[] Drawn(HashSet<int> set) => set.Where(c => coverage is null ? In(Ranges, c) || alwaysSet.Contains(c) : In(coverage, c)).OrderBy(c => c).ToArray();
+        return (Drawn(all), Drawn(texts));
     }
 
-    private static string TableText(string file)
+    // Read as a stream: the tables' text is all that is wanted, not a document of them.
+    private static void AddTableLetters(string file, HashSet<int> set)
     {
         try
         {
-            var doc = new XmlDocument { XmlResolver = null };
             using var reader = XmlReader.Create(file, SafeXml.ReaderSettings(ignoreDocumentType: true));
-            doc.Load(reader);
-            return doc.DocumentElement?.InnerText ?? "";
+            while (reader.Read())
+                if (reader.NodeType is XmlNodeType.Text or XmlNodeType.CDATA)
+                    foreach (var rune in reader.Value.EnumerateRunes()) if (rune.Value >= 0x20) set.Add(rune.Value);
         }
         catch (Exception e) when (e is XmlException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             // The tables' own reader says what is wrong with a file; the glyph set just lacks its letters.
-            return "";
         }
     }
 }

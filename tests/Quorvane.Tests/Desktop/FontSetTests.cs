@@ -57,6 +57,17 @@ public sealed class FontSetTests
         Assert.Equal(full.Advance('W', 40, true), sized.Advance('W', 40, true));
     }
 
+    [Fact]
+    public void The_atlases_letters_are_the_tables_and_the_name_scripts()
+    {
+        var (all, texts) = QuorvaneEngine.NameScripts.GlyphSets(TestPaths.Content, FontAtlas.DefaultCodepoints());
+        Assert.Subset(all.ToHashSet(), texts.ToHashSet());
+        foreach (int c in "Жйßçœ€…«»№") Assert.Contains(c, texts);
+        foreach (int c in "აԱλǅỹ") { Assert.Contains(c, all); Assert.DoesNotContain(c, texts); }
+        Assert.True(all.Length > 2 * texts.Length, $"{texts.Length} of {all.Length}");
+        Assert.Equal(all.Order(), all);
+    }
+
     // The atlases first hold the letters of the game's own texts; a letter only a name in another
     // script uses is measured from the start (layout does not move) and put in once it is drawn.
     [Fact]
