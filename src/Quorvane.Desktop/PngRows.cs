@@ -8,16 +8,20 @@ namespace Quorvane.Desktop;
 /// Reads the PNGs the game ships (8 bits a channel, RGB or RGBA, not interlaced) row by row,
 /// straight into the picture's RGBA pixels: the compressed data is inflated as the file is read,
 /// so neither a copy of the file nor an inflated copy of the whole picture lives beside the
-/// pixels (decoding the file whole, the 3200x1800 village needed 50 MB at once, now 23). The
-/// pixels are the same bytes. Any other PNG gives null and is left to Raylib.
+/// pixels (decoding the file whole, the 3200x1800 village needed 50 MB at once, now 23; scaled
+/// as it is read, 11). The pixels are the same bytes. Any other PNG gives null and is left to Raylib.
 /// </summary>
 internal static class PngRows
 {
     private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
     private const int MaxSide = 16384;
 
-    /// <summary>The picture as RGBA (freed with <see cref="Raylib.UnloadImage"/>), or null when this reader does not take it.</summary>
-    public static unsafe Image? Decode(string file)
+    /// <summary>
+    /// The picture as RGBA (freed with <see cref="Raylib.UnloadImage"/>), or null when this reader
+    /// does not take it. Where <paramref name="sizeFor"/> gives a smaller size for the picture's
+    /// own, it is scaled to that as its rows are read.
+    /// </summary>
+    public static unsafe Image? Decode(string file, Func<int, int, (int width, int height)>? sizeFor = null)
     {
         try
         {
@@ -27,11 +31,15 @@ internal static class PngRows
             using var data = new ImageData(fs);
             if (!data.Plain) return null;
             int width = data.Width, height = data.Height, channels = data.Channels;
+            var (outWidth, outHeight) = sizeFor?.Invoke(width, height) is { } s && s.width > 0 && s.height > 0 && s.width <= width && s.height <= height && (s.width, s.height) != (width, height)
+                ? s : (width, height);
             int stride = width * channels;
             var prior = new byte[stride];
             var row = new byte[stride];
-            byte* pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 4));
+            byte* pixels = (byte*)Raylib.MemAlloc((uint)(outWidth * outHeight * 4));
             if (pixels == null) return null;
+            using var scaler = (outWidth, outHeight) != (width, height) ? new RowScaler(width, height, outWidth, outHeight, pixels) : null;
+            var rgba = scaler != null && channels == 3 ? new byte[width * 4] : null;
             try
             {
                 using var z = new ZLibStream(data, CompressionMode.Decompress);
@@ -41,13 +49,14 @@ internal static class PngRows
                     z.ReadExactly(filter);
                     z.ReadExactly(row);
                     if (!Unfilter(filter[0], row, prior, channels)) { Raylib.MemFree(pixels); return null; }
-                    var line = new Span<byte>(pixels + (long)y * width * 4, width * 4);
-                    if (channels == 4) row.CopyTo(line);
+                    var line = scaler is null ? new Span<byte>(pixels + (long)y * width * 4, width * 4) : rgba ?? row;
+                    if (channels == 4) { if (scaler is null) row.CopyTo(line); }
                     else
                         for (int x = 0, i = 0; x < width; x++, i += 3)
                         {
                             line[x * 4] = row[i]; line[x * 4 + 1] = row[i + 1]; line[x * 4 + 2] = row[i + 2]; line[x * 4 + 3] = 255;
                         }
+                    scaler?.Push(line);
                     (prior, row) = (row, prior);
                 }
             }
@@ -56,7 +65,7 @@ internal static class PngRows
                 Raylib.MemFree(pixels);
                 return null;
             }
-            return new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return new Image { Data = pixels, Width = outWidth, Height = outHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { return null; }
     }

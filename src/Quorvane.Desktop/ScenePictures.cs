@@ -78,6 +78,9 @@ internal sealed class ScenePictures
     public void ReleaseOld(Engine engine)
     {
         int released = _textures.ReleaseUnused(Files(engine, includeInactive: true));
+        // And once more after the first frame: what making its pictures and laying out its text
+        // left (a few milliseconds now the heap is small), so the GC keeps no spare room committed.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
         _madeAtTrim = _textures.Made;
         if (released > 0) engine.Log.Line($"Scene '{_shown?.Name}' is on screen: {released} picture(s) that only the scene before used were released.");

@@ -144,10 +144,13 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public static Image Decode(string file, float share)
     {
-        var image = PngRows.Decode(file) ?? Raylib.LoadImage(file);
+        var detail = new PictureDetail(share, false);
+        // Made smaller as its rows are read, the full-size picture never lives at once.
+        if (PngRows.Decode(file, detail.SizeOf) is { } rows) return rows;
+        var image = Raylib.LoadImage(file);
         if (!Raylib.IsImageValid(image)) return image;
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Scale(ref image, new PictureDetail(share, false).SizeOf(image.Width, image.Height));
+        Scale(ref image, detail.SizeOf(image.Width, image.Height));
         return image;
     }
 

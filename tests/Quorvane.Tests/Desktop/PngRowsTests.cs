@@ -46,6 +46,63 @@ public sealed class PngRowsTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    // Pictures and the shares they are made at in a 1280x720 window or smaller.
+    public static TheoryData<string, float> Scaled => new()
+    {
+        { "Sprites/Map/Village.png", 11f / 16 },
+        { "Sprites/Backgrounds/Table.png", 11f / 16 },
+        { "Sprites/Map/Cloud 1.png", 9f / 16 },
+        { "Sprites/Map/Area 1 State 0.png", 5f / 16 },
+        { "Sprites/UI/Button.png", 1f / 16 },
+        { "Sprites/UI/Button.png", 11f / 16 },
+        { "Sprites/UI/Panel.png", 11f / 16 },
+        { "Sprites/UI/Panel Shadow.png", 11f / 16 },
+        { "Sprites/UI/Panel Shadow.png", 3f / 16 },
+        { "Sprites/UI/Panel Shadow.png", 5f / 16 },
+        { "Sprites/UI/Panel Shadow.png", 7f / 16 },
+        { "Sprites/UI/Panel.png", 4f / 16 },
+        { "Sprites/UI/Panel.png", 6f / 16 },
+        { "Sprites/UI/Button.png", 8f / 16 },
+        { "Sprites/UI/Button.png", 2f / 16 },
+        { "Sprites/Icons/Calendar.png", 5f / 16 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scaled))]
+    public void A_picture_made_smaller_as_it_is_read_matches_raylibs_scaler(string picture, float share)
+    {
+        var file = Path.Combine(TestPaths.Content, picture);
+        var theirs = Raylib.LoadImage(file);
+        Raylib.ImageFormat(ref theirs, PixelFormat.UncompressedR8G8B8A8);
+        var size = new PictureDetail(share, false).SizeOf(theirs.Width, theirs.Height);
+        Raylib.ImageResize(ref theirs, size.width, size.height);
+        // Through the texture cache's own decoding, as the game makes its pictures.
+        Image? ours = TextureCache.Decode(file, share);
+        try
+        {
+            var mine = ours.Value;
+            Assert.Equal(size, (mine.Width, mine.Height));
+            // Compared as the texture holds them, premultiplied: a clear pixel's colour is nothing.
+            int worst = 0, off = 0;
+            for (int y = 0; y < mine.Height; y++)
+                for (int x = 0; x < mine.Width; x++)
+                {
+                    Color a = Raylib.GetImageColor(mine, x, y), b = Raylib.GetImageColor(theirs, x, y);
+                    int d = Math.Abs(a.A - b.A);
+                    foreach (var (ca, cb) in new[] { (a.R, b.R), (a.G, b.G), (a.B, b.B) })
+                        d = Math.Max(d, Math.Abs((ca * a.A + 127) / 255 - (cb * b.A + 127) / 255));
+                    if (d > 0) off++;
+                    worst = Math.Max(worst, d);
+                }
+            Assert.True(worst <= 1, $"{picture}: {off} pixels differ, by up to {worst} of 255");
+        }
+        finally
+        {
+            Raylib.UnloadImage(ours.Value);
+            Raylib.UnloadImage(theirs);
+        }
+    }
+
     // IHDR bytes after width and height: depth, colour type, compression, filter, interlace.
     public static TheoryData<string, byte[]> Others => new()
     {
