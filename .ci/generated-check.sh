@@ -28,6 +28,13 @@ run python3 tools/MapScene/make_finale.py
 run python3 tools/EffectTemplates/make_scenes.py
 run dotnet run tools/EffectTemplates/MakeEffectTemplates.cs content
 run dotnet run -c Release --project tools/Quorvane.AssetMaker -- content
+# The level tables measure the current rules and dealing; their timing lines alone may differ.
+run dotnet run -c Release --project tools/Quorvane.LevelCheck -- --deals 200 --seed 1 --out docs/levels.md
+run dotnet run -c Release --project tools/Quorvane.LevelCheck -- --endless 76-275 --weeks 8 --deals 200 --seed 1 --out docs/endless.md
+untimed() { sed -E 's/[0-9]+(\.[0-9]+)? m?s\b/T/g; s/on [0-9]+ cores?/on N cores/g'; }
+for table in docs/levels.md docs/endless.md; do
+  if cmp -s <(git show "HEAD:$table" | untimed) <(untimed < "$table"); then git checkout -q -- "$table"; fi
+done
 # The fonts' coverage is read by fontconfig's fc-query (the fontconfig package).
 if command -v fc-query >/dev/null 2>&1; then run python3 tools/FontCoverage/make_coverage.py; fi
 
