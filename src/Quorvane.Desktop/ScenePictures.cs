@@ -19,7 +19,7 @@ internal sealed class ScenePictures
 
     private readonly TextureCache _textures;
     private Scene? _shown;
-    private int _madeAtTrim;
+    private int _madeAtTrim, _releasedEarly;
 
     public ScenePictures(TextureCache textures) { _textures = textures; }
 
@@ -65,11 +65,16 @@ internal sealed class ScenePictures
     {
         var scene = engine.Scenes.ActiveScene;
         if (scene == _shown) return false;
+        bool first = _shown is null;
         _shown = scene;
         _textures.SceneChanged();
+        // What the old scene drew and nothing live names goes before the new scene's pictures
+        // are made, which is when the process needs the most (the first scene's pictures,
+        // decoded ahead, are not drawn yet and stay). A picture the new scene draws without
+        // naming it (an icon in a text) is made again at once: a small one.
+        _releasedEarly = first ? 0 : _textures.ReleaseUnused(Files(engine, includeInactive: true));
         // The old scene's objects and the new one's parsed file are garbage now: one full,
-        // compacting collection (10-20 ms, once) gives their memory back before the new
-        // scene's pictures are made, which is when the process needs the most.
+        // compacting collection (10-20 ms, once) gives their memory back as well.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return true;
     }
@@ -77,7 +82,7 @@ internal sealed class ScenePictures
     /// <summary>After the first frame of a new scene is shown: the old scene's own pictures go.</summary>
     public void ReleaseOld(Engine engine)
     {
-        int released = _textures.ReleaseUnused(Files(engine, includeInactive: true));
+        int released = _releasedEarly + _textures.ReleaseUnused(Files(engine, includeInactive: true));
         // And once more after the first frame: what making its pictures and laying out its text
         // left (a few milliseconds now the heap is small), so the GC keeps no spare room committed.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
