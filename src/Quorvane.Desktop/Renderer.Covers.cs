@@ -23,12 +23,8 @@ public sealed partial class Renderer
     private float _depth = FlatDepth;
     private float _depthStep;
 
-    /// <summary>
-    /// Finds the opaque interiors, inside the pass, of the items the pass draws and writes them
-    /// into the depth buffer (no colour); then turns the depth test on for the items. False when
-    /// nothing in the pass covers anything.
-    /// </summary>
-    private bool MarkCovers(ReadOnlySpan<RenderItem> items, PixelRect pass, ReadOnlySpan<PixelRect> boxes)
+    /// <summary>Finds the opaque interiors, inside the pass, of the items the pass draws. False when there are none.</summary>
+    private bool FindCovers(ReadOnlySpan<RenderItem> items, PixelRect pass, ReadOnlySpan<PixelRect> boxes)
     {
         _covers.Clear();
         for (int i = 0; i < items.Length; i++)
@@ -41,9 +37,25 @@ public sealed partial class Renderer
             if (!down.IsEmpty && !Contains(across, down)) _covers.Add((i, down));
         }
         if (_covers.Count == 0) return false;
+        _depthStep = 1f / (items.Length + 2);
+        return true;
+    }
+
+    // Whether one item's interior is all of the pass (the covers lie inside it).
+    private bool CoversWhole(PixelRect pass)
+    {
+        foreach (var (_, r) in _covers) if (r == pass) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Writes the interiors found into the depth buffer (no colour), then turns the depth test on
+    /// for the items.
+    /// </summary>
+    private void WriteCovers()
+    {
         // Later items lie nearer: the depth test (less or equal) passes an item's pixel unless a
         // later item's interior was written there.
-        _depthStep = 1f / (items.Length + 2);
         Flush();
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.EnableDepthTest();
@@ -65,7 +77,6 @@ public sealed partial class Renderer
         Flush();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthMask();
-        return true;
     }
 
     private static bool Contains(PixelRect outer, PixelRect inner) =>
@@ -110,15 +121,15 @@ public sealed partial class Renderer
 
     /// <summary>
     /// The target pixels that an item is sure to fill with fully opaque colour, whatever lies
-    /// beneath, as two rectangles (a cross: rounded corners leave the edges opaque between them):
-    /// for an upright, untinted-alpha simple picture (or plain box), the opaque cross of every mip
+    /// beneath, as two rectangles (a cross: rounded corners leave the edges opaque between them),
+    /// inside its clip: for an upright, untinted-alpha simple picture (or plain box), the opaque cross of every mip
     /// level filtering reads at this size, each moved inwards by what bilinear filtering reads of
     /// the texels outside it. Empty otherwise.
     /// </summary>
     private (PixelRect across, PixelRect down) OpaqueInterior(in RenderItem item)
     {
         var w = item.World;
-        if (item.Clip != null || MathF.Abs(w.M12) > 1e-6f || MathF.Abs(w.M21) > 1e-6f) return default;
+        if (item.Clip is Rect { Width: <= 0 } or Rect { Height: <= 0 } || MathF.Abs(w.M12) > 1e-6f || MathF.Abs(w.M21) > 1e-6f) return default;
         Sprite? sprite;
         PColor color;
         switch (item.Renderable)
@@ -146,7 +157,9 @@ public sealed partial class Renderer
                 dx = MathF.Max(dx, Reach(v.Corner, wPx, v.Width)); dy = MathF.Max(dy, Reach(v.EdgeY, hPx, v.Height));
             }
         }
-        return (Inside(ax + 1, ay + 1), Inside(dx + 1, dy + 1));
+        // Only what the item's clip (or the canvas, without one) lets it draw.
+        var clip = ClipPixels(item.Clip);
+        return (Inside(ax + 1, ay + 1).Intersect(clip), Inside(dx + 1, dy + 1).Intersect(clip));
     }
 
     // The box's pixels at least ix in from its sides and iy from its top and bottom (the box is the item just measured).

@@ -192,7 +192,10 @@ public sealed partial class Renderer
             Raylib.ClearBackground(Letterbox);
         }
         else Raylib.ClearBackground(Letterbox);
-        Raylib.DrawRectangle(baseRect.X0, baseRect.Y0, baseRect.X1 - baseRect.X0, baseRect.Y1 - baseRect.Y0, CanvasBase);
+        // Where one picture hides all of the rectangle (the table's felt), the base beneath it is not drawn.
+        bool covered = pass is PixelRect inPass && FindCovers(items, inPass, boxes);
+        if (!(covered && CoversWhole(pass!.Value)))
+            Raylib.DrawRectangle(baseRect.X0, baseRect.Y0, baseRect.X1 - baseRect.X0, baseRect.Y1 - baseRect.Y0, CanvasBase);
 
         Flush();
         Rlgl.DisableBackfaceCulling();
@@ -204,7 +207,7 @@ public sealed partial class Renderer
         _scissorOn = false;
         SetClip(null);
 
-        bool covered = pass is PixelRect inPass && MarkCovers(items, inPass, boxes);
+        if (covered) WriteCovers();
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
@@ -255,6 +258,17 @@ public sealed partial class Renderer
     private void SetClip(Rect? clip)
     {
         _activeClip = clip;
+        var scissor = ClipPixels(clip);
+        if (_pass is PixelRect p) scissor = scissor.Intersect(p);
+        _scissorEmpty = scissor.IsEmpty;
+        Flush();
+        Raylib.BeginScissorMode(scissor.X0, scissor.Y0, Math.Max(0, scissor.X1 - scissor.X0), Math.Max(0, scissor.Y1 - scissor.Y0));
+        _scissorOn = true;
+    }
+
+    // The pixels an item with this clip may draw to (see SetClip), before a pass's rectangle.
+    private PixelRect ClipPixels(Rect? clip)
+    {
         var bounds = clip is null ? new Rect(-CanvasWidth / 2, -CanvasHeight / 2, CanvasWidth, CanvasHeight) : View(_targetWidth, _targetHeight);
         var r = clip ?? bounds;
         float x0 = MathF.Max(r.X, bounds.X), y0 = MathF.Max(r.Y, bounds.Y);
@@ -263,12 +277,7 @@ public sealed partial class Renderer
         int top = (int)MathF.Floor(_offsetY + (CanvasHeight / 2 - y1) * _scale);
         int right = (int)MathF.Ceiling(_offsetX + (x1 + CanvasWidth / 2) * _scale);
         int bottom = (int)MathF.Ceiling(_offsetY + (CanvasHeight / 2 - y0) * _scale);
-        var scissor = new PixelRect(left, top, right, Math.Min(bottom, _targetHeight));
-        if (_pass is PixelRect p) scissor = scissor.Intersect(p);
-        _scissorEmpty = scissor.IsEmpty;
-        Flush();
-        Raylib.BeginScissorMode(scissor.X0, scissor.Y0, Math.Max(0, scissor.X1 - scissor.X0), Math.Max(0, scissor.Y1 - scissor.Y0));
-        _scissorOn = true;
+        return new PixelRect(left, top, right, Math.Min(bottom, _targetHeight));
     }
 
     private static float GroupAlpha(Renderable r)
