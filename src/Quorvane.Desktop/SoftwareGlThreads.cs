@@ -7,20 +7,21 @@ namespace Quorvane.Desktop;
 /// llvmpipe, the software OpenGL of virtual machines and remote desktops, starts a rasterising
 /// thread per core and wakes and waits for all of them at every batch. The table's changes are a
 /// few small rectangles, so the threads cost more than they draw: up to a full-HD window the
-/// drawing thread rasterises alone (LP_NUM_THREADS=0), which at 1280x720 deals and taps at the
-/// same 60 frames a second for about a third less CPU than four threads, and a 1920x1080 window
-/// still deals at 57-58. A larger window gets four threads, one more per quarter of a 1920x1080
-/// picture, so a 2560x1440 deal keeps its 60 frames a second (alone it fell to about 50).
-/// llvmpipe reads the variable once, when the OpenGL screen is made, so the count cannot follow
-/// a window resized while the game runs: it is chosen for the size the window opens at (the
-/// screen's when it opens full screen), which is the size it had when the player last left it.
-/// Set before the window opens; a player's own LP_NUM_THREADS wins, and other drivers do not read it.
+/// drawing thread rasterises alone (LP_NUM_THREADS=0), which deals and taps at the same 60 frames
+/// a second as four threads for about a quarter to a third less CPU (1280x720 and 1920x1080).
+/// A larger window gets four threads: alone a 2560x1440 deal fell to 52 frames a second, and
+/// four keep 60 there and at 3840x2160 for less CPU than eight or fifteen; one more per quarter
+/// of a 3840x2160 picture beyond. llvmpipe reads the variable once, when the OpenGL screen is
+/// made, so the count cannot follow a window resized while the game runs: it is chosen for the
+/// size the window opens at (the screen's when it opens full screen), the size the player last
+/// left it at. Set before the window opens; a player's own LP_NUM_THREADS wins, and other drivers
+/// do not read it.
 /// </summary>
 internal static unsafe class SoftwareGlThreads
 {
     public const string Variable = "LP_NUM_THREADS";
     public const int Threads = 4;
-    private const long PixelsPerThread = 1920 * 1080 / 4;
+    private const long PixelsPerThread = 3840 * 2160 / 4;
     // Up to this many window pixels the drawing thread keeps 55 frames a second or more alone.
     private const long AlonePixels = 1920 * 1080;
 

@@ -11,10 +11,11 @@ public sealed class SoftwareGlThreadsTests
     [Theory]
     [InlineData(null, 15, 1280, 720, "0")]    // the usual window: no threads of its own
     [InlineData("", 15, 1920, 1080, "0")]     // set but empty counts as unset; full HD still alone
-    [InlineData(null, 15, 1921, 1080, "5")]   // past full HD: four, one more per quarter of a full-HD picture
-    [InlineData(null, 15, 2560, 1440, "8")]
-    [InlineData(null, 15, 3840, 2160, "15")]  // 4K wants 16: no more than the cores
-    [InlineData(null, 2, 2560, 1440, "2")]    // never more threads than cores
+    [InlineData(null, 15, 1921, 1080, "4")]   // past full HD: four
+    [InlineData(null, 15, 3840, 2160, "4")]   // still four at 4K
+    [InlineData(null, 15, 5120, 2880, "8")]   // one more per quarter of a 4K picture beyond
+    [InlineData(null, 6, 7680, 4320, "6")]    // 8K wants 16: no more than the cores
+    [InlineData(null, 2, 2560, 1440, "2")]
     [InlineData(null, 1, 3840, 2160, "0")]    // one core has nobody to share with
     [InlineData(null, 0, 0, 0, "0")]          // nothing known: alone
     [InlineData("12", 15, 1280, 720, null)]   // the player's own number wins
