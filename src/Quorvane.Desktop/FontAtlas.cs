@@ -22,14 +22,16 @@ public sealed unsafe class FontAtlas : IDisposable
             Source = source; OffsetX = offsetX; OffsetY = offsetY; Advance = advance; LeftOut = left;
         }
         public Rectangle Source { get; }   // atlas pixels, without padding
-        /// <summary>Measured but not in this atlas (a letter only names use): a fuller atlas draws it.</summary>
+        /// <summary>A letter of the face left out of this atlas (one only names use): a fuller atlas draws it.</summary>
         public bool LeftOut { get; }
         public float OffsetX { get; }      // from the pen position, base-size pixels
         public float OffsetY { get; }      // from the top of the em box, base-size pixels
         public float Advance { get; }
     }
 
+    private static readonly Glyph LeftOutGlyph = new(default, 0, 0, 0, left: true);
     private readonly Dictionary<int, Glyph> _glyphs = new();
+    private IReadOnlySet<int>? _leftOut;
     private Image _image;
     private bool _hasImage;
 
@@ -67,13 +69,13 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>
     /// Reads a TrueType file and rasterises the code points, the texture to be made at
     /// <paramref name="detail"/> of the base size; null when the file is missing or unreadable.
-    /// Every code point is measured; only those of <paramref name="drawn"/> (all when null) go in the atlas.
+    /// <paramref name="leftOut"/> names the face's other letters, neither rasterised nor measured here.
     /// </summary>
-    public static FontAtlas? Load(string path, int[] codepoints, float detail = 1f, IReadOnlySet<int>? drawn = null)
+    public static FontAtlas? Load(string path, int[] codepoints, float detail = 1f, IReadOnlySet<int>? leftOut = null)
     {
         if (!File.Exists(path) || Quorvane.Platform.ContentFile.Refusal(path) != null) return null;
         var data = File.ReadAllBytes(path);
-        var atlas = new FontAtlas(path);
+        var atlas = new FontAtlas(path) { _leftOut = leftOut };
         GlyphInfo* glyphs;
         fixed (byte* p = data)
         fixed (int* cps = codepoints)
@@ -81,7 +83,7 @@ public sealed unsafe class FontAtlas : IDisposable
         if (glyphs == null) return null;
         try
         {
-            atlas.PackGlyphs(glyphs, codepoints.Length, drawn);
+            atlas.PackGlyphs(glyphs, codepoints.Length);
         }
         finally
         {
@@ -92,7 +94,7 @@ public sealed unsafe class FontAtlas : IDisposable
         if (atlas._glyphs.TryGetValue(' ', out var space))
             foreach (int c in codepoints)
                 if (c != ' ' && c <= char.MaxValue && char.IsWhiteSpace((char)c) && atlas._glyphs[c].Advance == 0)
-                    atlas._glyphs[c] = new Glyph(atlas._glyphs[c].Source, atlas._glyphs[c].OffsetX, atlas._glyphs[c].OffsetY, space.Advance, atlas._glyphs[c].LeftOut);
+                    atlas._glyphs[c] = new Glyph(atlas._glyphs[c].Source, atlas._glyphs[c].OffsetX, atlas._glyphs[c].OffsetY, space.Advance);
         atlas.Fallback = atlas._glyphs.TryGetValue('?', out var q) ? q : default;
         if (!atlas._hasImage) return null;
         (atlas.Width, atlas.Height) = (atlas._image.Width, atlas._image.Height);
@@ -103,27 +105,20 @@ public sealed unsafe class FontAtlas : IDisposable
 
     // The glyphs go straight into a one-channel image only as tall as they fill, the height a
     // multiple of 128 so the first mip levels halve it exactly.
-    private void PackGlyphs(GlyphInfo* glyphs, int count, IReadOnlySet<int>? drawn)
+    private void PackGlyphs(GlyphInfo* glyphs, int count)
     {
-        var packed = new List<int>(count);
-        for (int i = 0; i < count; i++)
-        {
-            var g = glyphs[i];
-            if (drawn is null || drawn.Contains(g.Value)) packed.Add(i);
-            else _glyphs[g.Value] = new Glyph(default, g.OffsetX, g.OffsetY, g.AdvanceX, left: true);
-        }
-        var boxes = new (int W, int H)[packed.Count];
-        for (int k = 0; k < packed.Count; k++) boxes[k] = (glyphs[packed[k]].Image.Width + 2 * Padding, glyphs[packed[k]].Image.Height + 2 * Padding);
+        var boxes = new (int W, int H)[count];
+        for (int i = 0; i < count; i++) boxes[i] = (glyphs[i].Image.Width + 2 * Padding, glyphs[i].Image.Height + 2 * Padding);
         var (width, tall) = GlyphPacker.AtlasSize(boxes.Select(b => b.W).ToArray(), BaseSize + 2 * Padding);
         var packing = GlyphPacker.Pack(boxes, width, tall ? width : width / 2);
         int bottom = 0;
-        for (int k = 0; k < packed.Count; k++) bottom = Math.Max(bottom, packing.Places[k].Y + boxes[k].H - Padding);
+        for (int i = 0; i < count; i++) bottom = Math.Max(bottom, packing.Places[i].Y + boxes[i].H - Padding);
         int height = Math.Min(packing.Height, (bottom + Padding + 127) / 128 * 128);
         var pixels = (byte*)Raylib.MemAlloc((uint)(width * height)); // zeroed
-        for (int k = 0; k < packed.Count; k++)
+        for (int i = 0; i < count; i++)
         {
-            var g = glyphs[packed[k]];
-            int x = packing.Places[k].X + Padding, y = packing.Places[k].Y + Padding;
+            var g = glyphs[i];
+            int x = packing.Places[i].X + Padding, y = packing.Places[i].Y + Padding;
             var source = (byte*)g.Image.Data;
             if (source != null)
                 for (int row = 0; row < g.Image.Height; row++)
@@ -134,9 +129,35 @@ public sealed unsafe class FontAtlas : IDisposable
         _hasImage = true;
     }
 
-    public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
+    /// <summary>The glyph of a letter of the face; a left-out one comes back unmeasured, <see cref="Glyph.LeftOut"/> set.</summary>
+    public bool TryGet(int codepoint, out Glyph glyph)
+    {
+        if (_glyphs.TryGetValue(codepoint, out glyph)) return true;
+        bool left = _leftOut?.Contains(codepoint) == true;
+        glyph = left ? LeftOutGlyph : default;
+        return left;
+    }
 
-    public Glyph Get(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) ? g : Fallback;
+    public Glyph Get(int codepoint) => TryGet(codepoint, out var g) ? g : Fallback;
+
+    /// <summary>
+    /// The advances of <paramref name="codepoints"/> in the face at <paramref name="path"/>, base-size
+    /// pixels, as a full atlas would measure them; empty when the file cannot be read.
+    /// </summary>
+    public static Dictionary<int, float> Measure(string path, int[] codepoints)
+    {
+        var advances = new Dictionary<int, float>();
+        if (codepoints.Length == 0 || !File.Exists(path)) return advances;
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* p = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(p, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return advances;
+        for (int i = 0; i < codepoints.Length; i++) advances[glyphs[i].Value] = glyphs[i].AdvanceX;
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        return advances;
+    }
 
     // CPU work done where the atlas is made (off the main thread): the mipmap chain is built here
     // so the upload is a plain copy.

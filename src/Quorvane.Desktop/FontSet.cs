@@ -7,9 +7,9 @@ namespace Quorvane.Desktop;
 /// from the real glyph advances so text drawn in the window fits where layout put it. The
 /// atlases are made at the share of their base size the window draws the canvas at (a 1280x720
 /// window: 11/16), and made again, larger, on a worker when the window grows; metrics do not
-/// depend on it. Every letter is measured, but the atlases first hold only the letters of the
-/// game's own texts (about a third of the set): the letters only a name in another script needs
-/// are put in, on a worker, the first time one is drawn (<see cref="Widen"/>).
+/// depend on it. The atlases first hold only the letters of the game's own texts (about a third
+/// of the set): the letters only a name in another script needs are measured the first time one
+/// is laid out, and put in the atlases, on a worker, the first time one is drawn (<see cref="Widen"/>).
 /// </summary>
 public sealed class FontSet : IFontMetrics, IDisposable
 {
@@ -19,15 +19,17 @@ public sealed class FontSet : IFontMetrics, IDisposable
     private readonly FixedFontMetrics _estimate = new();
 
     private readonly string? _regularPath, _boldPath;
-    private readonly int[] _codepoints;
-    private readonly IReadOnlySet<int> _textSet;
+    private readonly int[] _codepoints, _texts;
+    private readonly IReadOnlySet<int> _namesOnly;
+    private readonly Lazy<(Dictionary<int, float> Regular, Dictionary<int, float> Bold)> _nameAdvances;
     private Task<(FontAtlas? Regular, FontAtlas? Bold)>? _growing;
     private float _growingTo;
     private bool _growingWhole;
 
-    private FontSet(string? regularPath, string? boldPath, int[] codepoints, IReadOnlySet<int> textSet, FontAtlas? regular, FontAtlas? bold, float detail)
+    private FontSet(string? regularPath, string? boldPath, int[] codepoints, int[] texts, IReadOnlySet<int> namesOnly, FontAtlas? regular, FontAtlas? bold, float detail)
     {
-        (_regularPath, _boldPath, _codepoints, _textSet) = (regularPath, boldPath, codepoints, textSet);
+        (_regularPath, _boldPath, _codepoints, _texts, _namesOnly) = (regularPath, boldPath, codepoints, texts, namesOnly);
+        _nameAdvances = new(MeasureNames);
         Regular = regular;
         Bold = bold ?? regular;
         Detail = detail;
@@ -52,9 +54,9 @@ public sealed class FontSet : IFontMetrics, IDisposable
         detail = Math.Clamp(detail, PictureDetail.Step, 1f);
         // Every letter of the string tables and of the scripts a name may be typed in, so nothing shows as '?'.
         var (codepoints, texts) = QuorvaneEngine.NameScripts.GlyphSets(contentDirectory, FontAtlas.DefaultCodepoints());
-        var textSet = texts.ToHashSet();
-        var (regular, bold) = LoadFaces(regularPath, boldPath, codepoints, detail, textSet);
-        var set = new FontSet(regularPath, boldPath, codepoints, textSet, regular, bold, detail);
+        var namesOnly = codepoints.Except(texts).ToHashSet();
+        var (regular, bold) = LoadFaces(regularPath, boldPath, texts, detail, namesOnly);
+        var set = new FontSet(regularPath, boldPath, codepoints, texts, namesOnly, regular, bold, detail);
         if (regular is null) set.Problem = $"The font {RegularFile} is missing from {contentDirectory}; text is laid out with estimates.";
         else if (bold is null) set.Problem = $"The font {BoldFile} is missing; bold text uses the regular face.";
         else if (!regularPath!.StartsWith(contentDirectory, StringComparison.Ordinal))
@@ -62,10 +64,10 @@ public sealed class FontSet : IFontMetrics, IDisposable
         return set;
     }
 
-    private static (FontAtlas?, FontAtlas?) LoadFaces(string? regularPath, string? boldPath, int[] codepoints, float detail, IReadOnlySet<int>? drawn)
+    private static (FontAtlas?, FontAtlas?) LoadFaces(string? regularPath, string? boldPath, int[] codepoints, float detail, IReadOnlySet<int>? leftOut)
     {
-        var boldTask = boldPath is null ? null : Task.Run(() => FontAtlas.Load(boldPath, codepoints, detail, drawn));
-        var regular = regularPath is null ? null : FontAtlas.Load(regularPath, codepoints, detail, drawn);
+        var boldTask = boldPath is null ? null : Task.Run(() => FontAtlas.Load(boldPath, codepoints, detail, leftOut));
+        var regular = regularPath is null ? null : FontAtlas.Load(regularPath, codepoints, detail, leftOut);
         return (regular, boldTask?.Result);
     }
 
@@ -91,8 +93,8 @@ public sealed class FontSet : IFontMetrics, IDisposable
     {
         if (_growing != null || Regular is null) return;
         (_growingTo, _growingWhole) = (detail, whole);
-        var drawn = whole ? null : _textSet;
-        _growing = Task.Run(() => LoadFaces(_regularPath, _boldPath, _codepoints, detail, drawn));
+        var (codepoints, leftOut) = whole ? (_codepoints, null) : (_texts, _namesOnly);
+        _growing = Task.Run(() => LoadFaces(_regularPath, _boldPath, codepoints, detail, leftOut));
     }
 
     /// <summary>On the window's thread: puts larger atlases in once made; true when the text's textures changed.</summary>
@@ -145,7 +147,24 @@ public sealed class FontSet : IFontMetrics, IDisposable
     {
         var face = Face(bold);
         if (face is null) return _estimate.Advance(c, size, bold);
-        return face.Get(c).Advance * size / FontAtlas.BaseSize;
+        var glyph = face.Get(c);
+        float advance = glyph.LeftOut ? NameAdvance(c, bold) : glyph.Advance;
+        return advance * size / FontAtlas.BaseSize;
+    }
+
+    private float NameAdvance(char c, bool bold)
+    {
+        var (regular, boldFace) = _nameAdvances.Value;
+        return (bold ? boldFace : regular).GetValueOrDefault(c);
+    }
+
+    // The letters only names use, measured once (both faces side by side) the first time one is laid out.
+    private (Dictionary<int, float>, Dictionary<int, float>) MeasureNames()
+    {
+        var names = _namesOnly.Order().ToArray();
+        var boldTask = _boldPath is null ? null : Task.Run(() => FontAtlas.Measure(_boldPath, names));
+        var regular = _regularPath is null ? new Dictionary<int, float>() : FontAtlas.Measure(_regularPath, names);
+        return (regular, boldTask?.Result ?? regular);
     }
 
     public float LineHeight(float size) => size * 1.2f;

@@ -69,19 +69,21 @@ public sealed class FontSetTests
     }
 
     // The atlases first hold the letters of the game's own texts; a letter only a name in another
-    // script uses is measured from the start (layout does not move) and put in once it is drawn.
+    // script uses is measured when first laid out, as the whole atlases measure it (layout does not
+    // move when they come), and put in once it is drawn.
     [Fact]
-    public void Letters_only_names_use_are_measured_at_once_and_drawn_once_asked_for()
+    public void Letters_only_names_use_are_measured_when_laid_out_and_drawn_once_asked_for()
     {
         using var fonts = FontSet.Load(TestPaths.Content, 11 / 16f);
         if (fonts.Regular is null) return;
         const string names = "აԱλǅ", texts = "WéЖ€19";
         Assert.False(fonts.Whole);
-        var advances = (names + texts).Select(c => fonts.Advance(c, 40, true)).ToArray();
+        var advances = (names + texts).SelectMany(c => new[] { fonts.Advance(c, 40, false), fonts.Advance(c, 40, true) }).ToArray();
+        Assert.All(advances, a => Assert.True(a > 5, $"{a}"));
         var textOnly = (fonts.Regular.ImageSize, fonts.Bold!.ImageSize);
         foreach (var face in new[] { fonts.Regular, fonts.Bold })
         {
-            foreach (char c in names) Assert.True(face.Get(c).LeftOut && face.Get(c).Advance > 0, $"U+{(int)c:X4}");
+            foreach (char c in names) Assert.True(face.Get(c).LeftOut && face.TryGet(c, out _), $"U+{(int)c:X4}");
             foreach (char c in texts) Assert.True(!face.Get(c).LeftOut && face.Get(c).Source.Width > 0, $"U+{(int)c:X4}");
         }
 
@@ -91,7 +93,7 @@ public sealed class FontSetTests
         Assert.Equal(11 / 16f, fonts.Detail);
         foreach (var face in new[] { fonts.Regular, fonts.Bold })
             foreach (char c in names + texts) Assert.True(!face.Get(c).LeftOut && face.Get(c).Source.Width > 0, $"U+{(int)c:X4}");
-        Assert.Equal(advances, (names + texts).Select(c => fonts.Advance(c, 40, true)).ToArray());
+        Assert.Equal(advances, (names + texts).SelectMany(c => new[] { fonts.Advance(c, 40, false), fonts.Advance(c, 40, true) }).ToArray());
         // What leaving the name scripts out saves: the atlases are less than half as large.
         foreach (var (before, after) in new[] { (textOnly.Item1, fonts.Regular.ImageSize), (textOnly.Item2, fonts.Bold.ImageSize) })
             Assert.True(2L * before.Width * before.Height < (long)after.Width * after.Height, $"{before} of {after}");
