@@ -73,14 +73,9 @@ public sealed unsafe class FontAtlas : IDisposable
     /// </summary>
     public static FontAtlas? Load(string path, int[] codepoints, float detail = 1f, IReadOnlySet<int>? leftOut = null)
     {
-        if (!File.Exists(path) || Quorvane.Platform.ContentFile.Refusal(path) != null) return null;
-        var data = File.ReadAllBytes(path);
-        var atlas = new FontAtlas(path) { _leftOut = leftOut };
-        GlyphInfo* glyphs;
-        fixed (byte* p = data)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(p, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        var glyphs = Rasterise(path, codepoints);
         if (glyphs == null) return null;
+        var atlas = new FontAtlas(path) { _leftOut = leftOut };
         try
         {
             atlas.PackGlyphs(glyphs, codepoints.Length);
@@ -147,16 +142,21 @@ public sealed unsafe class FontAtlas : IDisposable
     public static Dictionary<int, float> Measure(string path, int[] codepoints)
     {
         var advances = new Dictionary<int, float>();
-        if (codepoints.Length == 0 || !File.Exists(path)) return advances;
-        var data = File.ReadAllBytes(path);
-        GlyphInfo* glyphs;
-        fixed (byte* p = data)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(p, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        var glyphs = codepoints.Length == 0 ? null : Rasterise(path, codepoints);
         if (glyphs == null) return advances;
         for (int i = 0; i < codepoints.Length; i++) advances[glyphs[i].Value] = glyphs[i].AdvanceX;
         Raylib.UnloadFontData(glyphs, codepoints.Length);
         return advances;
+    }
+
+    // The glyphs at the base size (Raylib's font loader); null when the file is missing or unreadable.
+    private static GlyphInfo* Rasterise(string path, int[] codepoints)
+    {
+        if (!File.Exists(path) || Quorvane.Platform.ContentFile.Refusal(path) != null) return null;
+        var data = File.ReadAllBytes(path);
+        fixed (byte* p = data)
+        fixed (int* cps = codepoints)
+            return Raylib.LoadFontData(p, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
     }
 
     // CPU work done where the atlas is made (off the main thread): the mipmap chain is built here
