@@ -49,6 +49,13 @@ internal static class OpaqueInsets
         ByFile[file] = result;
     }
 
+    /// <summary>Keeps a one-level picture's cross measured row by row (see <see cref="Rows"/>); null forgets the file.</summary>
+    public static void Keep(string file, Level? level)
+    {
+        if (level is { } l) ByFile[file] = new[] { l };
+        else ByFile.TryRemove(file, out _);
+    }
+
     public static bool TryGet(string? file, out Level[] levels)
     {
         levels = Array.Empty<Level>();
@@ -61,20 +68,41 @@ internal static class OpaqueInsets
     /// </summary>
     public static Level? CrossOf(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        var px = MemoryMarshal.Cast<byte, uint>(rgba);
+        var rows = new Rows(width, height);
+        rows.Add(rgba, 0, height);
+        return rows.Cross();
+    }
+
+    /// <summary>A level measured as its rows arrive (a picture made band by band never lives whole).</summary>
+    public sealed class Rows
+    {
+        private readonly int _width, _height;
         // For each row (column), how deep from its nearer end its deepest see-through texel lies, plus one (0: all opaque).
-        var rowNeed = new int[height];
-        var colNeed = new int[width];
-        for (int y = 0; y < height; y++)
+        private readonly int[] _rowNeed, _colNeed;
+
+        public Rows(int width, int height) { _width = width; _height = height; _rowNeed = new int[height]; _colNeed = new int[width]; }
+
+        /// <summary>Rows <paramref name="first"/> on of the level, RGBA.</summary>
+        public void Add(ReadOnlySpan<byte> rgba, int first, int count)
         {
-            var row = px.Slice(y * width, width);
-            for (int x = 0; x < width; x++)
+            var px = MemoryMarshal.Cast<byte, uint>(rgba);
+            for (int y = first; y < first + count; y++)
             {
-                if (row[x] >= 0xFF000000u) continue;
-                rowNeed[y] = Math.Max(rowNeed[y], Math.Min(x, width - 1 - x) + 1);
-                colNeed[x] = Math.Max(colNeed[x], Math.Min(y, height - 1 - y) + 1);
+                var row = px.Slice((y - first) * _width, _width);
+                for (int x = 0; x < _width; x++)
+                {
+                    if (row[x] >= 0xFF000000u) continue;
+                    _rowNeed[y] = Math.Max(_rowNeed[y], Math.Min(x, _width - 1 - x) + 1);
+                    _colNeed[x] = Math.Max(_colNeed[x], Math.Min(y, _height - 1 - y) + 1);
+                }
             }
         }
+
+        public Level? Cross() => CrossOf(_rowNeed, _colNeed, _width, _height);
+    }
+
+    private static Level? CrossOf(int[] rowNeed, int[] colNeed, int width, int height)
+    {
         // From the middle outwards: the edge each band needs when its corner is c.
         int half = Math.Min(width, height) / 2;
         Level? best = null;

@@ -16,6 +16,18 @@ internal static class PngRows
     private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
     private const int MaxSide = 16384;
 
+    /// <summary>Where a picture read band by band goes: told its size first, then given its rows.</summary>
+    public interface IBands
+    {
+        /// <summary>The picture's size as it will be handed on; false stops the reading.</summary>
+        bool Begin(int width, int height);
+        /// <summary>Rows <paramref name="first"/> on, RGBA, not premultiplied (the span may be changed).</summary>
+        void Take(Span<byte> rgba, int first, int rows);
+    }
+
+    // A band a picture read band by band passes through: a few rows, whatever its size.
+    private const int BandRows = 64;
+
     /// <summary>
     /// The picture as RGBA (freed with <see cref="Raylib.UnloadImage"/>), or null when this reader
     /// does not take it. Where <paramref name="sizeFor"/> gives a smaller size for the picture's
@@ -23,33 +35,68 @@ internal static class PngRows
     /// </summary>
     public static unsafe Image? Decode(string file, Func<int, int, (int width, int height)>? sizeFor = null)
     {
+        Image image = default;
+        return Read(file, sizeFor, null, ref image) ? image : null;
+    }
+
+    /// <summary>
+    /// Reads the picture as <see cref="Decode"/> does, but hands it on in bands of rows as they are
+    /// made, so not even the result lives whole. False when this reader does not take it (or the
+    /// file is damaged part way: what was handed on is then to be thrown away).
+    /// </summary>
+    public static bool ReadBands(string file, Func<int, int, (int width, int height)>? sizeFor, IBands bands)
+    {
+        Image unused = default;
+        return Read(file, sizeFor, bands, ref unused);
+    }
+
+    private static unsafe bool Read(string file, Func<int, int, (int width, int height)>? sizeFor, IBands? bands, ref Image image)
+    {
         try
         {
             using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
             Span<byte> sig = stackalloc byte[8];
-            if (fs.ReadAtLeast(sig, 8, throwOnEndOfStream: false) < 8 || !sig.SequenceEqual(Signature)) return null;
+            if (fs.ReadAtLeast(sig, 8, throwOnEndOfStream: false) < 8 || !sig.SequenceEqual(Signature)) return false;
             using var data = new ImageData(fs);
-            if (!data.Plain) return null;
+            if (!data.Plain) return false;
             int width = data.Width, height = data.Height, channels = data.Channels;
             var (outWidth, outHeight) = sizeFor?.Invoke(width, height) is { } s && s.width > 0 && s.height > 0 && s.width <= width && s.height <= height && (s.width, s.height) != (width, height)
                 ? s : (width, height);
+            if (bands != null && !bands.Begin(outWidth, outHeight)) return false;
             int stride = width * channels;
             var prior = new byte[stride];
             var row = new byte[stride];
-            byte* pixels = (byte*)Raylib.MemAlloc((uint)(outWidth * outHeight * 4));
-            if (pixels == null) return null;
-            using var scaler = (outWidth, outHeight) != (width, height) ? new RowScaler(width, height, outWidth, outHeight, pixels) : null;
-            var rgba = scaler != null && channels == 3 ? new byte[width * 4] : null;
+            // The whole result, or a band of it that is handed on as it fills (row y at y modulo the band).
+            int outRows = bands is null ? outHeight : Math.Min(BandRows, outHeight);
+            long outLine = (long)outWidth * 4;
+            byte* pixels = (byte*)Raylib.MemAlloc((uint)(outRows * outLine));
+            if (pixels == null) return false;
+            bool kept = false;
             try
             {
+                using var scaler = (outWidth, outHeight) != (width, height) ? new RowScaler(width, height, outWidth, outHeight, pixels, outRows) : null;
+                var rgba = scaler != null && channels == 3 ? new byte[width * 4] : null;
+                int handed = 0;
+                // A scaled picture's last source row completes a few rows of the result at once: room is left for them.
+                void HandOn(bool all)
+                {
+                    int made = scaler?.Written ?? handed + 1;
+                    if (bands is null || made - handed < (all ? 1 : outRows - 8)) return;
+                    while (handed < made)
+                    {
+                        int at = handed % outRows, n = Math.Min(made - handed, outRows - at);
+                        bands.Take(new Span<byte>(pixels + at * outLine, (int)(n * outLine)), handed, n);
+                        handed += n;
+                    }
+                }
                 using var z = new ZLibStream(data, CompressionMode.Decompress);
                 Span<byte> filter = stackalloc byte[1];
                 for (int y = 0; y < height; y++)
                 {
                     z.ReadExactly(filter);
                     z.ReadExactly(row);
-                    if (!Unfilter(filter[0], row, prior, channels)) { Raylib.MemFree(pixels); return null; }
-                    var line = scaler is null ? new Span<byte>(pixels + (long)y * width * 4, width * 4) : rgba ?? row;
+                    if (!Unfilter(filter[0], row, prior, channels)) return false;
+                    var line = scaler is null ? new Span<byte>(pixels + (y % outRows) * outLine, (int)outLine) : rgba ?? row;
                     if (channels == 4) { if (scaler is null) row.CopyTo(line); }
                     else
                         for (int x = 0, i = 0; x < width; x++, i += 3)
@@ -58,16 +105,30 @@ internal static class PngRows
                         }
                     scaler?.Push(line);
                     (prior, row) = (row, prior);
+                    if (scaler is null && bands != null) { HandOnRow(y); }
+                    else HandOn(y == height - 1);
+                }
+                if (bands is null)
+                {
+                    image = new Image { Data = pixels, Width = outWidth, Height = outHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    kept = true;
+                }
+                return true;
+
+                // Unscaled, each row is made as it is read.
+                void HandOnRow(int y)
+                {
+                    int made = y + 1;
+                    if (made - handed < outRows && made < outHeight) return;
+                    int at = handed % outRows, n = made - handed;
+                    bands.Take(new Span<byte>(pixels + at * outLine, (int)(n * outLine)), handed, n);
+                    handed = made;
                 }
             }
-            catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
-            {
-                Raylib.MemFree(pixels);
-                return null;
-            }
-            return new Image { Data = pixels, Width = outWidth, Height = outHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            catch (Exception e) when (e is InvalidDataException or EndOfStreamException) { return false; }
+            finally { if (!kept) Raylib.MemFree(pixels); }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { return false; }
     }
 
     // The five row filters; the row before the first is all zeros.

@@ -11,7 +11,7 @@ namespace Quorvane.Desktop;
 /// </summary>
 internal sealed unsafe class RowScaler : IDisposable
 {
-    private readonly int _inWidth, _inHeight, _outWidth, _outHeight, _ringRows;
+    private readonly int _inWidth, _inHeight, _outWidth, _outHeight, _ringRows, _outRows;
     private readonly Taps _across, _down;
     // In one native block (no garbage for the collector while a scene's pictures are made): the
     // source row as colour weighed by alpha, 0 to 1 (a clear pixel's colour does not bleed into
@@ -21,9 +21,14 @@ internal sealed unsafe class RowScaler : IDisposable
     private readonly byte* _output;
     private int _received, _written;
 
-    public RowScaler(int inWidth, int inHeight, int outWidth, int outHeight, byte* output)
+    /// <summary>
+    /// Rows of the result go to <paramref name="output"/>, which holds <paramref name="outRows"/>
+    /// of them (all, or a band that is taken away as it fills: row y lands at y modulo the band).
+    /// </summary>
+    public RowScaler(int inWidth, int inHeight, int outWidth, int outHeight, byte* output, int outRows = 0)
     {
         (_inWidth, _inHeight, _outWidth, _outHeight) = (inWidth, inHeight, outWidth, outHeight);
+        _outRows = outRows > 0 ? outRows : outHeight;
         _output = output;
         _across = new Taps(inWidth, outWidth);
         _down = new Taps(inHeight, outHeight);
@@ -75,7 +80,7 @@ internal sealed unsafe class RowScaler : IDisposable
             float w = _down.All[o * _down.Stride + k];
             for (int x = 0; x < _outWidth; x++) _sum[x] += row[x] * w;
         }
-        byte* line = _output + (long)o * _outWidth * 4;
+        byte* line = _output + (long)(o % _outRows) * _outWidth * 4;
         for (int x = 0; x < _outWidth; x++)
         {
             var sum = _sum[x];
@@ -85,6 +90,9 @@ internal sealed unsafe class RowScaler : IDisposable
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    /// <summary>How many rows of the result are made.</summary>
+    public int Written => _written;
 
     /// <summary>Whether every row of the result was made.</summary>
     public bool Done => _written == _outHeight && _received == _inHeight;

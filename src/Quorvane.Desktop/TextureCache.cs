@@ -95,6 +95,15 @@ public sealed class TextureCache : IDisposable
     private Entry? Load(string file, Sprite sprite, float size, float shown)
     {
         var detail = PictureDetail.After(null, size, shown)!.Value;
+        if (!_prepared.ContainsKey(file) && BandUpload.Suits(sprite, detail) && BandUpload.Load(file, detail) is { } banded)
+        {
+            Made++;
+            var made = new Entry { File = file, SourceWidth = sprite.Width, SourceHeight = sprite.Height, Texture = banded, Detail = detail };
+            Raylib.SetTextureFilter(banded, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(banded, TextureWrap.Clamp);
+            _byFile[file] = made;
+            return made;
+        }
         // A picture decoded ahead serves unless it was made smaller than needed now.
         if (!_prepared.Remove(file, out var ready) || ready.Share < detail.Share)
         {
@@ -164,7 +173,15 @@ public sealed class TextureCache : IDisposable
     private static unsafe void Finish(string file, ref Image image, PictureDetail detail, int sourceWidth, int sourceHeight)
     {
         if (sourceWidth > 0 && sourceHeight > 0) Scale(ref image, detail.SizeOf(sourceWidth, sourceHeight));
-        var px = new Span<byte>(image.Data, image.Width * image.Height * 4);
+        Premultiply(new Span<byte>(image.Data, image.Width * image.Height * 4));
+        if (detail.Mipmapped) Raylib.ImageMipmaps(ref image);
+        OpaqueInsets.Measure(file, new ReadOnlySpan<byte>(image.Data, MipChainBytes(image.Width, image.Height, image.Mipmaps)), image.Width, image.Height, image.Mipmaps);
+    }
+
+    // RGBA bytes of a picture and its mip levels, each half the one before (rounded down, at least 1).
+    /// <summary>Colour times alpha, as the textures hold it (filtering then mixes nothing of a clear pixel's colour in).</summary>
+    internal static void Premultiply(Span<byte> px)
+    {
         for (int i = 0; i < px.Length; i += 4)
         {
             int a = px[i + 3];
@@ -173,11 +190,8 @@ public sealed class TextureCache : IDisposable
             px[i + 1] = (byte)((px[i + 1] * a + 127) / 255);
             px[i + 2] = (byte)((px[i + 2] * a + 127) / 255);
         }
-        if (detail.Mipmapped) Raylib.ImageMipmaps(ref image);
-        OpaqueInsets.Measure(file, new ReadOnlySpan<byte>(image.Data, MipChainBytes(image.Width, image.Height, image.Mipmaps)), image.Width, image.Height, image.Mipmaps);
     }
 
-    // RGBA bytes of a picture and its mip levels, each half the one before (rounded down, at least 1).
     private static int MipChainBytes(int width, int height, int levels)
     {
         int bytes = 0;

@@ -103,6 +103,54 @@ public sealed class PngRowsTests
         }
     }
 
+    // Band by band, every row comes once, in order, as the same bytes the whole picture has.
+    public static TheoryData<string, float> Banded => new()
+    {
+        { "Sprites/Map/Village.png", 11f / 16 },
+        { "Sprites/Backgrounds/Table.png", 1f },
+        { "Sprites/Map/Cloud 1.png", 9f / 16 },
+        { "Sprites/UI/Button.png", 1f / 16 },
+    };
+
+    private sealed class Collected : PngRows.IBands
+    {
+        public byte[] Pixels = Array.Empty<byte>();
+        public int Width, Height, Next;
+        public bool Begin(int width, int height) { (Width, Height) = (width, height); Pixels = new byte[width * height * 4]; return true; }
+        public void Take(Span<byte> rgba, int first, int rows)
+        {
+            Assert.Equal(Next, first);
+            Assert.Equal(rows * Width * 4, rgba.Length);
+            rgba.CopyTo(Pixels.AsSpan(first * Width * 4));
+            Next = first + rows;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Banded))]
+    public void A_picture_read_in_bands_is_the_picture_read_whole(string picture, float share)
+    {
+        var file = Path.Combine(TestPaths.Content, picture);
+        var detail = new PictureDetail(share, false);
+        var bands = new Collected();
+        Assert.True(PngRows.ReadBands(file, detail.SizeOf, bands), file);
+        var whole = PngRows.Decode(file, detail.SizeOf)!.Value;
+        try
+        {
+            Assert.Equal((whole.Width, whole.Height, whole.Height), (bands.Width, bands.Height, bands.Next));
+            int differing = 0;
+            for (int y = 0; y < whole.Height; y++)
+                for (int x = 0; x < whole.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(whole, x, y);
+                    int i = (y * whole.Width + x) * 4;
+                    if (c.R != bands.Pixels[i] || c.G != bands.Pixels[i + 1] || c.B != bands.Pixels[i + 2] || c.A != bands.Pixels[i + 3]) differing++;
+                }
+            Assert.True(differing == 0, $"{picture}: {differing} pixels differ");
+        }
+        finally { Raylib.UnloadImage(whole); }
+    }
+
     // IHDR bytes after width and height: depth, colour type, compression, filter, interlace.
     public static TheoryData<string, byte[]> Others => new()
     {
