@@ -178,7 +178,6 @@ public sealed class TextureCache : IDisposable
         OpaqueInsets.Measure(file, new ReadOnlySpan<byte>(image.Data, MipChainBytes(image.Width, image.Height, image.Mipmaps)), image.Width, image.Height, image.Mipmaps);
     }
 
-    // RGBA bytes of a picture and its mip levels, each half the one before (rounded down, at least 1).
     /// <summary>Colour times alpha, as the textures hold it (filtering then mixes nothing of a clear pixel's colour in).</summary>
     internal static void Premultiply(Span<byte> px)
     {
@@ -192,6 +191,7 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    // RGBA bytes of a picture and its mip levels, each half the one before (rounded down, at least 1).
     private static int MipChainBytes(int width, int height, int levels)
     {
         int bytes = 0;
