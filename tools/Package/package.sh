@@ -76,7 +76,7 @@ Maintainer: The Quorvane developers <quorvane@users.noreply.invalid>
 Installed-Size: $size
 Section: games
 Priority: optional
-Depends: libc6 (>= 2.34), libgcc-s1, libstdc++6, zlib1g, libicu72 | libicu74 | libicu76, libssl3 | libssl3t64, libgl1, libglx-mesa0 | libgl1-nvidia-glvnd-glx, libx11-6, libxrandr2, libxi6, libxcursor1, libxinerama1, libasound2 | libasound2t64
+Depends: libc6 (>= 2.34), libgcc-s1, libstdc++6, zlib1g, libicu72 | libicu74 | libicu76, libgl1, libglx-mesa0 | libgl1-nvidia-glvnd-glx, libx11-6, libxrandr2, libxi6, libxcursor1, libxinerama1, libasound2 | libasound2t64
 Recommends: libgl1-mesa-dri
 Homepage: $site
 Description: solitaire in 75 short levels, wrapped in a story

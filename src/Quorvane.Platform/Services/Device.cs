@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Quorvane.Platform;
@@ -58,7 +57,8 @@ public sealed class Device
                     var existing = File.ReadAllText(path).Trim();
                     if (existing.Length == 32) return existing;
                 }
-                var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+                // 32 hex digits from the system's secure random numbers, without loading OpenSSL for them.
+                var id = Guid.NewGuid().ToString("N");
                 AtomicFile.WriteAllText(path, id);
                 return id;
             }
@@ -66,7 +66,7 @@ public sealed class Device
             {
                 // No writable folder: derive one that is at least stable for this machine and user.
                 var seed = Environment.MachineName + "|" + Environment.UserName;
-                return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(seed)))[..32].ToLowerInvariant();
+                return Sha256Text.Hex(seed)[..32];
             }
         }
     }

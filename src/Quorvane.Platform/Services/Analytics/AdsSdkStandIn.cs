@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
 
 namespace Quorvane.Platform;
 
@@ -40,5 +38,5 @@ public sealed class AdsSdkStandIn(AnalyticsJournal journal) : IAdsSdk
     }
 
     public static string Hash(string? text) =>
-        "sha256:" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text ?? ""))).ToLowerInvariant();
+        "sha256:" + Sha256Text.Hex(text);
 }
