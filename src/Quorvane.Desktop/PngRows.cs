@@ -77,11 +77,12 @@ internal static class PngRows
                 using var scaler = (outWidth, outHeight) != (width, height) ? new RowScaler(width, height, outWidth, outHeight, pixels, outRows) : null;
                 var rgba = scaler != null && channels == 3 ? new byte[width * 4] : null;
                 int handed = 0;
-                // A scaled picture's last source row completes a few rows of the result at once: room is left for them.
-                void HandOn(bool all)
+                // Rows of the band are handed on once it is (nearly) full, and all at the end. A scaled
+                // picture's source row may complete a few rows of the result at once: room is left for them.
+                int room = scaler is null ? outRows : outRows - 8;
+                void HandOn(int made, bool all)
                 {
-                    int made = scaler?.Written ?? handed + 1;
-                    if (bands is null || made - handed < (all ? 1 : outRows - 8)) return;
+                    if (bands is null || made - handed < (all ? 1 : room)) return;
                     while (handed < made)
                     {
                         int at = handed % outRows, n = Math.Min(made - handed, outRows - at);
@@ -105,8 +106,7 @@ internal static class PngRows
                         }
                     scaler?.Push(line);
                     (prior, row) = (row, prior);
-                    if (scaler is null && bands != null) { HandOnRow(y); }
-                    else HandOn(y == height - 1);
+                    HandOn(scaler?.Written ?? y + 1, y == height - 1);
                 }
                 if (bands is null)
                 {
@@ -114,16 +114,6 @@ internal static class PngRows
                     kept = true;
                 }
                 return true;
-
-                // Unscaled, each row is made as it is read.
-                void HandOnRow(int y)
-                {
-                    int made = y + 1;
-                    if (made - handed < outRows && made < outHeight) return;
-                    int at = handed % outRows, n = made - handed;
-                    bands.Take(new Span<byte>(pixels + at * outLine, (int)(n * outLine)), handed, n);
-                    handed = made;
-                }
             }
             catch (Exception e) when (e is InvalidDataException or EndOfStreamException) { return false; }
             finally { if (!kept) Raylib.MemFree(pixels); }
