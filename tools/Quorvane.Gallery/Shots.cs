@@ -493,8 +493,12 @@ public static partial class Shots
     {
         yield return d.UntilDealt();
         yield return d.For(0.5);
-        CloseTutorialPages(d);
-        yield return d.Frames(3);
+        // An open tutorial page holds the hints; level 1's pages wait for a move, and Enter closes them as their signs say.
+        for (int i = 0; i < 20 && Gameplay.Instance!.cardsWithTip.Count == 0; i++)
+        {
+            if (Tutorial.IsActive()) d.Key(Key.Enter);
+            yield return d.For(1);
+        }
         yield return d.Until(() => Gameplay.Instance!.cardsWithTip.Count > 0, "a hint", 15);
         yield return d.For(0.5);
     }
